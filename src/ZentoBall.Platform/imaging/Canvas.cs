@@ -1,0 +1,249 @@
+namespace ZentoBall.Platform.Imaging;
+
+/// <summary>
+/// A drawing surface of float pixels with premultiplied alpha, so layers, gradients and soft edges
+/// mix without banding; <see cref="ToImage"/> turns it into a straight-alpha <see cref="PixelImage"/>.
+/// </summary>
+public sealed class Canvas
+{
+    private readonly float[] px;
+
+    public Canvas(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Width = width;
+        Height = height;
+        px = new float[checked(width * height * 4)];
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public static Canvas FromImage(PixelImage image)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        var c = new Canvas(image.Width, image.Height);
+        var src = image.Pixels;
+        for (var i = 0; i < src.Length; i += 4)
+        {
+            var a = src[i + 3] / 255f;
+            c.px[i] = src[i] / 255f * a;
+            c.px[i + 1] = src[i + 1] / 255f * a;
+            c.px[i + 2] = src[i + 2] / 255f * a;
+            c.px[i + 3] = a;
+        }
+
+        return c;
+    }
+
+    /// <summary>Straight-alpha colour of a pixel.</summary>
+    public ColorF Get(int x, int y)
+    {
+        var i = (y * Width + x) * 4;
+        var a = px[i + 3];
+        return a <= 0 ? ColorF.Transparent : new ColorF(px[i] / a, px[i + 1] / a, px[i + 2] / a, a);
+    }
+
+    /// <summary>Fills <paramref name="shape"/> with <paramref name="paint"/>. A <paramref name="softness"/> above 0
+    /// blurs the edge over that many pixels each way (soft shadows and glows).</summary>
+    public void Fill(Shape shape, Paint paint, float softness = 0, BlendMode mode = BlendMode.Over, float opacity = 1)
+    {
+        ArgumentNullException.ThrowIfNull(shape);
+        ArgumentNullException.ThrowIfNull(paint);
+        var pad = MathF.Max(softness, 0) + 1;
+        var x0 = Math.Max(0, (int)MathF.Floor(shape.Left - pad));
+        var y0 = Math.Max(0, (int)MathF.Floor(shape.Top - pad));
+        var x1 = Math.Min(Width, (int)MathF.Ceiling(shape.Right + pad));
+        var y1 = Math.Min(Height, (int)MathF.Ceiling(shape.Bottom + pad));
+        var soft = softness > 0.5f;
+        for (var y = y0; y < y1; y++)
+        {
+            var fy = y + 0.5f;
+            for (var x = x0; x < x1; x++)
+            {
+                var fx = x + 0.5f;
+                var d = shape.Distance(fx, fy);
+                float cov;
+                if (soft)
+                {
+                    var t = Math.Clamp((softness - d) / (2 * softness), 0, 1);
+                    cov = t * t * (3 - 2 * t);
+                }
+                else
+                {
+                    cov = Math.Clamp(0.5f - d, 0, 1);
+                }
+
+                if (cov <= 0)
+                {
+                    continue;
+                }
+
+                Blend((y * Width + x) * 4, paint.At(fx, fy), cov * opacity, mode);
+            }
+        }
+    }
+
+    /// <summary>Paints every pixel (a full-size background).</summary>
+    public void FillAll(Paint paint, BlendMode mode = BlendMode.Over)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                Blend((y * Width + x) * 4, paint.At(x + 0.5f, y + 0.5f), 1, mode);
+            }
+        }
+    }
+
+    /// <summary>Draws another canvas with its top-left corner at (dx, dy).</summary>
+    public void Draw(Canvas src, int dx, int dy, BlendMode mode = BlendMode.Over, float opacity = 1)
+    {
+        ArgumentNullException.ThrowIfNull(src);
+        for (var y = Math.Max(0, dy); y < Math.Min(Height, dy + src.Height); y++)
+        {
+            for (var x = Math.Max(0, dx); x < Math.Min(Width, dx + src.Width); x++)
+            {
+                var s = ((y - dy) * src.Width + (x - dx)) * 4;
+                var a = src.px[s + 3] * opacity;
+                if (a <= 0 && mode != BlendMode.Erase)
+                {
+                    continue;
+                }
+
+                BlendPremultiplied((y * Width + x) * 4, src.px[s] * opacity, src.px[s + 1] * opacity, src.px[s + 2] * opacity, a, mode);
+            }
+        }
+    }
+
+    /// <summary>A new canvas of the same size holding this picture's silhouette in <paramref name="color"/>,
+    /// blurred by about <paramref name="radius"/> pixels and moved by (dx, dy): a drop shadow or glow.</summary>
+    public Canvas Shadow(float radius, ColorF color, int dx = 0, int dy = 0)
+    {
+        var alpha = new float[Width * Height];
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var sx = x - dx;
+                var sy = y - dy;
+                alpha[y * Width + x] = (uint)sx < (uint)Width && (uint)sy < (uint)Height ? px[(sy * Width + sx) * 4 + 3] : 0;
+            }
+        }
+
+        // Three box passes each way come close to a Gaussian.
+        var box = Math.Max(1, (int)MathF.Round(radius / 1.7f));
+        var tmp = new float[alpha.Length];
+        for (var pass = 0; pass < 3; pass++)
+        {
+            BoxBlur(alpha, tmp, Width, Height, box, horizontal: true);
+            BoxBlur(tmp, alpha, Width, Height, box, horizontal: false);
+        }
+
+        var c = new Canvas(Width, Height);
+        for (var i = 0; i < alpha.Length; i++)
+        {
+            var a = alpha[i] * color.A;
+            c.px[i * 4] = color.R * a;
+            c.px[i * 4 + 1] = color.G * a;
+            c.px[i * 4 + 2] = color.B * a;
+            c.px[i * 4 + 3] = a;
+        }
+
+        return c;
+    }
+
+    public PixelImage ToImage()
+    {
+        var img = new PixelImage(Width, Height);
+        var dst = img.Pixels;
+        for (var i = 0; i < px.Length; i += 4)
+        {
+            var a = px[i + 3];
+            if (a <= 0.5f / 255f)
+            {
+                continue;
+            }
+
+            var inv = 1f / a;
+            dst[i] = Rgba32.ToByte(px[i] * inv);
+            dst[i + 1] = Rgba32.ToByte(px[i + 1] * inv);
+            dst[i + 2] = Rgba32.ToByte(px[i + 2] * inv);
+            dst[i + 3] = Rgba32.ToByte(a);
+        }
+
+        return img;
+    }
+
+    private void Blend(int i, ColorF c, float cov, BlendMode mode)
+    {
+        var a = Math.Clamp(c.A, 0, 1) * cov;
+        BlendPremultiplied(i, c.R * a, c.G * a, c.B * a, a, mode);
+    }
+
+    private void BlendPremultiplied(int i, float r, float g, float b, float a, BlendMode mode)
+    {
+        var da = px[i + 3];
+        switch (mode)
+        {
+            case BlendMode.Over:
+                px[i] = r + px[i] * (1 - a);
+                px[i + 1] = g + px[i + 1] * (1 - a);
+                px[i + 2] = b + px[i + 2] * (1 - a);
+                px[i + 3] = a + da * (1 - a);
+                break;
+            case BlendMode.Atop:
+                px[i] = r * da + px[i] * (1 - a);
+                px[i + 1] = g * da + px[i + 1] * (1 - a);
+                px[i + 2] = b * da + px[i + 2] * (1 - a);
+                break;
+            case BlendMode.Behind:
+                px[i] += r * (1 - da);
+                px[i + 1] += g * (1 - da);
+                px[i + 2] += b * (1 - da);
+                px[i + 3] = da + a * (1 - da);
+                break;
+            case BlendMode.Add:
+                px[i + 3] = MathF.Min(1, da + a);
+                px[i] = MathF.Min(px[i + 3], px[i] + r);
+                px[i + 1] = MathF.Min(px[i + 3], px[i + 1] + g);
+                px[i + 2] = MathF.Min(px[i + 3], px[i + 2] + b);
+                break;
+            case BlendMode.Erase:
+                var k = 1 - a;
+                px[i] *= k;
+                px[i + 1] *= k;
+                px[i + 2] *= k;
+                px[i + 3] *= k;
+                break;
+        }
+    }
+
+    private static void BoxBlur(float[] src, float[] dst, int w, int h, int r, bool horizontal)
+    {
+        var n = horizontal ? w : h;
+        var lines = horizontal ? h : w;
+        var step = horizontal ? 1 : w;
+        var inv = 1f / (2 * r + 1);
+        for (var line = 0; line < lines; line++)
+        {
+            var start = horizontal ? line * w : line;
+            var sum = 0f;
+            for (var k = -r; k <= r; k++)
+            {
+                sum += At(k);
+            }
+
+            for (var k = 0; k < n; k++)
+            {
+                dst[start + k * step] = sum * inv;
+                sum += At(k + r + 1) - At(k - r);
+            }
+
+            float At(int k) => (uint)k < (uint)n ? src[start + k * step] : 0;
+        }
+    }
+}
