@@ -1,0 +1,8 @@
+namespace ZentoBall.Engine.Engine;
+
+/// <summary>A card's layout: <see cref="X"/> columns by <see cref="Y"/> rows.</summary>
+public struct CardSize(int x, int y)
+{
+    public int X = x;
+    public int Y = y;
+}

@@ -1,0 +1,235 @@
+using System.Globalization;
+using ZentoBall.Engine.Analytics;
+using ZentoBall.Engine.Services;
+
+namespace ZentoBall.Engine.State;
+
+/// <summary>
+/// The one credit wallet of all machines and the menu, with the free-credit wait and the letters bonus.
+/// It works on the services it was given and falls back to the process-wide ones for any it was not,
+/// so a simulator run can own its store, clock, log and generator.
+/// </summary>
+public sealed class SlotCredit
+{
+    public const string KeyCredit = "PCREDIT";
+    public const string KeyLastDaily = "PLASTDAILY";
+    public const string KeyMetaTime = "METATIME";
+    public const string KeyLetterTime = "LETTER_TIME";
+
+    /// <summary>Seconds between two free-credit gifts.</summary>
+    public const long FreeCreditWaitSeconds = 43200;
+
+    /// <summary>A letters bonus runs while fewer seconds than this have passed since it started.</summary>
+    public const uint MetaPrizeSeconds = 86401;
+
+    /// <summary>The player's credits; may drop below 0 during an extra-ball phase, by at most the pending prize.</summary>
+    public int credit;
+
+    /// <summary>Per letter, the Unix time it was collected; 0 = not collected.</summary>
+    public uint[] letterTime;
+
+    /// <summary>Simulator mode: nothing is written to the settings store.</summary>
+    public bool isSimulator;
+
+    /// <summary>Set by <see cref="GiveLetter"/> when that letter completed the five and started the bonus.</summary>
+    public bool prizePaid;
+
+    /// <summary>Unix time the running letters bonus started; 0 = no bonus.</summary>
+    public uint letterBonusTime;
+
+    /// <summary>Unix time from which the next free credits may be taken; 0 = never set.</summary>
+    public long lastFreeCreditCan;
+
+    public int parParCount;
+
+    private readonly ISettingsStore? settings;
+    private readonly IClock? clock;
+    private readonly IDebugLog? log;
+    private readonly Random? random;
+
+    public SlotCredit(ISettingsStore? settings = null, IClock? clock = null, IDebugLog? log = null, Random? random = null)
+    {
+        letterTime = new uint[5];
+        this.settings = settings;
+        this.clock = clock;
+        this.log = log;
+        this.random = random;
+    }
+
+    public ISettingsStore Settings => settings ?? GameServices.Settings;
+
+    public IClock Clock => clock ?? GameServices.Clock;
+
+    public IDebugLog Log => log ?? GameServices.Log;
+
+    /// <summary>The generator of this wallet's game: its own when one was given, else the process-wide one.</summary>
+    public Random Random => random ?? GameServices.Random;
+
+    /// <summary>The generator given at construction, if any; engines on this wallet draw from it too.</summary>
+    internal Random? OwnRandom => random;
+
+    private long Now => Clock.UnixSeconds;
+
+    public int Init()
+    {
+        var store = Settings;
+        credit = store.GetInt(KeyCredit, (int)SlotConf.initialCredit);
+        letterBonusTime = unchecked((uint)store.GetInt(KeyMetaTime, 0));
+        lastFreeCreditCan = unchecked((uint)store.GetInt(KeyLastDaily, 0));
+        for (var i = 0; i < letterTime.Length; i++)
+        {
+            letterTime[i] = unchecked((uint)store.GetInt(LetterKey(i), 0));
+        }
+
+        return 0;
+    }
+
+    public void Save()
+    {
+        if (isSimulator)
+        {
+            return;
+        }
+
+        var store = Settings;
+        store.SetInt(KeyCredit, credit);
+        store.SetInt(KeyLastDaily, unchecked((int)lastFreeCreditCan));
+    }
+
+    /// <summary>Seconds until free credits may be taken; 0 = now.</summary>
+    public long FreeCreditWait()
+    {
+        var now = Now;
+        if (lastFreeCreditCan == 0)
+        {
+            lastFreeCreditCan = now;
+        }
+
+        var wait = lastFreeCreditCan - now;
+        return wait > 0 ? wait : 0;
+    }
+
+    public void AddFreeCredit()
+    {
+        lastFreeCreditCan = Now + FreeCreditWaitSeconds;
+        credit += (int)SlotConf.freeCreditToAdd;
+        Save();
+    }
+
+    public void AddRewardCredit(int value)
+    {
+        credit += value;
+        Save();
+    }
+
+    public void AddRewardCredit() => AddRewardCredit((int)SlotConf.rewardCreditToAdd);
+
+    public void SetSimulator(bool on) => isSimulator = on;
+
+    /// <summary>Seconds since the running letters bonus started; 0 when none runs. Ends a bonus that has run its day.</summary>
+    public uint getMetaPrizeTimer()
+    {
+        if (letterBonusTime != 0)
+        {
+            var elapsed = unchecked((uint)Now - letterBonusTime);
+            if (elapsed < MetaPrizeSeconds)
+            {
+                return elapsed;
+            }
+
+            letterBonusTime = 0;
+            Write(KeyMetaTime, 0);
+        }
+
+        return 0;
+    }
+
+    /// <summary>One chance to collect <paramref name="letter"/> (0-4); 1 when it was given.</summary>
+    public int GiveLetter(int letter)
+    {
+        prizePaid = false;
+        var collected = 0;
+        foreach (var t in letterTime)
+        {
+            if (t != 0)
+            {
+                collected++;
+            }
+        }
+
+        var odds = collected switch
+        {
+            0 => 260,
+            1 => 380,
+            2 => 630,
+            3 => 850,
+            4 => 1050,
+            _ => 1000,
+        };
+        parParCount++;
+        var r = Random.Next(odds);
+        Log.Log(string.Create(CultureInfo.InvariantCulture, $"{odds} {r} {parParCount}"));
+        if (r != 0)
+        {
+            return 0;
+        }
+
+        var now = unchecked((uint)Now);
+        Write(LetterKey(letter), unchecked((int)now));
+        letterTime[letter] = now;
+        var earliest = uint.MaxValue;
+        foreach (var t in letterTime)
+        {
+            if (t == 0)
+            {
+                return 1;
+            }
+
+            earliest = Math.Min(earliest, t);
+        }
+
+        prizePaid = true;
+        var minutes = unchecked(now - earliest) / 60;
+        Log.Log("**time to sec " + minutes.ToString(CultureInfo.InvariantCulture));
+        FirebaseAPI.Games.AddMetaWin(minutes);
+        for (var i = 0; i < letterTime.Length; i++)
+        {
+            letterTime[i] = 0;
+            Write(LetterKey(i), 0);
+        }
+
+        letterBonusTime = now;
+        Write(KeyMetaTime, unchecked((int)now));
+        return 1;
+    }
+
+    /// <summary>Diagnostic of the letter odds: the average number of draws of [0, 700) it takes to hit 0.</summary>
+    public void checkMed()
+    {
+        Log.Log("AGUARDE");
+        const int trials = 50;
+        long total = 0;
+        for (var t = 0; t < trials; t++)
+        {
+            var draws = 1;
+            while (Random.Next(700) != 0)
+            {
+                draws++;
+            }
+
+            total += draws;
+        }
+
+        Log.Log("MED: " + ((float)total / trials).ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static string LetterKey(int index) => KeyLetterTime + index.ToString(CultureInfo.InvariantCulture);
+
+    private void Write(string key, int value)
+    {
+        if (!isSimulator)
+        {
+            Settings.SetInt(key, value);
+        }
+    }
+}
