@@ -1,0 +1,10 @@
+namespace ZentoBall.Platform;
+
+/// <summary>The look a button shows.</summary>
+public enum ButtonState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,7 @@
+namespace ZentoBall.Platform;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+}

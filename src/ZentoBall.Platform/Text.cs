@@ -1,0 +1,33 @@
+namespace ZentoBall.Platform;
+
+/// <summary>
+/// Shows a string in the object's box: colour, font size in layout units (the height of a line),
+/// alignment in the box, lines split at '\n'. Shadow and outline effects on the same object draw beneath it.
+/// </summary>
+public sealed class Text : Component
+{
+    public string text { get; set; } = string.Empty;
+
+    public Color color { get; set; } = Color.white;
+
+    public int fontSize { get; set; } = 32;
+
+    public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    public FontStyle fontStyle { get; set; } = FontStyle.Bold;
+
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public float lineSpacing { get; set; } = 1f;
+
+    /// <summary>Break lines that are wider than the box at spaces; otherwise they overflow it.</summary>
+    public bool wrap { get; set; }
+
+    /// <summary>Shrink the font (never below half) until the text fits the box.</summary>
+    public bool shrinkToFit { get; set; }
+
+    /// <summary>Texts let pointer presses through by default.</summary>
+    public bool raycastTarget { get; set; }
+
+    /// <summary>The effects to draw beneath the text, in the order they were added.</summary>
+    public List<TextEffect> effects => attached ? gameObject.GetComponents<TextEffect>().FindAll(e => e.enabled) : [];
+}

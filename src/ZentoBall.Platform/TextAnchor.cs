@@ -1,0 +1,15 @@
+namespace ZentoBall.Platform;
+
+/// <summary>Where a text sits in its box.</summary>
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}

@@ -1,0 +1,37 @@
+using ZentoBall.Platform.Services;
+
+namespace ZentoBall.Platform.Headless;
+
+/// <summary>
+/// Test sprites: every name resolves (except those in <see cref="missing"/>) to a sprite without pixels,
+/// 64 x 64 unless <see cref="SetSize"/> says otherwise; the same name gives the same object.
+/// </summary>
+public sealed class NamedSpriteStore : ISpriteStore
+{
+    private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (int w, int h)> sizes = new(StringComparer.Ordinal);
+
+    public HashSet<string> missing { get; } = new(StringComparer.Ordinal);
+
+    public List<string> requested { get; } = [];
+
+    public void SetSize(string name, int width, int height) => sizes[name] = (width, height);
+
+    public Sprite? Load(string name)
+    {
+        requested.Add(name);
+        if (string.IsNullOrEmpty(name) || missing.Contains(name))
+        {
+            return null;
+        }
+
+        if (!sprites.TryGetValue(name, out var s))
+        {
+            var (w, h) = sizes.TryGetValue(name, out var size) ? size : (64, 64);
+            s = new Sprite(name, w, h);
+            sprites[name] = s;
+        }
+
+        return s;
+    }
+}
