@@ -1,0 +1,163 @@
+namespace ZentoBall.Engine.Sim;
+
+/// <summary>
+/// Totals of one or more payout runs of a machine, and the figures a designer reads from them.
+/// Runs are combined by adding their totals; the per-hand sums give the confidence interval and the spread.
+/// </summary>
+public sealed class PayoutFigures
+{
+    public PayoutFigures(int machine, int bet, int cards, string[] prizeNames, uint[] prizeFactors)
+    {
+        Machine = machine;
+        Bet = bet;
+        Cards = cards;
+        PrizeNames = prizeNames;
+        PrizeFactors = prizeFactors;
+        PrizeCounts = new long[prizeFactors.Length];
+        PrizeCredits = new long[prizeFactors.Length];
+    }
+
+    public int Machine { get; }
+
+    public int Bet { get; }
+
+    public int Cards { get; }
+
+    public string[] PrizeNames { get; }
+
+    public uint[] PrizeFactors { get; }
+
+    public long Hands { get; internal set; }
+
+    public long CreditIn { get; internal set; }
+
+    public long CreditOut { get; internal set; }
+
+    /// <summary>Credits staked on the hands themselves; the rest of <see cref="CreditIn"/> bought extra balls.</summary>
+    public long HandStake { get; internal set; }
+
+    public long ExtraStake => CreditIn - HandStake;
+
+    public long ExtraBalls { get; internal set; }
+
+    /// <summary>Hands that paid anything: a prize after the extra balls, or the jackpot.</summary>
+    public long HitHands { get; internal set; }
+
+    /// <summary>Hands whose draw alone paid a prize.</summary>
+    public long DrawHitHands { get; internal set; }
+
+    public long Jackpots { get; internal set; }
+
+    public long JackpotCredits { get; internal set; }
+
+    /// <summary>Per prize id, the patterns paid at the end of the hands.</summary>
+    public long[] PrizeCounts { get; }
+
+    /// <summary>Per prize id, the credits those patterns paid, card multipliers included.</summary>
+    public long[] PrizeCredits { get; }
+
+    /// <summary>Times a purchase needed more than the usual top-up, because the price exceeded credit and pending prize.</summary>
+    public long ExtraTopUps { get; internal set; }
+
+    /// <summary>Wall-clock seconds spent playing.</summary>
+    public double Seconds { get; internal set; }
+
+    // Per-hand sums: out², out×in and in² for the ratio estimator's variance; net/stake and its square.
+    internal double SumOut2 { get; set; }
+
+    internal double SumOutIn { get; set; }
+
+    internal double SumIn2 { get; set; }
+
+    internal double SumNetRatio { get; set; }
+
+    internal double SumNetRatio2 { get; set; }
+
+    public double ReturnToPlayer => CreditIn == 0 ? 0 : CreditOut / (double)CreditIn;
+
+    public double HouseEdge => 1 - ReturnToPlayer;
+
+    /// <summary>Standard error of the return to player, by the delta method over independent hands.</summary>
+    public double ReturnStandardError
+    {
+        get
+        {
+            if (Hands < 2 || CreditIn == 0)
+            {
+                return 0;
+            }
+
+            var r = ReturnToPlayer;
+            var meanIn = CreditIn / (double)Hands;
+            var residual = SumOut2 - 2 * r * SumOutIn + r * r * SumIn2;
+            var variance = Math.Max(0, residual) / (Hands - 1);
+            return Math.Sqrt(variance / Hands) / meanIn;
+        }
+    }
+
+    public double ReturnLow95 => ReturnToPlayer - 1.959964 * ReturnStandardError;
+
+    public double ReturnHigh95 => ReturnToPlayer + 1.959964 * ReturnStandardError;
+
+    public double HitFrequency => Hands == 0 ? 0 : HitHands / (double)Hands;
+
+    public double DrawHitFrequency => Hands == 0 ? 0 : DrawHitHands / (double)Hands;
+
+    /// <summary>Hands per jackpot; infinity when none was won.</summary>
+    public double HandsPerJackpot => Jackpots == 0 ? double.PositiveInfinity : Hands / (double)Jackpots;
+
+    public double ExtraBallsPerHand => Hands == 0 ? 0 : ExtraBalls / (double)Hands;
+
+    public double ExtraStakeShare => CreditIn == 0 ? 0 : ExtraStake / (double)CreditIn;
+
+    /// <summary>Standard deviation of a hand's net result (paid minus staked) per credit staked in it.</summary>
+    public double NetStandardDeviation
+    {
+        get
+        {
+            if (Hands < 2)
+            {
+                return 0;
+            }
+
+            var mean = SumNetRatio / Hands;
+            return Math.Sqrt(Math.Max(0, (SumNetRatio2 - Hands * mean * mean) / (Hands - 1)));
+        }
+    }
+
+    public double HandsPerSecond => Seconds <= 0 ? 0 : Hands / Seconds;
+
+    /// <summary>Share of the credits paid out that prize id <paramref name="id"/> paid.</summary>
+    public double PrizeShareOfReturn(int id) => CreditOut == 0 ? 0 : PrizeCredits[id] / (double)CreditOut;
+
+    public double JackpotShareOfReturn => CreditOut == 0 ? 0 : JackpotCredits / (double)CreditOut;
+
+    /// <summary>One in how many hands pays prize id <paramref name="id"/>; infinity when none did.</summary>
+    public double HandsPerPrize(int id) => PrizeCounts[id] == 0 ? double.PositiveInfinity : Hands / (double)PrizeCounts[id];
+
+    /// <summary>Adds <paramref name="other"/>'s totals to these (runs of the same machine and stake).</summary>
+    public void Add(PayoutFigures other)
+    {
+        Hands += other.Hands;
+        CreditIn += other.CreditIn;
+        CreditOut += other.CreditOut;
+        HandStake += other.HandStake;
+        ExtraBalls += other.ExtraBalls;
+        HitHands += other.HitHands;
+        DrawHitHands += other.DrawHitHands;
+        Jackpots += other.Jackpots;
+        JackpotCredits += other.JackpotCredits;
+        ExtraTopUps += other.ExtraTopUps;
+        Seconds += other.Seconds;
+        SumOut2 += other.SumOut2;
+        SumOutIn += other.SumOutIn;
+        SumIn2 += other.SumIn2;
+        SumNetRatio += other.SumNetRatio;
+        SumNetRatio2 += other.SumNetRatio2;
+        for (var k = 0; k < PrizeCounts.Length; k++)
+        {
+            PrizeCounts[k] += other.PrizeCounts[k];
+            PrizeCredits[k] += other.PrizeCredits[k];
+        }
+    }
+}

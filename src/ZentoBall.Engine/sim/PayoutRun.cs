@@ -1,0 +1,197 @@
+using System.Diagnostics;
+using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.Services;
+using ZentoBall.Engine.State;
+
+namespace ZentoBall.Engine.Sim;
+
+/// <summary>
+/// Plays exactly a given number of hands of one machine, with the screen simulator's buying rule and
+/// credit top-ups, on an engine, wallet, in-memory store and generator of its own, so that runs can
+/// play side by side on separate threads.
+/// </summary>
+public sealed class PayoutRun
+{
+    private const int ProgressEvery = 10000;
+
+    private readonly SlotMachine slot;
+    private readonly SlotCredit slotCredit;
+    private readonly uint dropBallCount;
+
+    public PayoutRun(int machine, int seed, int bet, int cards)
+    {
+        Seed = seed;
+        slotCredit = new SlotCredit(new MemorySettingsStore(), new SystemClock(), NullLog.Instance, new Random(seed));
+        slotCredit.Init();
+        slotCredit.isSimulator = true;
+        slot = SimulatorMachines.Create(machine, slotCredit);
+        slot.data.bet = (byte)bet;
+        slot.data.cardOpen = (byte)cards;
+        dropBallCount = slot.GetConfig().DropBallCount;
+        var config = slot.GetConfig();
+        Figures = new PayoutFigures(machine, bet, cards, [.. config.prizeName], [.. config.prizeTable]);
+    }
+
+    public int Seed { get; }
+
+    public SlotMachine Slot => slot;
+
+    public PayoutFigures Figures { get; }
+
+    /// <summary>Plays <paramref name="hands"/> hands; <paramref name="progress"/> hears of every 10000 hands played.</summary>
+    public PayoutFigures Play(int hands, Action<int>? progress = null)
+    {
+        var figures = Figures;
+        var stats = slot.stats;
+        var data = slot.data;
+        var config = slot.GetConfig();
+        var prizeIdOfPattern = new int[config.prizeMask.GetLength(0)];
+        for (var j = 0; j < prizeIdOfPattern.Length; j++)
+        {
+            prizeIdOfPattern[j] = (int)config.prizeMask[j, 1];
+        }
+
+        var clock = Stopwatch.StartNew();
+        var sinceProgress = 0;
+        for (var h = 0; h < hands; h++)
+        {
+            var in0 = stats.creditIn;
+            var out0 = stats.creditOut;
+            var jackpot0 = stats.creditOutJackpot;
+            var noPrize0 = stats.noPrizeHand;
+
+            TopUpWhenLow();
+            if (slot.Play() != 0)
+            {
+                throw new InvalidOperationException("the engine refused a hand with " + slotCredit.credit + " credits");
+            }
+
+            var handStake = stats.creditIn - in0;
+            while (data.state == SlotState.EXTRA)
+            {
+                if (data.ballCount < dropBallCount + SimulatorRun.ExtraAllowance)
+                {
+                    TopUpWhenLow();
+                    if (slot.BuyExtra() != 0)
+                    {
+                        BuyDespiteThePrice(figures);
+                    }
+                }
+                else
+                {
+                    slot.StopExtra();
+                }
+            }
+
+            var stake = stats.creditIn - in0;
+            var paid = stats.creditOut - out0;
+            figures.HandStake += handStake;
+            if (paid > 0)
+            {
+                figures.HitHands++;
+            }
+
+            if (stats.noPrizeHand == noPrize0)
+            {
+                figures.DrawHitHands++;
+            }
+
+            figures.SumOut2 += (double)paid * paid;
+            figures.SumOutIn += (double)paid * stake;
+            figures.SumIn2 += (double)stake * stake;
+            if (stake > 0)
+            {
+                var ratio = (paid - stake) / (double)stake;
+                figures.SumNetRatio += ratio;
+                figures.SumNetRatio2 += ratio * ratio;
+            }
+
+            if (stats.creditOutJackpot != jackpot0)
+            {
+                figures.Jackpots++;
+            }
+
+            TallyPrizes(figures, prizeIdOfPattern, config.prizeTable);
+            if (++sinceProgress == ProgressEvery)
+            {
+                progress?.Invoke(sinceProgress);
+                sinceProgress = 0;
+            }
+        }
+
+        clock.Stop();
+        if (sinceProgress > 0)
+        {
+            progress?.Invoke(sinceProgress);
+        }
+
+        figures.Hands += hands;
+        figures.CreditIn = stats.creditIn;
+        figures.CreditOut = stats.creditOut;
+        figures.ExtraBalls = stats.extraBought;
+        figures.JackpotCredits = stats.creditOutJackpot;
+        figures.Seconds += clock.Elapsed.TotalSeconds;
+        return figures;
+    }
+
+    private void TopUpWhenLow()
+    {
+        if (slotCredit.credit <= SimulatorRun.TopUpBelow)
+        {
+            slotCredit.credit += SimulatorRun.TopUp;
+        }
+    }
+
+    // The screen's rule would stall on a price above credit and pending prize; here the wallet is
+    // topped up until the ball can be bought, so that every hand ends.
+    private void BuyDespiteThePrice(PayoutFigures figures)
+    {
+        if (slot.data.state != SlotState.EXTRA)
+        {
+            return;
+        }
+
+        figures.ExtraTopUps++;
+        while ((long)slotCredit.credit + slot.data.prize < slot.extraPrice)
+        {
+            slotCredit.credit += SimulatorRun.TopUp;
+        }
+
+        if (slot.BuyExtra() != 0 && slot.data.state == SlotState.EXTRA)
+        {
+            slot.StopExtra();
+        }
+    }
+
+    // The final evaluation of the hand holds the patterns paid on each open card.
+    private void TallyPrizes(PayoutFigures figures, int[] prizeIdOfPattern, uint[] prizeTable)
+    {
+        var result = slot.result;
+        var bet = (long)slot.data.bet;
+        var open = slot.data.cardOpen;
+        for (var c = 0; c < open; c++)
+        {
+            var card = result.cards[c];
+            if (card.prize == 0)
+            {
+                continue;
+            }
+
+            var multi = slot.data.card[c].cardMulti;
+            Tally(figures, card.maskMaskId1l, 0, prizeIdOfPattern, prizeTable, bet * multi);
+            Tally(figures, card.maskMaskId2h, 64, prizeIdOfPattern, prizeTable, bet * multi);
+        }
+    }
+
+    private static void Tally(PayoutFigures figures, ulong patterns, int first, int[] prizeIdOfPattern, uint[] prizeTable, long scale)
+    {
+        while (patterns != 0)
+        {
+            var j = first + System.Numerics.BitOperations.TrailingZeroCount(patterns);
+            patterns &= patterns - 1;
+            var id = prizeIdOfPattern[j];
+            figures.PrizeCounts[id]++;
+            figures.PrizeCredits[id] += prizeTable[id] * scale;
+        }
+    }
+}

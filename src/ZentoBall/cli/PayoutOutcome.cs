@@ -1,0 +1,50 @@
+using ZentoBall.Engine.Sim;
+
+namespace ZentoBall.Cli;
+
+/// <summary>The runs of one <c>simulate</c> command, their seeds, their combined totals and the wall time.</summary>
+public sealed class PayoutOutcome
+{
+    public PayoutOutcome(PayoutFigures[] runs, int[] seeds, double wallSeconds)
+    {
+        Runs = runs;
+        Seeds = seeds;
+        WallSeconds = wallSeconds;
+        var first = runs[0];
+        Total = new PayoutFigures(first.Machine, first.Bet, first.Cards, first.PrizeNames, first.PrizeFactors);
+        foreach (var run in runs)
+        {
+            Total.Add(run);
+        }
+    }
+
+    public PayoutFigures[] Runs { get; }
+
+    public int[] Seeds { get; }
+
+    public PayoutFigures Total { get; }
+
+    public double WallSeconds { get; }
+
+    /// <summary>Hands of all runs per second of wall time.</summary>
+    public double HandsPerSecond => WallSeconds <= 0 ? 0 : Total.Hands / WallSeconds;
+
+    public double LowestReturn => Runs.Min(r => r.ReturnToPlayer);
+
+    public double HighestReturn => Runs.Max(r => r.ReturnToPlayer);
+
+    /// <summary>Standard deviation of the runs' returns to player; 0 for a single run.</summary>
+    public double ReturnSpread
+    {
+        get
+        {
+            if (Runs.Length < 2)
+            {
+                return 0;
+            }
+
+            var mean = Runs.Average(r => r.ReturnToPlayer);
+            return Math.Sqrt(Runs.Sum(r => (r.ReturnToPlayer - mean) * (r.ReturnToPlayer - mean)) / (Runs.Length - 1));
+        }
+    }
+}

@@ -1,0 +1,159 @@
+using System.Globalization;
+using System.Text.Json;
+using ZentoBall.Engine.Sim;
+
+namespace ZentoBall.Cli;
+
+/// <summary>Writes the figures of a <c>simulate</c> command for a designer (text) or for scripts (JSON).</summary>
+public static class PayoutReport
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static void WriteText(TextWriter o, PayoutOutcome outcome, bool seedPicked)
+    {
+        var t = outcome.Total;
+        var first = outcome.Seeds[0];
+        o.WriteLine(F($"machine {t.Machine}  bet {t.Bet}  cards {t.Cards}  hands {t.Hands / outcome.Runs.Length} x {outcome.Runs.Length} run(s)"));
+        o.WriteLine(F($"seed {first}{(seedPicked ? " (picked from the clock)" : "")}{(outcome.Runs.Length > 1 ? F($", runs use {first} to {outcome.Seeds[^1]}") : "")}"));
+        o.WriteLine(F($"repeat with: zentoball simulate --machine {t.Machine} --hands {t.Hands / outcome.Runs.Length} --seed {first} --bet {t.Bet} --cards {t.Cards}{(outcome.Runs.Length > 1 ? F($" --runs {outcome.Runs.Length}") : "")}"));
+        o.WriteLine();
+        o.WriteLine(F($"return to player   {Pct(t.ReturnToPlayer)}   95% CI {Pct(t.ReturnLow95)} to {Pct(t.ReturnHigh95)}"));
+        o.WriteLine(F($"house edge         {Pct(t.HouseEdge)}"));
+        o.WriteLine(F($"hit frequency      {Pct(t.HitFrequency)} of hands pay (the draw alone: {Pct(t.DrawHitFrequency)})"));
+        o.WriteLine(F($"jackpot            {Num(t.HandsPerJackpot, "0")} hands per jackpot ({t.Jackpots} won, {t.JackpotCredits} credits)"));
+        o.WriteLine(F($"extra balls        {t.ExtraBallsPerHand:0.000} per hand, {Pct(t.ExtraStakeShare)} of the stakes"));
+        o.WriteLine(F($"net result sd      {t.NetStandardDeviation:0.000} per credit staked, per hand"));
+        o.WriteLine(F($"credits            {t.CreditIn} in ({t.HandStake} on hands, {t.ExtraStake} on extra balls), {t.CreditOut} out"));
+        if (t.ExtraTopUps > 0)
+        {
+            o.WriteLine(F($"note               {t.ExtraTopUps} extra balls cost more than credit and pending prize; the wallet was topped up to buy them"));
+        }
+
+        o.WriteLine(F($"speed              {outcome.HandsPerSecond:0} hands/s over {outcome.WallSeconds:0.00} s"));
+        o.WriteLine();
+        var nameWidth = Math.Max(8, t.PrizeNames.Append("jackpot").Max(n => n.Length));
+        o.WriteLine(F($"{"prize".PadRight(nameWidth)}  {"factor",7}  {"count",10}  {"1 in hands",12}  {"share of return",15}"));
+        for (var k = 0; k < t.PrizeFactors.Length; k++)
+        {
+            var name = k < t.PrizeNames.Length ? t.PrizeNames[k] : "prize " + k.ToString(Inv);
+            o.WriteLine(F($"{name.PadRight(nameWidth)}  {t.PrizeFactors[k],7}  {t.PrizeCounts[k],10}  {Num(t.HandsPerPrize(k), "0.0"),12}  {Pct(t.PrizeShareOfReturn(k)),15}"));
+        }
+
+        o.WriteLine(F($"{"jackpot".PadRight(nameWidth)}  {"-",7}  {t.Jackpots,10}  {Num(t.HandsPerJackpot, "0.0"),12}  {Pct(t.JackpotShareOfReturn),15}"));
+
+        if (outcome.Runs.Length > 1)
+        {
+            o.WriteLine();
+            o.WriteLine(F($"spread between runs: return {Pct(outcome.LowestReturn)} to {Pct(outcome.HighestReturn)}, sd {outcome.ReturnSpread * 100:0.000} points"));
+            for (var k = 0; k < outcome.Runs.Length; k++)
+            {
+                var run = outcome.Runs[k];
+                o.WriteLine(F($"  seed {outcome.Seeds[k],11}  return {Pct(run.ReturnToPlayer)}  hit {Pct(run.HitFrequency)}  jackpots {run.Jackpots,3}  {run.HandsPerSecond:0} hands/s"));
+            }
+        }
+    }
+
+    public static void WriteJson(TextWriter o, PayoutOutcome outcome, bool seedPicked)
+    {
+        using var buffer = new MemoryStream();
+        using (var j = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            var t = outcome.Total;
+            j.WriteStartObject();
+            j.WriteNumber("machine", t.Machine);
+            j.WriteNumber("bet", t.Bet);
+            j.WriteNumber("cards", t.Cards);
+            j.WriteNumber("handsPerRun", t.Hands / outcome.Runs.Length);
+            j.WriteNumber("runs", outcome.Runs.Length);
+            j.WriteNumber("seed", outcome.Seeds[0]);
+            j.WriteBoolean("seedPicked", seedPicked);
+            j.WritePropertyName("total");
+            WriteFigures(j, t);
+            j.WriteNumber("wallSeconds", outcome.WallSeconds);
+            j.WriteNumber("handsPerSecond", outcome.HandsPerSecond);
+            j.WritePropertyName("spread");
+            j.WriteStartObject();
+            j.WriteNumber("lowestReturn", outcome.LowestReturn);
+            j.WriteNumber("highestReturn", outcome.HighestReturn);
+            j.WriteNumber("returnSd", outcome.ReturnSpread);
+            j.WriteEndObject();
+            j.WriteStartArray("perRun");
+            for (var k = 0; k < outcome.Runs.Length; k++)
+            {
+                j.WriteStartObject();
+                j.WriteNumber("seed", outcome.Seeds[k]);
+                j.WritePropertyName("figures");
+                WriteFigures(j, outcome.Runs[k]);
+                j.WriteEndObject();
+            }
+
+            j.WriteEndArray();
+            j.WriteEndObject();
+        }
+
+        o.Write(System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
+        o.Write('\n');
+    }
+
+    private static void WriteFigures(Utf8JsonWriter j, PayoutFigures f)
+    {
+        j.WriteStartObject();
+        j.WriteNumber("hands", f.Hands);
+        j.WriteNumber("creditIn", f.CreditIn);
+        j.WriteNumber("creditOut", f.CreditOut);
+        j.WriteNumber("handStake", f.HandStake);
+        j.WriteNumber("extraStake", f.ExtraStake);
+        j.WriteNumber("returnToPlayer", f.ReturnToPlayer);
+        j.WriteNumber("returnLow95", f.ReturnLow95);
+        j.WriteNumber("returnHigh95", f.ReturnHigh95);
+        j.WriteNumber("houseEdge", f.HouseEdge);
+        j.WriteNumber("hitFrequency", f.HitFrequency);
+        j.WriteNumber("drawHitFrequency", f.DrawHitFrequency);
+        j.WriteNumber("jackpots", f.Jackpots);
+        j.WriteNumber("jackpotCredits", f.JackpotCredits);
+        Finite(j, "handsPerJackpot", f.HandsPerJackpot);
+        j.WriteNumber("jackpotShareOfReturn", f.JackpotShareOfReturn);
+        j.WriteNumber("extraBalls", f.ExtraBalls);
+        j.WriteNumber("extraBallsPerHand", f.ExtraBallsPerHand);
+        j.WriteNumber("extraStakeShare", f.ExtraStakeShare);
+        j.WriteNumber("netSdPerCredit", f.NetStandardDeviation);
+        j.WriteNumber("extraTopUps", f.ExtraTopUps);
+        j.WriteNumber("seconds", f.Seconds);
+        j.WriteNumber("handsPerSecond", f.HandsPerSecond);
+        j.WriteStartArray("prizes");
+        for (var k = 0; k < f.PrizeFactors.Length; k++)
+        {
+            j.WriteStartObject();
+            j.WriteNumber("id", k);
+            j.WriteString("name", k < f.PrizeNames.Length ? f.PrizeNames[k] : "");
+            j.WriteNumber("factor", f.PrizeFactors[k]);
+            j.WriteNumber("count", f.PrizeCounts[k]);
+            j.WriteNumber("credits", f.PrizeCredits[k]);
+            Finite(j, "handsPerPrize", f.HandsPerPrize(k));
+            j.WriteNumber("shareOfReturn", f.PrizeShareOfReturn(k));
+            j.WriteEndObject();
+        }
+
+        j.WriteEndArray();
+        j.WriteEndObject();
+    }
+
+    // JSON has no infinity: a prize never won has null hands per prize.
+    private static void Finite(Utf8JsonWriter j, string name, double value)
+    {
+        if (double.IsFinite(value))
+        {
+            j.WriteNumber(name, value);
+        }
+        else
+        {
+            j.WriteNull(name);
+        }
+    }
+
+    private static string Pct(double share) => (share * 100).ToString("0.00", Inv) + " %";
+
+    private static string Num(double value, string format) => double.IsFinite(value) ? value.ToString(format, Inv) : "never";
+
+    private static string F(FormattableString s) => s.ToString(Inv);
+}

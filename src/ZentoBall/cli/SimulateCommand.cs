@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Globalization;
+using ZentoBall.Engine.Services;
+using ZentoBall.Engine.Sim;
+using ZentoBall.Engine.State;
+
+namespace ZentoBall.Cli;
+
+/// <summary><c>zentoball simulate</c>: plays a machine headless and reports its return.</summary>
+public static class SimulateCommand
+{
+    public const int ExitOk = 0;
+    public const int ExitUsage = 2;
+
+    public const string Usage = """
+        usage: zentoball simulate --machine N [--hands H] [--seed S] [--bet B] [--cards C] [--runs K] [--format report|json|panel]
+
+        Plays machine N (1 to 6) headless, buying extra balls as the screens' payout simulator does
+        (up to 11 per hand, 10000 credits added whenever the credit is 9999 or less), and reports its return.
+
+          --machine N   the machine, 1 to 6 (required)
+          --hands H     hands per run (default 1200000)
+          --seed S      seed of the first run; run k uses S+k (default: picked from the clock and printed)
+          --bet B       bet per card, 1 to 10 (default 1)
+          --cards C     open cards, 1 to the machine's card count (default all)
+          --runs K      independent runs played in parallel and reported together (default 1)
+          --format F    report (default): figures for a designer; json: the same for scripts;
+                        panel: the text of the screen's simulator panel, with H in place of 1200000
+        """;
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var options = SimulateOptions.Parse(args, CardCountOf, out var error);
+        if (options == null)
+        {
+            stderr.WriteLine("zentoball simulate: " + error);
+            return ExitUsage;
+        }
+
+        if (options.Help)
+        {
+            stdout.WriteLine(Usage);
+            return ExitOk;
+        }
+
+        var seedPicked = options.Seed == null;
+        var seed = options.Seed ?? PickSeed();
+        var cards = options.Cards ?? CardCountOf(options.Machine);
+        if (options.Format == "panel")
+        {
+            if (seedPicked)
+            {
+                stderr.WriteLine("seed " + seed.ToString(CultureInfo.InvariantCulture));
+            }
+
+            stdout.Write(PanelText(options.Machine, options.Hands, seed, options.Bet, cards));
+            stdout.Write('\n');
+            return ExitOk;
+        }
+
+        var outcome = PlayRuns(options.Machine, options.Hands, seed, options.Bet, cards, options.Runs, stderr);
+        if (options.Format == "json")
+        {
+            PayoutReport.WriteJson(stdout, outcome, seedPicked);
+        }
+        else
+        {
+            PayoutReport.WriteText(stdout, outcome, seedPicked);
+        }
+
+        return ExitOk;
+    }
+
+    /// <summary>The text the machine screen's simulator panel would hold after one run of <paramref name="hands"/> hands.</summary>
+    public static string PanelText(int machine, int hands, int seed, int bet, int cards)
+    {
+        var slotCredit = NewWallet(seed);
+        var slot = SimulatorMachines.Create(machine, slotCredit);
+        slot.recycleResults = true;
+        slot.data.bet = (byte)bet;
+        slot.data.cardOpen = (byte)cards;
+        var panel = new SimulatorPanelText();
+        new SimulatorRun(slot, slotCredit, panel, hands).RunToEnd();
+        return panel.Text;
+    }
+
+    /// <summary>Plays <paramref name="runs"/> runs side by side, run k with seed <paramref name="seed"/> + k.</summary>
+    public static PayoutOutcome PlayRuns(int machine, int hands, int seed, int bet, int cards, int runs, TextWriter? progressTo = null)
+    {
+        var figures = new PayoutFigures[runs];
+        var seeds = new int[runs];
+        using var bar = progressTo == null ? null : ProgressBar.For(progressTo, (long)hands * runs);
+        var wall = Stopwatch.StartNew();
+        Parallel.For(0, runs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, k =>
+        {
+            seeds[k] = unchecked(seed + k);
+            var run = new PayoutRun(machine, seeds[k], bet, cards);
+            run.Slot.recycleResults = true;
+            figures[k] = run.Play(hands, bar == null ? null : bar.Add);
+        });
+        wall.Stop();
+        return new PayoutOutcome(figures, seeds, wall.Elapsed.TotalSeconds);
+    }
+
+    private static SlotCredit NewWallet(int seed)
+    {
+        var slotCredit = new SlotCredit(new MemorySettingsStore(), new SystemClock(), NullLog.Instance, new Random(seed));
+        slotCredit.Init();
+        return slotCredit;
+    }
+
+    private static int CardCountOf(int machine) =>
+        machine is < SimulatorMachines.First or > SimulatorMachines.Last
+            ? 0
+            : (int)SimulatorMachines.Create(machine, NewWallet(0)).GetConfig().cardCount;
+
+    private static int PickSeed() => (int)(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() % 1_000_000_000);
+}
