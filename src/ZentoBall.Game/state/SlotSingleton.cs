@@ -1,0 +1,102 @@
+using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.Machines;
+using ZentoBall.Engine.State;
+
+namespace ZentoBall.Game.State;
+
+/// <summary>
+/// The process-wide registry of the shared objects: the wallet, one engine per machine and the
+/// automatic-play ball limits of the classic machines. Each is created on first request and kept until
+/// the process ends, so a machine's cards, jackpot and statistics survive leaving its screen.
+/// Frame thread only.
+/// </summary>
+public static class SlotSingleton
+{
+    public static SlotCredit? slotCredit;
+
+    public static SlotGame1? slot1;
+    public static SlotGame2? slot2;
+    public static SlotGame3? slot3;
+    public static SlotGame4? slot4;
+    public static SlotGame5? slot5;
+    public static SlotGame6? slot6;
+
+    /// <summary>Per game id 0-3, the ball count up to which automatic play keeps buying extra balls.</summary>
+    public static int[] autoBall = [.. AutoBallStart];
+
+    public static int[] autoBallMax = [0, 40, 40, 40];
+
+    public static int[] autoBallMin = [0, 33, 33, 30];
+
+    private static int[] AutoBallStart => [0, 33, 33, 30];
+
+    /// <summary>The wallet; the first call creates it and loads it from the settings store.</summary>
+    public static SlotCredit GetSlotCredit()
+    {
+        if (slotCredit == null)
+        {
+            slotCredit = new SlotCredit();
+            slotCredit.Init();
+        }
+
+        return slotCredit;
+    }
+
+    /// <summary>The engine of machine <paramref name="id"/> (1-6), created on first request; null for any other id.</summary>
+    public static SlotMachine? GetSlot(int id) => id switch
+    {
+        1 => slot1 ?? Create(slot1 = new SlotGame1()),
+        2 => slot2 ?? Create(slot2 = new SlotGame2()),
+        3 => slot3 ?? Create(slot3 = new SlotGame3()),
+        4 => slot4 ?? Create(slot4 = new SlotGame4()),
+        5 => slot5 ?? Create(slot5 = new SlotGame5()),
+        6 => slot6 ?? Create(slot6 = new SlotGame6()),
+        _ => null,
+    };
+
+    public static int GetAutoBall(int gameId) => (uint)gameId < autoBall.Length ? autoBall[gameId] : 0;
+
+    /// <summary>Steps the automatic-play limit of <paramref name="gameId"/> by one within its bounds; 0 for machines without one.</summary>
+    public static int ChangeAutoBall(int gameId, bool up)
+    {
+        // Unsigned, so that a negative id falls outside the table like ids 4 and above.
+        if ((uint)gameId >= autoBall.Length)
+        {
+            return 0;
+        }
+
+        if (up)
+        {
+            if (autoBall[gameId] < autoBallMax[gameId])
+            {
+                autoBall[gameId]++;
+            }
+        }
+        else if (autoBall[gameId] > autoBallMin[gameId])
+        {
+            autoBall[gameId]--;
+        }
+
+        return autoBall[gameId];
+    }
+
+    /// <summary>Forgets everything, as a new process would; for tests, since the registry is process-wide.</summary>
+    internal static void Reset()
+    {
+        slotCredit = null;
+        slot1 = null;
+        slot2 = null;
+        slot3 = null;
+        slot4 = null;
+        slot5 = null;
+        slot6 = null;
+        autoBall = [.. AutoBallStart];
+    }
+
+    // The engine is stored before its Init runs, which creates the wallet if it does not exist yet.
+    private static SlotMachine Create(SlotMachine slot)
+    {
+        slot.Init(GetSlotCredit());
+        return slot;
+    }
+}

@@ -1,0 +1,79 @@
+using ZentoBall.Engine.Machines;
+using ZentoBall.Engine.Services;
+using ZentoBall.Engine.State;
+using ZentoBall.Game.State;
+
+namespace ZentoBall.Tests.Services;
+
+[Collection(RegistryCollection.Name)]
+public sealed class SlotSingletonTests : IDisposable
+{
+    private readonly ISettingsStore previousStore = GameServices.Settings;
+    private readonly MemorySettingsStore store = new();
+
+    public SlotSingletonTests()
+    {
+        GameServices.Settings = store;
+        SlotSingleton.Reset();
+    }
+
+    public void Dispose()
+    {
+        SlotSingleton.Reset();
+        GameServices.Settings = previousStore;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void IdsOutsideOneToSixGiveNullAndCreateNothing(int id)
+    {
+        Assert.Null(SlotSingleton.GetSlot(id));
+        Assert.Null(SlotSingleton.slotCredit);
+    }
+
+    [Fact]
+    public void EachMachineIsCreatedOnceOnTheOneWalletLoadedFromTheStore()
+    {
+        store.SetInt("PCREDIT", 777);
+        store.SetInt("PJACKPOT1", 45000000);
+
+        var first = SlotSingleton.GetSlot(3);
+        var cards = first!.data.card.Select(c => c.numbers.ToArray()).ToArray();
+        var again = SlotSingleton.GetSlot(3);
+
+        Assert.Same(first, again);
+        Assert.IsType<SlotGame3>(first);
+        Assert.Equal(cards, again!.data.card.Select(c => c.numbers));
+        Assert.Same(SlotSingleton.GetSlotCredit(), first.slotCredit);
+        Assert.Equal(777, SlotSingleton.GetSlotCredit().credit);
+        Assert.Equal(45000000u, first.data.jackpot1);
+
+        var machines = Enumerable.Range(1, 6).Select(SlotSingleton.GetSlot).ToArray();
+        Assert.Equal([typeof(SlotGame1), typeof(SlotGame2), typeof(SlotGame3), typeof(SlotGame4), typeof(SlotGame5), typeof(SlotGame6)], machines.Select(m => m!.GetType()));
+        Assert.All(machines, m => Assert.Same(SlotSingleton.slotCredit, m!.slotCredit));
+        Assert.Same(first, machines[2]);
+    }
+
+    [Fact]
+    public void AutoBallLimitsStepWithinTheirBoundsOnTheClassicMachinesOnly()
+    {
+        var ups = Enumerable.Range(0, 8).Select(_ => SlotSingleton.ChangeAutoBall(1, true)).ToArray();
+        Assert.Equal([34, 35, 36, 37, 38, 39, 40, 40], ups);
+        Assert.Equal(40, SlotSingleton.GetAutoBall(1));
+        Assert.Equal(33, SlotSingleton.GetAutoBall(2));
+
+        Assert.Equal(30, SlotSingleton.ChangeAutoBall(3, false));
+        Assert.Equal(31, SlotSingleton.ChangeAutoBall(3, true));
+        Assert.Equal(30, SlotSingleton.ChangeAutoBall(3, false));
+
+        foreach (var id in new[] { 0, 4, 5, 6, -1 })
+        {
+            Assert.Equal(0, SlotSingleton.ChangeAutoBall(id, true));
+            Assert.Equal(0, SlotSingleton.GetAutoBall(id));
+        }
+
+        Assert.Equal([0, 40, 33, 30], SlotSingleton.autoBall);
+    }
+}
