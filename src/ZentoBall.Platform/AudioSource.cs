@@ -14,7 +14,7 @@ public sealed class AudioSource : Component
 
     public bool loop { get; set; }
 
-    /// <summary>Volume of the own clip, 0 to 1; one-shots are scaled by it too.</summary>
+    /// <summary>Volume of the own clip, 0 to 1. One-shots have their own volume: quiet music does not make the buttons quiet.</summary>
     public float volume
     {
         get => vol;
@@ -39,12 +39,12 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>Plays <paramref name="oneShot"/> once over whatever plays; a null clip is ignored.</summary>
-    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    /// <summary>Plays <paramref name="oneShot"/> once at <paramref name="oneShotVolume"/> over whatever plays; a null clip is ignored.</summary>
+    public void PlayOneShot(AudioClip? oneShot, float oneShotVolume = 1f)
     {
         if (oneShot != null && !destroyed)
         {
-            PlatformServices.Audio.PlayOneShot(this, oneShot, vol * Math.Clamp(volumeScale, 0f, 1f));
+            PlatformServices.Audio.PlayOneShot(this, oneShot, Math.Clamp(oneShotVolume, 0f, 1f));
         }
     }
 

@@ -1,0 +1,30 @@
+using ZentoBall.Platform;
+
+namespace ZentoBall.Game.Views;
+
+/// <summary>Blinks a list of objects: every half second they are all hidden or all shown, starting by hiding them.</summary>
+public sealed class AnyObjBlink : Component
+{
+    public DisplayObject?[]? objList;
+    public bool activeOn = true;
+    public float timer;
+
+    public override void Update(float dt)
+    {
+        if (objList == null)
+        {
+            return;
+        }
+
+        timer += dt;
+        if (timer > 0.5f)
+        {
+            timer = 0f;
+            activeOn = !activeOn;
+            foreach (var o in objList)
+            {
+                o?.SetActive(activeOn);
+            }
+        }
+    }
+}
