@@ -1,6 +1,7 @@
 using ZentoBall.Engine.Engine;
 using ZentoBall.Engine.Machines;
 using ZentoBall.Engine.State;
+using ZentoBall.Game.Views;
 
 namespace ZentoBall.Game.State;
 
@@ -13,6 +14,8 @@ namespace ZentoBall.Game.State;
 public static class SlotSingleton
 {
     public static SlotCredit? slotCredit;
+
+    public static ResourcesCtrl? resources;
 
     public static SlotGame1? slot1;
     public static SlotGame2? slot2;
@@ -40,6 +43,18 @@ public static class SlotSingleton
         }
 
         return slotCredit;
+    }
+
+    /// <summary>The sprite tables of the machine screens; the first call creates them and loads every sprite.</summary>
+    public static ResourcesCtrl GetResources()
+    {
+        if (resources == null)
+        {
+            resources = new ResourcesCtrl();
+            resources.LoadAll();
+        }
+
+        return resources;
     }
 
     /// <summary>The engine of machine <paramref name="id"/> (1-6), created on first request; null for any other id.</summary>
@@ -84,6 +99,7 @@ public static class SlotSingleton
     internal static void Reset()
     {
         slotCredit = null;
+        resources = null;
         slot1 = null;
         slot2 = null;
         slot3 = null;
