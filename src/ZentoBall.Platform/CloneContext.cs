@@ -61,7 +61,7 @@ public sealed class CloneContext
                 continue;
             }
 
-            var mapped = MapValue(value, f.FieldType);
+            var mapped = MapValue(value);
             if (!ReferenceEquals(mapped, value))
             {
                 f.SetValue(copy, mapped);
@@ -69,7 +69,7 @@ public sealed class CloneContext
         }
     }
 
-    private object MapValue(object value, Type declared)
+    private object MapValue(object value)
     {
         switch (value)
         {
@@ -106,7 +106,6 @@ public sealed class CloneContext
                 }
 
             default:
-                _ = declared;
                 return value;
         }
     }

@@ -143,6 +143,32 @@ public sealed class DisplayObject
         }
     }
 
+    /// <summary>
+    /// Moves the object under <paramref name="newParent"/> as its last child; with <paramref name="worldPositionStays"/>
+    /// its local position, rotation and scale change so that it stays where it was on screen, at the same
+    /// turn and size (the scale exactly so when no rotated ancestor scales unevenly).
+    /// </summary>
+    public void SetParent(DisplayObject? newParent, bool worldPositionStays)
+    {
+        if (!worldPositionStays)
+        {
+            SetParent(newParent);
+            return;
+        }
+
+        var position = worldPosition;
+        var rotation = worldRotationZ;
+        var scale = worldScale;
+        SetParent(newParent);
+        var parentScale = newParent?.worldScale ?? Vector2.One;
+        localRotationZ = rotation - (newParent?.worldRotationZ ?? 0f);
+        localScale = new Vector3(
+            parentScale.X == 0f ? 0f : scale.X / parentScale.X,
+            parentScale.Y == 0f ? 0f : scale.Y / parentScale.Y,
+            localScale.Z);
+        worldPosition = position;
+    }
+
     public void SetSiblingIndex(int index)
     {
         if (parentObject == null)

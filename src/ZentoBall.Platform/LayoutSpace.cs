@@ -39,4 +39,20 @@ public static class LayoutSpace
         var k = PixelsPerUnit(windowHeight);
         return new Vector2((windowWidth / 2f) + (layout.X * k), (windowHeight / 2f) + (layout.Y * k));
     }
+
+    /// <summary>
+    /// The screen-pixel rectangle (origin bottom-left, y up) an object's box covers: its centre at the
+    /// object's world position, its width and height times its world scale; edges and sizes truncated to
+    /// whole pixels. This is what a capture of the box reads.
+    /// </summary>
+    public static (int x, int y, int width, int height) ScreenPixelRect(DisplayObject box, float windowWidth, float windowHeight)
+    {
+        ArgumentNullException.ThrowIfNull(box);
+        var k = PixelsPerUnit(windowHeight);
+        var centre = LayoutToScreenPixels(box.worldPosition, windowWidth, windowHeight);
+        var scale = box.worldScale;
+        var w = MathF.Abs(box.size.X * scale.X) * k;
+        var h = MathF.Abs(box.size.Y * scale.Y) * k;
+        return ((int)(centre.X - (w / 2f)), (int)(centre.Y - (h / 2f)), (int)w, (int)h);
+    }
 }

@@ -28,6 +28,32 @@ public sealed class Text : Component
     /// <summary>Texts let pointer presses through by default.</summary>
     public bool raycastTarget { get; set; }
 
+    /// <summary>
+    /// The colour to draw with now: <see cref="color"/>, faded by the disabled look's alpha while the nearest
+    /// button on this object or above it is disabled (a disabled button's label fades with it).
+    /// </summary>
+    public Color displayColor
+    {
+        get
+        {
+            if (!attached)
+            {
+                return color;
+            }
+
+            for (var o = gameObject; o != null; o = o.parent)
+            {
+                var b = o.GetComponent<Button>();
+                if (b != null)
+                {
+                    return b.interactable ? color : color.WithAlpha(color.a * b.disabledColor.a);
+                }
+            }
+
+            return color;
+        }
+    }
+
     /// <summary>The effects to draw beneath the text, in the order they were added.</summary>
     public List<TextEffect> effects => attached ? gameObject.GetComponents<TextEffect>().FindAll(e => e.enabled) : [];
 }

@@ -2,7 +2,10 @@ using ZentoBall.Platform.Services;
 
 namespace ZentoBall.Platform.Headless;
 
-/// <summary>Silent audio that records every call, for tests. A sound counts as playing until stopped (loops) or, for one-shots and unlooped clips, never after <see cref="Advance"/> passes its length.</summary>
+/// <summary>
+/// Silent audio that records every call, for tests. A looped sound plays until stopped; others also end
+/// once <see cref="Advance"/> (the headless host calls it every frame) has passed their length.
+/// </summary>
 public sealed class RecordingAudio : IAudioOutput
 {
     private readonly Dictionary<AudioSource, (AudioClip clip, bool loop, double left)> own = new(ReferenceEqualityComparer.Instance);

@@ -6,4 +6,6 @@ public interface IScreenInfo
     int width { get; }
 
     int height { get; }
+
+    ScreenOrientation orientation => width >= height ? ScreenOrientation.Landscape : ScreenOrientation.Portrait;
 }

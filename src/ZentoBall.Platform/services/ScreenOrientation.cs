@@ -1,0 +1,7 @@
+namespace ZentoBall.Platform.Services;
+
+public enum ScreenOrientation
+{
+    Landscape,
+    Portrait,
+}
