@@ -1,0 +1,11 @@
+namespace ZentoBall.Game.Ads;
+
+/// <summary>Why a load or a presentation failed, as the network words it.</summary>
+public sealed class AdError(int code, string message)
+{
+    public int code { get; } = code;
+
+    public string GetMessage() => message;
+
+    public override string ToString() => $"{message} (code {code})";
+}

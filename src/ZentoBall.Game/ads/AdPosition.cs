@@ -1,0 +1,7 @@
+namespace ZentoBall.Game.Ads;
+
+public enum AdPosition
+{
+    Bottom = 0,
+    Top = 1,
+}

@@ -1,0 +1,7 @@
+namespace ZentoBall.Game.Ads;
+
+public enum AdSize
+{
+    /// <summary>The full width of the screen, at the network's height for it.</summary>
+    SmartBanner = 0,
+}

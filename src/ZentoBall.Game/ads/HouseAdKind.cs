@@ -1,0 +1,9 @@
+namespace ZentoBall.Game.Ads;
+
+/// <summary>The full-screen formats of the house adverts.</summary>
+public enum HouseAdKind
+{
+    Interstitial = 0,
+    Rewarded = 1,
+    AppOpen = 2,
+}

@@ -1,0 +1,30 @@
+namespace ZentoBall.Game.Ads;
+
+/// <summary>A house rewarded video: the reward comes when its time has been watched; closing early earns nothing.</summary>
+public sealed class HouseRewarded(HouseAdsClient client, string adUnitId) : HouseAd(client, adUnitId), IRewardedAd
+{
+    public event Action? OnAdLoaded;
+
+    public event Action<AdError>? OnAdFailedToLoad;
+
+    public event Action<Reward>? OnUserEarnedReward;
+
+    public event Action? OnAdClosed;
+
+    public void LoadAd(AdRequest request) => StartLoad(() => OnAdLoaded?.Invoke(), e => OnAdFailedToLoad?.Invoke(e));
+
+    public void Show()
+    {
+        if (state != LoadState.Loaded)
+        {
+            return;
+        }
+
+        state = LoadState.Shown;
+        client.Present(new HouseAdShow(HouseAdKind.Rewarded, machine, client.settings.rewardedDuration)
+        {
+            onEarned = () => OnUserEarnedReward?.Invoke(HouseAdsClient.HouseReward),
+            onClosed = () => OnAdClosed?.Invoke(),
+        });
+    }
+}

@@ -1,0 +1,20 @@
+namespace ZentoBall.Game.Ads;
+
+/// <summary>A full-screen advert shown between hands; one object loads and shows once.</summary>
+public interface IInterstitialAd
+{
+    event Action? OnAdLoaded;
+
+    event Action<AdError>? OnAdFailedToLoad;
+
+    event Action? OnAdClosed;
+
+    void LoadAd(AdRequest request);
+
+    /// <summary>Loaded and not shown yet.</summary>
+    bool IsLoaded();
+
+    void Show();
+
+    void Destroy();
+}

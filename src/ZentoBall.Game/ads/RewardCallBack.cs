@@ -1,0 +1,4 @@
+namespace ZentoBall.Game.Ads;
+
+/// <summary>Hears whether the player earned an advert's reward.</summary>
+public delegate void RewardCallBack(bool rewared);
