@@ -145,4 +145,32 @@ public class DisplayTreeTests
         Assert.False(box.ContainsWorldPoint(new(0, 102)));
         Assert.False(box.ContainsWorldPoint(new(6, 0)));
     }
+
+    [Fact]
+    public void ReparentingCanKeepTheObjectWhereItIsOnScreen()
+    {
+        var ball = new DisplayObject("ball") { localPosition = new(300, 100, 0), localRotationZ = 45 };
+        var letter = new DisplayObject("letter") { localPosition = new(-200, 50, 0), localScale = new(0.5f, 0.5f, 1) };
+        letter.SetParent(ball, worldPositionStays: true);
+        Assert.Equal(-200, letter.worldPosition.X, 3);
+        Assert.Equal(50, letter.worldPosition.Y, 3);
+        Assert.Equal(0, letter.worldRotationZ, 3);
+        Assert.Equal(0.5f, letter.worldScale.X, 3);
+
+        // Placed at the ball's origin it then travels and turns with the ball.
+        letter.localPosition = Vector3.Zero;
+        ball.localPosition = new(0, 0, 0);
+        Assert.Equal(Vector2.Zero, letter.worldPosition);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 500, 300, 1, 1360, 790, 200, 100)]
+    [InlineData(960, 540, 0, 0, 1, 430, 245, 100, 50)]
+    [InlineData(1920, 1080, 0, 0, 2, 760, 440, 400, 200)]
+    public void ABoxMapsToTheScreenPixelsACaptureReads(int w, int h, float x, float y, float scale, int px, int py, int pw, int ph)
+    {
+        var parent = new DisplayObject("p") { localScale = new(scale, scale, 1) };
+        var box = new DisplayObject("box", parent) { localPosition = new(x / scale, y / scale, 0), size = new(200, 100) };
+        Assert.Equal((px, py, pw, ph), LayoutSpace.ScreenPixelRect(box, w, h));
+    }
 }

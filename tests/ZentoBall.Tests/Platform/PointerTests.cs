@@ -73,10 +73,13 @@ public class PointerTests
         Assert.False(pointer.Up(new(300, 0)));     // released on another button: no click
         Assert.Empty(clicks);
 
-        b!.interactable = false;
+        var label = new DisplayObject("label", b!.gameObject).AddComponent<Text>();
+        Assert.Equal(Color.white, label.displayColor);
+        b.interactable = false;
         Assert.Equal(ButtonState.Disabled, b.state);
         Assert.False(b.Click());
         Assert.Equal(b.disabledColor, b.targetImage!.displayColor);
+        Assert.Equal(b.disabledColor.a, label.displayColor.a);
     }
 
     [Theory]

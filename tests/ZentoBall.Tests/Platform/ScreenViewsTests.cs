@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZentoBall.Game.State;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Headless;
@@ -94,6 +95,24 @@ public class ScreenViewsTests
 
         res.LoadAll();
         Assert.Equal(138, host.sprites.requested.Count);
+    }
+
+    [Fact]
+    public void TheRegistryLoadsTheSpriteTablesOnceForTheProcess()
+    {
+        using var host = new HeadlessHost();
+        SlotSingleton.Reset();
+        try
+        {
+            var first = SlotSingleton.GetResources();
+            Assert.True(first.loaded);
+            Assert.Same(first, SlotSingleton.GetResources());
+            Assert.Equal(138, host.sprites.requested.Count);
+        }
+        finally
+        {
+            SlotSingleton.Reset();
+        }
     }
 
     [Fact]
