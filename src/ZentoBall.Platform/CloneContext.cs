@@ -106,8 +106,20 @@ public sealed class CloneContext
                 }
 
             default:
-                return value;
+                // Other collections of the copied component are copied too, so template and copy never share state.
+                return IsCopiedCollection(value.GetType()) ? Activator.CreateInstance(value.GetType(), value)! : value;
         }
+    }
+
+    private static bool IsCopiedCollection(Type t)
+    {
+        if (!t.IsGenericType)
+        {
+            return false;
+        }
+
+        var d = t.GetGenericTypeDefinition();
+        return d == typeof(Dictionary<,>) || d == typeof(HashSet<>) || d == typeof(Queue<>);
     }
 
     private static bool IsTreeType(Type t) => typeof(DisplayObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t);

@@ -16,6 +16,7 @@ public class DisplayTreeTests
         public Image[] cells = [];
         public List<DisplayObject> marks = [];
         public int[] numbers = [];
+        public readonly Dictionary<int, string> seen = [];
         public int awakeCount;
 
         public override void Awake() => awakeCount++;
@@ -36,6 +37,7 @@ public class DisplayTreeTests
         view.cells = [cell];
         view.marks = [spin];
         view.numbers = [1, 2];
+        view.seen[1] = "one";
         return ball;
     }
 
@@ -65,6 +67,8 @@ public class DisplayTreeTests
         Assert.Same(copy.Find("spin"), view.marks[0]);
         Assert.NotSame(template.GetComponent<PartsView>()!.numbers, view.numbers);
         Assert.Equal([1, 2], view.numbers);
+        Assert.NotSame(template.GetComponent<PartsView>()!.seen, view.seen);
+        Assert.Equal("one", view.seen[1]);
         // The copy starts from the template's field values, then runs its own Awake.
         Assert.Equal(2, view.awakeCount);
         Assert.Equal(Color.white, copy.Find("spin/label")!.GetComponent<Shadow>()!.effectColor);
