@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace ZentoBall.Platform.Imaging;
 
 /// <summary>
@@ -48,6 +50,7 @@ public sealed class Canvas
 
     /// <summary>Fills <paramref name="shape"/> with <paramref name="paint"/>. A <paramref name="softness"/> above 0
     /// blurs the edge over that many pixels each way (soft shadows and glows).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Shape shape, Paint paint, float softness = 0, BlendMode mode = BlendMode.Over, float opacity = 1)
     {
         ArgumentNullException.ThrowIfNull(shape);
@@ -58,35 +61,64 @@ public sealed class Canvas
         var x1 = Math.Min(Width, (int)MathF.Ceiling(shape.Right + pad));
         var y1 = Math.Min(Height, (int)MathF.Ceiling(shape.Bottom + pad));
         var soft = softness > 0.5f;
-        for (var y = y0; y < y1; y++)
-        {
-            var fy = y + 0.5f;
-            for (var x = x0; x < x1; x++)
-            {
-                var fx = x + 0.5f;
-                var d = shape.Distance(fx, fy);
-                float cov;
-                if (soft)
-                {
-                    var t = Math.Clamp((softness - d) / (2 * softness), 0, 1);
-                    cov = t * t * (3 - 2 * t);
-                }
-                else
-                {
-                    cov = Math.Clamp(0.5f - d, 0, 1);
-                }
+        var reach = (soft ? softness : 0.5f) + 0.01f;
 
-                if (cov <= 0)
+        // Shapes are distance fields, so one sample at a tile's centre tells whether the whole tile lies
+        // clear outside or deep inside; only tiles along an edge are sampled pixel by pixel.
+        const int tile = 8;
+        const float halfDiagonal = tile * 0.7072f;
+        for (var ty = y0; ty < y1; ty += tile)
+        {
+            var tyEnd = Math.Min(ty + tile, y1);
+            for (var tx = x0; tx < x1; tx += tile)
+            {
+                var txEnd = Math.Min(tx + tile, x1);
+                var dc = shape.Distance(tx + tile / 2f, ty + tile / 2f);
+                if (dc - halfDiagonal > reach)
                 {
                     continue;
                 }
 
-                Blend((y * Width + x) * 4, paint.At(fx, fy), cov * opacity, mode);
+                var solid = dc + halfDiagonal < -reach;
+                for (var y = ty; y < tyEnd; y++)
+                {
+                    var fy = y + 0.5f;
+                    for (var x = tx; x < txEnd; x++)
+                    {
+                        var fx = x + 0.5f;
+                        float cov;
+                        if (solid)
+                        {
+                            cov = 1;
+                        }
+                        else
+                        {
+                            var d = shape.Distance(fx, fy);
+                            if (soft)
+                            {
+                                var t = Math.Clamp((softness - d) / (2 * softness), 0, 1);
+                                cov = t * t * (3 - 2 * t);
+                            }
+                            else
+                            {
+                                cov = Math.Clamp(0.5f - d, 0, 1);
+                            }
+
+                            if (cov <= 0)
+                            {
+                                continue;
+                            }
+                        }
+
+                        Blend((y * Width + x) * 4, paint.At(fx, fy), cov * opacity, mode);
+                    }
+                }
             }
         }
     }
 
     /// <summary>Paints every pixel (a full-size background).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillAll(Paint paint, BlendMode mode = BlendMode.Over)
     {
         ArgumentNullException.ThrowIfNull(paint);
@@ -100,6 +132,7 @@ public sealed class Canvas
     }
 
     /// <summary>Draws another canvas with its top-left corner at (dx, dy).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(Canvas src, int dx, int dy, BlendMode mode = BlendMode.Over, float opacity = 1)
     {
         ArgumentNullException.ThrowIfNull(src);
@@ -121,6 +154,7 @@ public sealed class Canvas
 
     /// <summary>A new canvas of the same size holding this picture's silhouette in <paramref name="color"/>,
     /// blurred by about <paramref name="radius"/> pixels and moved by (dx, dy): a drop shadow or glow.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Canvas Shadow(float radius, ColorF color, int dx = 0, int dy = 0)
     {
         var alpha = new float[Width * Height];
@@ -156,6 +190,95 @@ public sealed class Canvas
         return c;
     }
 
+    /// <summary>A copy scaled to <paramref name="width"/> × <paramref name="height"/> with bilinear filtering (for smooth art drawn small).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public Canvas Resize(int width, int height)
+    {
+        var c = new Canvas(width, height);
+        var sx = Width / (float)width;
+        var sy = Height / (float)height;
+        for (var y = 0; y < height; y++)
+        {
+            var fy = Math.Clamp((y + 0.5f) * sy - 0.5f, 0, Height - 1);
+            var y0 = (int)fy;
+            var y1 = Math.Min(y0 + 1, Height - 1);
+            var ty = fy - y0;
+            for (var x = 0; x < width; x++)
+            {
+                var fx = Math.Clamp((x + 0.5f) * sx - 0.5f, 0, Width - 1);
+                var x0 = (int)fx;
+                var x1 = Math.Min(x0 + 1, Width - 1);
+                var tx = fx - x0;
+                var o = (y * width + x) * 4;
+                int a = (y0 * Width + x0) * 4, b = (y0 * Width + x1) * 4, cc = (y1 * Width + x0) * 4, d = (y1 * Width + x1) * 4;
+                for (var k = 0; k < 4; k++)
+                {
+                    var top = px[a + k] + (px[b + k] - px[a + k]) * tx;
+                    var bottom = px[cc + k] + (px[d + k] - px[cc + k]) * tx;
+                    c.px[o + k] = top + (bottom - top) * ty;
+                }
+            }
+        }
+
+        return c;
+    }
+
+    /// <summary>The picture scaled to <paramref name="width"/> × <paramref name="height"/> with bilinear filtering,
+    /// for soft art drawn small and delivered large.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public PixelImage ToImage(int width, int height)
+    {
+        var img = new PixelImage(width, height);
+        var dst = img.Pixels;
+        var sx = Width / (float)width;
+        var sy = Height / (float)height;
+        var col0 = new int[width];
+        var col1 = new int[width];
+        var colT = new float[width];
+        for (var x = 0; x < width; x++)
+        {
+            var fx = Math.Clamp((x + 0.5f) * sx - 0.5f, 0, Width - 1);
+            col0[x] = (int)fx * 4;
+            col1[x] = Math.Min((int)fx + 1, Width - 1) * 4;
+            colT[x] = fx - (int)fx;
+        }
+
+        for (var y = 0; y < height; y++)
+        {
+            var fy = Math.Clamp((y + 0.5f) * sy - 0.5f, 0, Height - 1);
+            var row0 = (int)fy * Width * 4;
+            var row1 = Math.Min((int)fy + 1, Height - 1) * Width * 4;
+            var ty = fy - (int)fy;
+            var o = y * width * 4;
+            for (var x = 0; x < width; x++, o += 4)
+            {
+                var tx = colT[x];
+                int a = row0 + col0[x], b = row0 + col1[x], c = row1 + col0[x], d = row1 + col1[x];
+                var w00 = (1 - tx) * (1 - ty);
+                var w01 = tx * (1 - ty);
+                var w10 = (1 - tx) * ty;
+                var w11 = tx * ty;
+                var al = px[a + 3] * w00 + px[b + 3] * w01 + px[c + 3] * w10 + px[d + 3] * w11;
+                if (al <= 0.5f / 255f)
+                {
+                    continue;
+                }
+
+                var inv = 255f / al;
+                dst[o] = Byte((px[a] * w00 + px[b] * w01 + px[c] * w10 + px[d] * w11) * inv);
+                dst[o + 1] = Byte((px[a + 1] * w00 + px[b + 1] * w01 + px[c + 1] * w10 + px[d + 1] * w11) * inv);
+                dst[o + 2] = Byte((px[a + 2] * w00 + px[b + 2] * w01 + px[c + 2] * w10 + px[d + 2] * w11) * inv);
+                dst[o + 3] = Byte(al * 255f);
+            }
+        }
+
+        return img;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static byte Byte(float v) => (byte)Math.Clamp((int)(v + 0.5f), 0, 255);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public PixelImage ToImage()
     {
         var img = new PixelImage(Width, Height);
@@ -178,12 +301,14 @@ public sealed class Canvas
         return img;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Blend(int i, ColorF c, float cov, BlendMode mode)
     {
         var a = Math.Clamp(c.A, 0, 1) * cov;
         BlendPremultiplied(i, c.R * a, c.G * a, c.B * a, a, mode);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void BlendPremultiplied(int i, float r, float g, float b, float a, BlendMode mode)
     {
         var da = px[i + 3];
@@ -222,6 +347,7 @@ public sealed class Canvas
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BoxBlur(float[] src, float[] dst, int w, int h, int r, bool horizontal)
     {
         var n = horizontal ? w : h;

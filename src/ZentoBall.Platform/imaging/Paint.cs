@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace ZentoBall.Platform.Imaging;
 
 /// <summary>The colour a fill lays down at each point: flat, a gradient or any function of the position.</summary>
@@ -14,7 +16,7 @@ public sealed class Paint
 
     public static implicit operator Paint(ColorF c) => Solid(c);
 
-    public static Paint Solid(ColorF c) => new((_, _) => c);
+    public static Paint Solid(ColorF c) => new([MethodImpl(MethodImplOptions.AggressiveOptimization)] (_, _) => c);
 
     /// <summary>Colours along the line from (x0, y0) to (x1, y1), held beyond its ends.</summary>
     public static Paint Linear(float x0, float y0, float x1, float y1, params (float At, ColorF Color)[] stops)
@@ -23,14 +25,14 @@ public sealed class Paint
         var dy = y1 - y0;
         var len2 = dx * dx + dy * dy;
         var s = Sorted(stops);
-        return new((x, y) => Sample(s, len2 <= 0 ? 0 : ((x - x0) * dx + (y - y0) * dy) / len2));
+        return new([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => Sample(s, len2 <= 0 ? 0 : ((x - x0) * dx + (y - y0) * dy) / len2));
     }
 
     /// <summary>Colours from the centre (t = 0) out to the radii (t = 1); elliptical when rx ≠ ry.</summary>
     public static Paint Radial(float cx, float cy, float rx, float ry, params (float At, ColorF Color)[] stops)
     {
         var s = Sorted(stops);
-        return new((x, y) =>
+        return new([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             var px = (x - cx) / rx;
             var py = (y - cy) / ry;
@@ -45,7 +47,7 @@ public sealed class Paint
     public static Paint Sweep(float cx, float cy, params (float At, ColorF Color)[] stops)
     {
         var s = Sorted(stops);
-        return new((x, y) =>
+        return new([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             var a = MathF.Atan2(x - cx, -(y - cy)) / (2 * MathF.PI);
             return Sample(s, a < 0 ? a + 1 : a);
@@ -53,12 +55,13 @@ public sealed class Paint
     }
 
     /// <summary>This paint with its alpha scaled by another paint's alpha (for fades over a gradient).</summary>
-    public Paint Fade(Func<float, float, float> alpha) => new((x, y) =>
+    public Paint Fade(Func<float, float, float> alpha) => new([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
     {
         var c = colorAt(x, y);
         return c with { A = c.A * alpha(x, y) };
     });
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static ColorF Sample((float At, ColorF Color)[] stops, float t)
     {
         if (t <= stops[0].At)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace ZentoBall.Platform.Imaging;
 
 /// <summary>
@@ -29,7 +31,7 @@ public sealed class Shape
     public float Distance(float x, float y) => distance(x, y);
 
     public static Shape Circle(float cx, float cy, float r) =>
-        new(cx - r, cy - r, cx + r, cy + r, (x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r);
+        new(cx - r, cy - r, cx + r, cy + r, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r);
 
     public static Shape Ellipse(float cx, float cy, float rx, float ry)
     {
@@ -38,7 +40,7 @@ public sealed class Shape
             return Circle(cx, cy, rx);
         }
 
-        return new(cx - rx, cy - ry, cx + rx, cy + ry, (x, y) =>
+        return new(cx - rx, cy - ry, cx + rx, cy + ry, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             // First-order distance to an ellipse: exact on the curve, good enough for edges and blur.
             var px = (x - cx) / rx;
@@ -57,7 +59,7 @@ public sealed class Shape
         var cx = x + hx;
         var cy = y + hy;
         var r = MathF.Max(0, MathF.Min(radius, MathF.Min(hx, hy)));
-        return new(x, y, x + w, y + h, (px, py) =>
+        return new(x, y, x + w, y + h, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (px, py) =>
         {
             var qx = MathF.Abs(px - cx) - hx + r;
             var qy = MathF.Abs(py - cy) - hy + r;
@@ -76,7 +78,7 @@ public sealed class Shape
         var dx = x1 - x0;
         var dy = y1 - y0;
         var len2 = dx * dx + dy * dy;
-        return new(MathF.Min(x0, x1) - r, MathF.Min(y0, y1) - r, MathF.Max(x0, x1) + r, MathF.Max(y0, y1) + r, (x, y) =>
+        return new(MathF.Min(x0, x1) - r, MathF.Min(y0, y1) - r, MathF.Max(x0, x1) + r, MathF.Max(y0, y1) + r, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             var t = len2 <= 0 ? 0 : Math.Clamp(((x - x0) * dx + (y - y0) * dy) / len2, 0, 1);
             var ex = x - x0 - dx * t;
@@ -98,7 +100,7 @@ public sealed class Shape
         var my = (y0 + y1) / 2;
         var hl = len / 2;
         var pad = hw + hl;
-        return new(mx - pad, my - pad, mx + pad, my + pad, (x, y) =>
+        return new(mx - pad, my - pad, mx + pad, my + pad, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             var px = x - mx;
             var py = y - my;
@@ -129,7 +131,7 @@ public sealed class Shape
         }
 
         var pts = (float[])xy.Clone();
-        return new(l, t, r, b, (x, y) =>
+        return new(l, t, r, b, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             var best = float.MaxValue;
             var inside = false;
@@ -175,18 +177,18 @@ public sealed class Shape
     public Shape Stroke(float width)
     {
         var hw = width / 2;
-        return new(Left - hw, Top - hw, Right + hw, Bottom + hw, (x, y) => MathF.Abs(distance(x, y)) - hw);
+        return new(Left - hw, Top - hw, Right + hw, Bottom + hw, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Abs(distance(x, y)) - hw);
     }
 
     /// <summary>The shape grown by <paramref name="amount"/> pixels (shrunk when negative), corners rounding as it grows.</summary>
     public Shape Offset(float amount)
     {
         var g = MathF.Max(amount, 0);
-        return new(Left - g, Top - g, Right + g, Bottom + g, (x, y) => distance(x, y) - amount);
+        return new(Left - g, Top - g, Right + g, Bottom + g, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => distance(x, y) - amount);
     }
 
     public Shape Translate(float dx, float dy) =>
-        new(Left + dx, Top + dy, Right + dx, Bottom + dy, (x, y) => distance(x - dx, y - dy));
+        new(Left + dx, Top + dy, Right + dx, Bottom + dy, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => distance(x - dx, y - dy));
 
     /// <summary>The shape turned by <paramref name="radians"/> (clockwise on the image) about (cx, cy).</summary>
     public Shape Rotate(float radians, float cx, float cy)
@@ -205,7 +207,7 @@ public sealed class Shape
             b = MathF.Max(b, qy);
         }
 
-        return new(l, t, r, b, (x, y) =>
+        return new(l, t, r, b, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             var dx = x - cx;
             var dy = y - cy;
@@ -220,7 +222,7 @@ public sealed class Shape
         float x0 = cx + (Left - cx) * sx, x1 = cx + (Right - cx) * sx;
         float y0 = cy + (Top - cy) * sy, y1 = cy + (Bottom - cy) * sy;
         return new(MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Max(x0, x1), MathF.Max(y0, y1),
-            (x, y) => distance(cx + (x - cx) / sx, cy + (y - cy) / sy) * k);
+            [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => distance(cx + (x - cx) / sx, cy + (y - cy) / sy) * k);
     }
 
     public static Shape Union(params Shape[] shapes)
@@ -236,7 +238,7 @@ public sealed class Shape
         }
 
         var all = (Shape[])shapes.Clone();
-        return new(all.Min(s => s.Left), all.Min(s => s.Top), all.Max(s => s.Right), all.Max(s => s.Bottom), (x, y) =>
+        return new(all.Min(s => s.Left), all.Min(s => s.Top), all.Max(s => s.Right), all.Max(s => s.Bottom), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             var d = float.MaxValue;
             foreach (var s in all)
@@ -250,9 +252,9 @@ public sealed class Shape
 
     /// <summary>This shape without the parts inside <paramref name="cut"/>.</summary>
     public Shape Subtract(Shape cut) =>
-        new(Left, Top, Right, Bottom, (x, y) => MathF.Max(distance(x, y), -cut.distance(x, y)));
+        new(Left, Top, Right, Bottom, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Max(distance(x, y), -cut.distance(x, y)));
 
     public Shape Intersect(Shape other) =>
         new(MathF.Max(Left, other.Left), MathF.Max(Top, other.Top), MathF.Min(Right, other.Right), MathF.Min(Bottom, other.Bottom),
-            (x, y) => MathF.Max(distance(x, y), other.distance(x, y)));
+            [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Max(distance(x, y), other.distance(x, y)));
 }

@@ -1,0 +1,235 @@
+using System.Collections.Frozen;
+using ZentoBall.Platform.Imaging;
+
+namespace ZentoBall.Game.Art;
+
+/// <summary>
+/// Every sprite of the game by resource name, drawn on first request and kept. A PNG file named after
+/// the resource in the overrides folder (for example "assets/ball01.png" or "assets/can/line00.png")
+/// replaces the drawn picture, so an artist can swap any sprite without code. Images handed out are
+/// shared: callers must not change their pixels.
+/// </summary>
+public sealed class ArtBook
+{
+    private static readonly FrozenDictionary<string, Func<PixelImage>> Recipes = BuildRecipes();
+
+    private readonly string? overridesFolder;
+    private readonly Dictionary<string, PixelImage?> cache = new(StringComparer.Ordinal);
+    private readonly List<string> overrideProblems = [];
+    private readonly Lock gate = new();
+
+    /// <param name="overridesFolder">Folder searched for replacement PNG files; none when null.</param>
+    public ArtBook(string? overridesFolder = null)
+    {
+        this.overridesFolder = overridesFolder;
+    }
+
+    /// <summary>The names of the game screens' sprite tables: cells, balls, idle frames, outlines, covers.</summary>
+    public static IReadOnlyList<string> TableNames { get; } = BuildTableNames();
+
+    /// <summary>The screens' other art: backgrounds, buttons, frames, panels, icons.</summary>
+    public static IReadOnlyList<string> UiNames { get; } = [.. Recipes.Keys.Except(TableNames).Order(StringComparer.Ordinal)];
+
+    public static IReadOnlyList<string> AllNames { get; } = [.. TableNames, .. UiNames];
+
+    /// <summary>Lines describing override files that could not be read (their drawn picture was used instead).</summary>
+    public IReadOnlyList<string> OverrideProblems
+    {
+        get
+        {
+            lock (gate)
+            {
+                return [.. overrideProblems];
+            }
+        }
+    }
+
+    /// <summary>Whether <paramref name="name"/> is one of the drawn sprites.</summary>
+    public static bool Knows(string name) => Recipes.ContainsKey(name);
+
+    /// <summary>The sprite called <paramref name="name"/>, or null when there is none: an unknown name without an override file.</summary>
+    public PixelImage? Draw(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        lock (gate)
+        {
+            if (cache.TryGetValue(name, out var known))
+            {
+                return known;
+            }
+        }
+
+        var image = LoadOverride(name) ?? (Recipes.TryGetValue(name, out var recipe) ? recipe() : null);
+        lock (gate)
+        {
+            // Another thread may have drawn it meanwhile; keep the first so everyone shares one image.
+            if (cache.TryGetValue(name, out var first))
+            {
+                return first;
+            }
+
+            cache[name] = image;
+            return image;
+        }
+    }
+
+    /// <summary>Draws every sprite now, spread over the machine's cores, instead of on first use.</summary>
+    public void DrawAll() => Parallel.ForEach(AllNames, name => Draw(name));
+
+    private PixelImage? LoadOverride(string name)
+    {
+        if (overridesFolder is null || !IsSafeName(name))
+        {
+            return null;
+        }
+
+        var path = Path.Combine(overridesFolder, name + ".png");
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            return PngDecoder.Load(path);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            lock (gate)
+            {
+                overrideProblems.Add($"art override {name}.png not used: {e.Message}");
+            }
+
+            return null;
+        }
+    }
+
+    // Resource names are relative paths of plain parts; nothing may climb out of the overrides folder.
+    private static bool IsSafeName(string name) =>
+        name.Length > 0 && !Path.IsPathRooted(name) && name.Split('/').All(part => part.Length > 0 && part != "." && part != ".." && !part.Contains('\\'));
+
+    private static string[] BuildTableNames()
+    {
+        var names = new List<string>();
+        names.AddRange(Numbered("g", 1, 5));
+        names.AddRange(Numbered("ball", 1, 9));
+        names.AddRange(Numbered("big", 1, 9));
+        names.AddRange(["good1", "good2"]);
+        names.AddRange(Numbered("x00", 0, 30));
+        names.AddRange(Numbered("line_", 0, 18));
+        names.AddRange(Numbered("li_", 0, 18));
+        names.AddRange(Numbered("can/line", 0, 34));
+        names.AddRange(Numbered("bola_esp", 1, 7));
+        names.AddRange(["bola_extra1", "bola_extra2"]);
+        return [.. names];
+    }
+
+    private static IEnumerable<string> Numbered(string prefix, int from, int to) =>
+        Enumerable.Range(from, to - from + 1).Select(i => prefix + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
+
+    private static FrozenDictionary<string, Func<PixelImage>> BuildRecipes()
+    {
+        var r = new Dictionary<string, Func<PixelImage>>(StringComparer.Ordinal);
+        var m53 = CardMetrics.Card5x3;
+        for (var i = 0; i < 5; i++)
+        {
+            var look = i;
+            r[$"g0{i + 1}"] = () => CardArt.Cell(look, m53);
+        }
+
+        for (var i = 0; i < 9; i++)
+        {
+            var band = i;
+            r[$"ball0{i + 1}"] = () => BallArt.Ball(band, BallArt.SmallSize);
+            r[$"big0{i + 1}"] = () => BallArt.Ball(band, BallArt.BigSize);
+        }
+
+        r["good1"] = () => CardArt.Good(0, m53);
+        r["good2"] = () => CardArt.Good(1, m53);
+        for (var i = 0; i < IdleArt.FrameCount; i++)
+        {
+            var frame = i;
+            r[$"x00{i:00}"] = () => IdleArt.Frame(frame);
+        }
+
+        for (var i = 0; i < PatternOutlines.Card5x3.Length; i++)
+        {
+            var mask = PatternOutlines.Card5x3[i];
+            r[$"line_{i:00}"] = () => OutlineArt.Outline(mask, m53, OutlineArt.Kind.Won);
+            r[$"li_{i:00}"] = () => OutlineArt.Outline(mask, m53, OutlineArt.Kind.Near);
+        }
+
+        for (var i = 0; i < PatternOutlines.Card5x5.Length; i++)
+        {
+            var mask = PatternOutlines.Card5x5[i];
+            r[$"can/line{i:00}"] = () => OutlineArt.Outline(mask, CardMetrics.Card5x5, OutlineArt.Kind.Tintable);
+        }
+
+        for (var i = 0; i < 7; i++)
+        {
+            var step = i;
+            r[$"bola_esp0{i + 1}"] = () => BallArt.ScratchCover(step);
+        }
+
+        r["bola_extra1"] = () => BallArt.PriceBall(0);
+        r["bola_extra2"] = () => BallArt.PriceBall(1);
+
+        r["bg/game"] = () => UiArt.Background(menu: false);
+        r["bg/menu"] = () => UiArt.Background(menu: true);
+        foreach (var (name, color) in UiArt.ButtonColors)
+        {
+            r[$"ui/button_{name}"] = () => UiArt.Button(color, pressed: false);
+            r[$"ui/button_{name}_pressed"] = () => UiArt.Button(color, pressed: true);
+            r[$"ui/round_{name}"] = () => UiArt.Button(color, false, UiArt.RoundButtonSize, UiArt.RoundButtonSize, round: true);
+            r[$"ui/round_{name}_pressed"] = () => UiArt.Button(color, true, UiArt.RoundButtonSize, UiArt.RoundButtonSize, round: true);
+        }
+
+        r["ui/button_disabled"] = () => UiArt.Button(UiArt.DisabledColor, pressed: true);
+        r["ui/round_disabled"] = () => UiArt.Button(UiArt.DisabledColor, true, UiArt.RoundButtonSize, UiArt.RoundButtonSize, round: true);
+        r["ui/display_frame"] = () => UiArt.Display(380, 110);
+        r["ui/display_small"] = () => UiArt.Display(240, 96);
+        r["ui/jackpot_frame"] = () => UiArt.Display(640, 150, jackpot: true);
+        r["ui/big_display"] = () => UiArt.BigDisplay(300);
+        r["ui/panel"] = () => UiArt.Panel(900, 600);
+        r["ui/panel_small"] = () => UiArt.Panel(600, 380);
+        foreach (var m in new[] { CardMetrics.Card5x3, CardMetrics.Card5x5, CardMetrics.Card10x6 })
+        {
+            var metrics = m;
+            r[$"ui/card{m.Columns}x{m.Rows}"] = () => CardArt.Card(metrics);
+            r[$"ui/card_frame{m.Columns}x{m.Rows}"] = () => CardArt.CardFrame(metrics);
+        }
+
+        r["ui/heart"] = () => UiArt.Heart(96);
+        r["ui/star"] = () => UiArt.Star(64);
+        r["ui/sparkle"] = () => UiArt.Sparkle(64);
+        r["ui/coin"] = () => UiArt.Coin(96);
+        r["ui/glow"] = () => UiArt.Glow(256);
+        r["ui/white"] = () => UiArt.Solid(16, 0);
+        r["ui/mini_cell"] = () => UiArt.Solid(16, 3);
+        r["ui/marker"] = () => UiArt.Marker(16);
+        for (var i = 0; i < 5; i++)
+        {
+            var letter = i;
+            r[$"letters/L{i}"] = () => UiArt.LetterTile(letter, lit: true, 120);
+            r[$"letters/L{i}_off"] = () => UiArt.LetterTile(letter, lit: false, 120);
+        }
+
+        r["shareIcon"] = () => UiArt.Icon(512);
+        r["ui/track_h"] = () => UiArt.Track(vertical: false);
+        r["ui/track_v"] = () => UiArt.Track(vertical: true);
+        r["ui/track_corner"] = UiArt.TrackCorner;
+        r["ui/ball_slot"] = () => UiArt.BallSlot(96);
+        r["ui/ball_shadow"] = () => BallArt.BallShadow(96);
+        r["ui/ball_shade"] = () => BallArt.BallShade(BallArt.SmallSize);
+        r["ui/letter_ball"] = () => BallArt.LetterBall(BallArt.SmallSize);
+        r["ui/letter_big"] = () => BallArt.LetterBall(BallArt.BigSize);
+        r["ui/spinner"] = () => UiArt.Spinner(180);
+        r["ui/spinner_pointer"] = UiArt.SpinnerPointer;
+        r["ui/close"] = () => UiArt.Close(80);
+        r["ui/plus"] = () => UiArt.Symbol('+', 64);
+        r["ui/minus"] = () => UiArt.Symbol('-', 64);
+        r["ui/arrow_left"] = () => UiArt.Symbol('<', 64);
+        r["ui/arrow_right"] = () => UiArt.Symbol('>', 64);
+        return r.ToFrozenDictionary(StringComparer.Ordinal);
+    }
+}

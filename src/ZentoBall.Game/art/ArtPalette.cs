@@ -1,0 +1,59 @@
+using ZentoBall.Platform.Imaging;
+
+namespace ZentoBall.Game.Art;
+
+/// <summary>The colours the drawn art is made of, and the text colours that read best on it.</summary>
+public static class ArtPalette
+{
+    /// <summary>Body colours of the nine ball bands (numbers 1–10, 11–20, … on the track; by nines on the big display).</summary>
+    public static readonly ColorF[] BallBands =
+    [
+        ColorF.Hex(0xFFCC00), // yellow
+        ColorF.Hex(0xFF7A12), // orange
+        ColorF.Hex(0xE8232E), // red
+        ColorF.Hex(0x1F4FD6), // blue, white number
+        ColorF.Hex(0x1DB344), // green
+        ColorF.Hex(0x7B2FC8), // purple, white number
+        ColorF.Hex(0x17B9E6), // sky
+        ColorF.Hex(0x2B2F45), // slate, white number
+        ColorF.Hex(0xFF4FA6), // pink
+    ];
+
+    public static readonly ColorF BackgroundDeep = ColorF.Hex(0x120A33);
+    public static readonly ColorF BackgroundMid = ColorF.Hex(0x26145E);
+    public static readonly ColorF BackgroundGlow = ColorF.Hex(0x5A3AD6);
+
+    public static readonly ColorF GoldLight = ColorF.Hex(0xFFF1A8);
+    public static readonly ColorF Gold = ColorF.Hex(0xFFC83A);
+    public static readonly ColorF GoldDark = ColorF.Hex(0x9A6200);
+    public static readonly ColorF GoldDeep = ColorF.Hex(0x5A3400);
+
+    public static readonly ColorF Cream = ColorF.Hex(0xFFF7DE);
+    public static readonly ColorF CreamShade = ColorF.Hex(0xF1DFAE);
+
+    public static readonly ColorF ScreenDark = ColorF.Hex(0x0B0820);
+    public static readonly ColorF ScreenMid = ColorF.Hex(0x1A1444);
+
+    public static readonly ColorF Mark = ColorF.Hex(0xF0306A);
+    public static readonly ColorF Prize = ColorF.Hex(0xFFB21E);
+    public static readonly ColorF Blink = ColorF.Hex(0xB8FF3A);
+    public static readonly ColorF MarkAlt = ColorF.Hex(0x3A6CFF);
+
+    public static readonly ColorF WonOutline = ColorF.Hex(0xFF2E3C);
+    public static readonly ColorF NearOutline = ColorF.Hex(0x3DFF7E);
+
+    /// <summary>Suggested number colour on a clear cell (g01).</summary>
+    public static readonly ColorF CardNumberClear = ColorF.Hex(0x1C1846);
+
+    /// <summary>Suggested number colour on drawn and prize cells (g02, g03); give it a dark outline.</summary>
+    public static readonly ColorF CardNumberMark = ColorF.White;
+
+    /// <summary>Suggested number colour on a blinking cell (g04).</summary>
+    public static readonly ColorF CardNumberBlink = ColorF.Hex(0x7A0A2A);
+
+    /// <summary>Suggested digits of the jackpot display.</summary>
+    public static readonly ColorF JackpotDigits = ColorF.Hex(0xFF2A2A);
+
+    /// <summary>Suggested digits of the other gold-framed displays.</summary>
+    public static readonly ColorF DisplayDigits = ColorF.Hex(0xFFE36A);
+}
