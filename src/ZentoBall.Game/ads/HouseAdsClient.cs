@@ -1,4 +1,5 @@
 using ZentoBall.Platform;
+using ZentoBall.Platform.Services;
 
 namespace ZentoBall.Game.Ads;
 
@@ -27,6 +28,8 @@ public sealed class HouseAdsClient : IAdsClient
     {
         this.settings = settings;
         fill = random ?? new Random();
+        AppState.changed += foreground =>
+            AppStateChanged?.Invoke(foreground ? AppStateNotice.Foreground : AppStateNotice.Background);
         nextMachine = fill.Next(MachineCount);
     }
 
@@ -43,11 +46,8 @@ public sealed class HouseAdsClient : IAdsClient
     /// <summary>Loads and deliveries still waiting for their time.</summary>
     public int pendingCount => timers.Count;
 
-    public event Action<AppState>? AppStateChanged
-    {
-        add => AppStateNotices.changed += value;
-        remove => AppStateNotices.changed -= value;
-    }
+    /// <summary>The window's focus and minimising, as the platform reports them on the frame thread.</summary>
+    public event Action<AppStateNotice>? AppStateChanged;
 
     public void Initialize(Action onComplete) => Schedule(0, onComplete);
 

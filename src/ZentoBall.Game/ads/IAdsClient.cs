@@ -1,3 +1,5 @@
+using ZentoBall.Platform.Services;
+
 namespace ZentoBall.Game.Ads;
 
 /// <summary>
@@ -23,5 +25,5 @@ public interface IAdsClient
     void LoadAppOpen(string adUnitId, ScreenOrientation orientation, AdRequest request, Action<IAppOpenAd?, AdError?> onLoaded);
 
     /// <summary>The app went to the background or came back to the foreground.</summary>
-    event Action<AppState>? AppStateChanged;
+    event Action<AppStateNotice>? AppStateChanged;
 }

@@ -1,4 +1,5 @@
 using ZentoBall.Engine.Services;
+using ZentoBall.Platform.Services;
 
 namespace ZentoBall.Game.Ads;
 
@@ -275,10 +276,7 @@ public static class MyAds
         }
 
         Log("Loading the app open ad.");
-        var orientation = Platform.Services.PlatformServices.Screen.width >= Platform.Services.PlatformServices.Screen.height
-            ? ScreenOrientation.Landscape
-            : ScreenOrientation.Portrait;
-        client.LoadAppOpen(admobAppOpenId, orientation, AdRequest.Default, (ad, error) =>
+        client.LoadAppOpen(admobAppOpenId, PlatformServices.Screen.orientation, AdRequest.Default, (ad, error) =>
         {
             if (error != null || ad == null)
             {
@@ -340,9 +338,9 @@ public static class MyAds
         RequestAppOpenAd();
     }
 
-    public static void OnAppStateChanged(AppState state)
+    public static void OnAppStateChanged(AppStateNotice state)
     {
-        if (state != AppState.Foreground)
+        if (state != AppStateNotice.Foreground)
         {
             return;
         }

@@ -1,4 +1,5 @@
 using ZentoBall.Platform;
+using ZentoBall.Platform.Services;
 
 namespace ZentoBall.Game.Ads;
 
@@ -7,7 +8,7 @@ public sealed class OfflineAdsClient : IAdsClient
 {
     private static AdError Offline => new(2, "The advertising network cannot be reached.");
 
-    public event Action<AppState>? AppStateChanged
+    public event Action<AppStateNotice>? AppStateChanged
     {
         add { }
         remove { }

@@ -1,4 +1,5 @@
 using ZentoBall.Game.Ads;
+using ZentoBall.Platform;
 using ZentoBall.Platform.Headless;
 
 namespace ZentoBall.Tests.Ads;
@@ -19,7 +20,7 @@ internal sealed class AdsFixture : IDisposable
             appOpenCountdown = 1,
         };
         ServicesSettings.current = settings;
-        AppStateNotices.Reset();
+        AppState.SetForeground(true);
         client = new HouseAdsClient(settings, new Random(7));
         MyAds.Reset(client);
     }
@@ -46,16 +47,17 @@ internal sealed class AdsFixture : IDisposable
         host.Step();
     }
 
+    /// <summary>The window gains or loses focus.</summary>
     public void Foreground(bool foreground)
     {
-        AppStateNotices.Report(foreground);
+        AppState.SetForeground(foreground);
         host.Step();
     }
 
     public void Dispose()
     {
         MyAds.Reset(new OfflineAdsClient());
-        AppStateNotices.Reset();
+        AppState.SetForeground(true);
         ServicesSettings.current = new ServicesSettings();
         host.Dispose();
     }

@@ -184,6 +184,7 @@ public class MyAdsTests
         f.Settle();
         Assert.True(MyAds.HasAppOpenAd());
 
+        f.Foreground(false);
         f.Foreground(true); // the first return never shows an advert
         Assert.Null(f.client.showing);
         f.Foreground(false);
@@ -220,6 +221,7 @@ public class MyAdsTests
         using var f = new AdsFixture();
         MyAds.Init();
         f.Settle();
+        f.Foreground(false);
         f.Foreground(true);
         f.Foreground(false);
         var ad = MyAds.appOpenAd;
@@ -253,25 +255,5 @@ public class MyAdsTests
         Assert.False(MyAds.HasAppOpenAd());
         Assert.False(MyAds.HasInterstitialRewarded());
         Assert.Equal(1, f.log.Count(l => l == "Loading the app open ad."));
-    }
-
-    [Fact]
-    public void TheWindowReportsEachChangeOnceOnTheFrameThread()
-    {
-        using var f = new AdsFixture();
-        var heard = new List<AppState>();
-        AppStateNotices.changed += heard.Add;
-
-        var worker = new Thread(() => AppStateNotices.Report(false));
-        worker.Start();
-        worker.Join();
-        AppStateNotices.Report(false);
-        Assert.Empty(heard);
-        f.host.Step();
-        AppStateNotices.Report(true);
-        AppStateNotices.Report(true);
-        f.host.Step();
-
-        Assert.Equal([AppState.Background, AppState.Foreground], heard);
     }
 }

@@ -1,7 +1,0 @@
-namespace ZentoBall.Game.Ads;
-
-public enum ScreenOrientation
-{
-    Landscape = 0,
-    Portrait = 1,
-}
