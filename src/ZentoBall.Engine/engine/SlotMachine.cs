@@ -1,5 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Text;
 using ZentoBall.Engine.Services;
 using ZentoBall.Engine.State;
@@ -87,8 +90,25 @@ public abstract class SlotMachine
     private int extraDownRows;
     private int extraDownColumns;
 
-    // markBits[n * cardCount + c]: the cells of card c that ball n marks.
+    // The reduction row of the hand counter last priced, kept to spare a division per price.
+    private bool downRowValid;
+    private uint downRowHands;
+    private int downRowBase;
+
+    // markBits[n * markStride + c]: the cells of card c that ball n marks; 256 rows, so any ball byte is in range.
     private ulong[] markBits = [];
+    private int markStride;
+    private int patCount;
+
+    // Per open card, the complete and one-short patterns of the last status pass: full lo, full hi, near lo, near hi.
+    private ulong[] cardStatus = [];
+
+    // The result whose extraWin entries are 0 except, per card, at the cells of extraDirty.
+    private SlotResult? dirtyOwner;
+    private ulong[] extraDirty = [];
+
+    // Off only to exercise the scalar evaluation on machines with vector hardware.
+    internal static bool VectorStatus = true;
     private int cardCountInt;
     private int dropBalls;
     private int extraBalls;
@@ -219,7 +239,7 @@ public abstract class SlotMachine
     private void NextHand()
     {
         ShuffleCardMulti();
-        result = recycleResults ? result : NewResult();
+        TakeResult();
         var jackCheck = config.JackpotBallCount < config.DropBallCount;
         for (var attempt = 1; ; attempt++)
         {
@@ -320,6 +340,17 @@ public abstract class SlotMachine
     }
 
     private SlotResult NewResult() => new(cardCountInt, prizeCount, cellCount);
+
+    // The result a hand or an extra ball is evaluated in: a new one, unless results are recycled.
+    private void TakeResult()
+    {
+        if (!recycleResults)
+        {
+            result = NewResult();
+            dirtyOwner = result;
+            Array.Clear(extraDirty);
+        }
+    }
 
     private void AddPrizeCounts()
     {
@@ -548,7 +579,7 @@ public abstract class SlotMachine
             }
         }
 
-        markBits = new ulong[NumberRows * cardCountInt];
+        Array.Clear(markBits);
         for (var n = 0; n < NumberRows; n++)
         {
             for (var k = 0; k < 6; k += 2)
@@ -556,7 +587,7 @@ public abstract class SlotMachine
                 var card = cardReference[n, k];
                 if (card >= 0)
                 {
-                    markBits[n * cardCountInt + card] |= 1UL << cardReference[n, k + 1];
+                    markBits[n * markStride + card] |= 1UL << cardReference[n, k + 1];
                 }
             }
         }
@@ -576,11 +607,15 @@ public abstract class SlotMachine
 
     private void ShuffleBalls_5x3()
     {
+        // Ball i is cell (i mod cells) of card (i div cells): the numbers of the cards, card by card.
         var balls = data.balls;
         var cards = data.card;
-        for (var i = 0; i < 60; i++)
+        var cells = cellCount;
+        for (int i = 0, card = 0; i < 60; card++)
         {
-            balls[i] = cards[i / cellCount].numbers[i % cellCount];
+            var numbers = cards[card].numbers.AsSpan(0, Math.Min(cells, 60 - i));
+            numbers.CopyTo(balls.AsSpan(i));
+            i += numbers.Length;
         }
 
         ShuffleBallLoop(balls, 60);
@@ -608,10 +643,19 @@ public abstract class SlotMachine
             return;
         }
 
+        // All draws first, then the exchanges in the same order: the same shuffle, but the generator's
+        // work no longer waits on the exchanges.
         var gen = rng ?? GameServices.Random;
-        for (var i = 0; i < n; i++)
+        Span<byte> picks = stackalloc byte[75];
+        picks = picks[..n];
+        for (var i = 0; i < picks.Length; i++)
         {
-            var r = gen.Next(n);
+            picks[i] = (byte)gen.Next(n);
+        }
+
+        for (var i = 0; i < picks.Length; i++)
+        {
+            int r = picks[i];
             (balls[r], balls[i]) = (balls[i], balls[r]);
         }
     }
@@ -724,7 +768,17 @@ public abstract class SlotMachine
     {
         var conf = config;
         var count = conf.prizeMask.GetLength(0);
-        patMask = new ulong[count];
+        if (count > 128)
+        {
+            throw new InvalidOperationException("A machine holds at most 128 patterns.");
+        }
+
+        // Padded to whole vectors with masks of every bit: cells above the card are never marked,
+        // so a padding entry is never complete nor one cell short.
+        var padded = (count + 3) & ~3;
+        patCount = count;
+        patMask = new ulong[padded];
+        Array.Fill(patMask, ulong.MaxValue);
         patId = new byte[count];
         patValue = new uint[count];
         contLo = new ulong[count];
@@ -778,6 +832,11 @@ public abstract class SlotMachine
                 extraDownFlat[i * extraDownColumns + k] = conf.extraDown[i, k];
             }
         }
+
+        markStride = (cardCountInt + 3) & ~3;
+        markBits = new ulong[256 * markStride];
+        cardStatus = new ulong[4 * cardCountInt];
+        extraDirty = new ulong[cardCountInt];
     }
 
     /// <summary>A new result with the marks of balls 0 .. <paramref name="count"/>-1 and everything else zero.</summary>
@@ -791,44 +850,57 @@ public abstract class SlotMachine
     // A full evaluation of the first count balls, in r: what MarkBalls followed by CheckPrizes gives.
     private void Evaluate(SlotResult r, int count, bool canJack)
     {
-        Clear(r);
-        Mark(r, count);
-        if (ReferenceEquals(r, result))
-        {
-            CheckPrizes(canJack);
-        }
-        else
-        {
-            CheckPrizesDefault(r, true, canJack);
-        }
+        MarkAndStatus(r, count);
+        Settle(r, true, canJack);
     }
 
-    // Puts a result back to what MarkBalls starts from, but for extraWin, which a full evaluation clears itself.
-    private static void Clear(SlotResult r)
+    // Marks the first count balls in r, as MarkBalls would, and works out the status of every open card.
+    private void MarkAndStatus(SlotResult r, int count)
     {
-        foreach (var card in r.cards)
+        var cards = r.cards;
+        for (var c = data.cardOpen; c < cards.Length; c++)
         {
-            card.ClearEvaluation();
+            cards[c].ClearEvaluation();
         }
 
-        r.maskPrizeId = 0;
+        Mark(r, count);
+        for (var c = 0; c < data.cardOpen; c++)
+        {
+            Status(cards[c].maskMark, c);
+        }
     }
 
     private void Mark(SlotResult r, int count)
     {
         var cards = r.cards;
-        var balls = data.balls;
-        var bits = markBits;
-        var cc = cardCountInt;
-        for (var c = 0; c < cc; c++)
+        var balls = data.balls.AsSpan(0, count);
+        var stride = markStride;
+        ref var bits = ref MemoryMarshal.GetArrayDataReference(markBits);
+        if (cards.Length == 1)
         {
             var mark = 0UL;
-            for (var i = 0; i < count; i++)
+            foreach (var n in balls)
             {
-                mark |= bits[balls[i] * cc + c];
+                mark |= Unsafe.Add(ref bits, n * stride);
             }
 
-            cards[c].maskMark = mark;
+            cards[0].maskMark = mark;
+            return;
+        }
+
+        for (var g = 0; g < stride; g += 4)
+        {
+            var acc = Vector256<ulong>.Zero;
+            foreach (var n in balls)
+            {
+                acc |= Vector256.LoadUnsafe(ref bits, (nuint)(n * stride + g));
+            }
+
+            var last = Math.Min(cards.Length - g, 4);
+            for (var k = 0; k < last; k++)
+            {
+                cards[g + k].maskMark = acc.GetElement(k);
+            }
         }
     }
 
@@ -838,29 +910,158 @@ public abstract class SlotMachine
     /// </summary>
     protected SlotResult CheckPrizesDefault(SlotResult result, bool extra, bool canJack)
     {
-        var r = result;
-        r.prizeTotal = 0;
-        r.goodTotal = 0;
-        r.jackpot1 = 0;
-        r.maskMaskId1l = 0;
-        r.maskMaskId2h = 0;
-        Array.Clear(r.maskPrizeGood);
-        Array.Clear(r.goodCount);
-        Array.Clear(r.prizeCount);
-        var cards = r.cards;
+        var cards = result.cards;
+        for (var c = 0; c < data.cardOpen; c++)
+        {
+            Status(cards[c].maskMark, c);
+        }
+
         if (extra)
         {
             foreach (var card in cards)
             {
                 Array.Clear(card.extraWin);
             }
+
+            dirtyOwner = result;
+            Array.Clear(extraDirty);
+        }
+
+        Settle(result, extra, canJack);
+        return result;
+    }
+
+    // Which patterns of card c are complete (no cell missing) and which lack exactly one cell, one bit per pattern.
+    private void Status(ulong mark, int c)
+    {
+        ulong fullLo = 0, fullHi = 0, nearLo = 0, nearHi = 0;
+        ref var masks = ref MemoryMarshal.GetArrayDataReference(patMask);
+        if (Vector256.IsHardwareAccelerated && VectorStatus)
+        {
+            var marked = Vector256.Create(mark);
+            var groups = patMask.Length >> 2;
+            for (var g = 0; g < groups; g++)
+            {
+                var miss = Vector256.AndNot(Vector256.LoadUnsafe(ref masks, (nuint)(g << 2)), marked);
+                var full = (ulong)Vector256.Equals(miss, Vector256<ulong>.Zero).ExtractMostSignificantBits();
+                var atMostOne = (ulong)Vector256.Equals(miss & (miss - Vector256<ulong>.One), Vector256<ulong>.Zero)
+                    .ExtractMostSignificantBits();
+                var shift = (g << 2) & 63;
+                if (g < 16)
+                {
+                    fullLo |= full << shift;
+                    nearLo |= (atMostOne & ~full) << shift;
+                }
+                else
+                {
+                    fullHi |= full << shift;
+                    nearHi |= (atMostOne & ~full) << shift;
+                }
+            }
+        }
+        else
+        {
+            var count = patCount;
+            for (var j = 0; j < count; j++)
+            {
+                var miss = Unsafe.Add(ref masks, j) & ~mark;
+                var full = miss == 0 ? 1UL : 0UL;
+                var near = BitOperations.IsPow2(miss) ? 1UL : 0UL;
+                if (j < 64)
+                {
+                    fullLo |= full << j;
+                    nearLo |= near << j;
+                }
+                else
+                {
+                    fullHi |= full << (j - 64);
+                    nearHi |= near << (j - 64);
+                }
+            }
+        }
+
+        var status = cardStatus.AsSpan(c * 4, 4);
+        status[0] = fullLo;
+        status[1] = fullHi;
+        status[2] = nearLo;
+        status[3] = nearHi;
+    }
+
+    // The prize total the statuses pay: what the evaluation's prizeTotal will be.
+    private uint PaidTotal()
+    {
+        uint bet = data.bet;
+        var total = 0u;
+        var dealt = data.card;
+        for (var c = 0; c < data.cardOpen; c++)
+        {
+            var fullLo = cardStatus[c * 4];
+            var fullHi = cardStatus[c * 4 + 1];
+            var prize = 0u;
+            for (var half = 0; half < 2; half++)
+            {
+                var offset = half * 64;
+                for (var w = half == 0 ? fullLo : fullHi; w != 0; w &= w - 1)
+                {
+                    var j = BitOperations.TrailingZeroCount(w) + offset;
+                    if (((contLo[j] & fullLo) | (contHi[j] & fullHi)) == 0)
+                    {
+                        prize += patValue[j] * bet;
+                    }
+                }
+            }
+
+            total += prize * dealt[c].cardMulti;
+        }
+
+        return total;
+    }
+
+    // Fills r from the statuses of its open cards. Entries of extraWin outside extraDirty are already 0 when r
+    // is dirtyOwner; any other result has them cleared in full.
+    private void Settle(SlotResult r, bool extra, bool canJack)
+    {
+        r.prizeTotal = 0;
+        r.goodTotal = 0;
+        r.jackpot1 = 0;
+        r.maskMaskId1l = 0;
+        r.maskMaskId2h = 0;
+        Zero(r.maskPrizeGood);
+        Zero(r.goodCount);
+        Zero(r.prizeCount);
+        var cards = r.cards;
+        if (extra)
+        {
+            if (ReferenceEquals(r, dirtyOwner))
+            {
+                for (var c = 0; c < cards.Length; c++)
+                {
+                    var extraWin = cards[c].extraWin;
+                    for (var w = extraDirty[c]; w != 0; w &= w - 1)
+                    {
+                        extraWin[BitOperations.TrailingZeroCount(w)] = 0;
+                    }
+                }
+            }
+            else
+            {
+                foreach (var card in cards)
+                {
+                    Array.Clear(card.extraWin);
+                }
+
+                dirtyOwner = r;
+            }
+
+            Array.Clear(extraDirty);
         }
 
         uint bet = data.bet;
         var open = data.cardOpen;
+        var dealt = data.card;
         for (var c = 0; c < open; c++)
         {
-            EvaluateCard(r, cards[c], data.card[c].cardMulti, bet, extra);
+            FillCard(r, c, dealt[c].cardMulti, bet, extra);
         }
 
         var ids = 0u;
@@ -874,104 +1075,119 @@ public abstract class SlotMachine
         {
             r.jackpot1 = 1;
         }
-
-        return r;
     }
 
-    private void EvaluateCard(SlotResult r, BingoCardResult cr, uint multi, uint bet, bool extra)
+    private void FillCard(SlotResult r, int c, uint multi, uint bet, bool extra)
     {
-        cr.ClearEvaluation();
+        var cr = r.cards[c];
         var mark = cr.maskMark;
-        var masks = patMask;
-        var count = masks.Length;
-
-        // Which patterns are complete and which lack exactly one cell, one bit per pattern.
-        ulong fullLo = 0, fullHi = 0, nearLo = 0, nearHi = 0;
-        var low = Math.Min(count, 64);
-        for (var j = 0; j < low; j++)
-        {
-            var miss = masks[j] & ~mark;
-            fullLo |= (miss == 0 ? 1UL : 0UL) << j;
-            nearLo |= (BitOperations.IsPow2(miss) ? 1UL : 0UL) << j;
-        }
-
-        for (var j = 64; j < count; j++)
-        {
-            var miss = masks[j] & ~mark;
-            fullHi |= (miss == 0 ? 1UL : 0UL) << (j - 64);
-            nearHi |= (BitOperations.IsPow2(miss) ? 1UL : 0UL) << (j - 64);
-        }
+        var fullLo = cardStatus[c * 4];
+        var fullHi = cardStatus[c * 4 + 1];
+        var nearLo = cardStatus[c * 4 + 2];
+        var nearHi = cardStatus[c * 4 + 3];
 
         // A pattern inside an earlier complete pattern is not paid; one inside an earlier near miss is not near.
-        uint prize = 0;
-        for (var bitsLo = fullLo; bitsLo != 0; bitsLo &= bitsLo - 1)
+        var masks = patMask;
+        var ids = patId;
+        var values = patValue;
+        var lo = contLo;
+        var hi = contHi;
+        var prizeCounts = r.prizeCount;
+        ulong maskPrize = 0, paidLo = 0, paidHi = 0;
+        uint prizeIds = 0, prize = 0;
+        for (var half = 0; half < 2; half++)
         {
-            var j = BitOperations.TrailingZeroCount(bitsLo);
-            if ((contLo[j] & fullLo) == 0)
+            var offset = half * 64;
+            for (var w = half == 0 ? fullLo : fullHi; w != 0; w &= w - 1)
             {
-                cr.maskMaskId1l |= 1UL << j;
-                prize += Pay(r, cr, j, bet);
+                var j = BitOperations.TrailingZeroCount(w) + offset;
+                if (((lo[j] & fullLo) | (hi[j] & fullHi)) != 0)
+                {
+                    continue;
+                }
+
+                var id = ids[j];
+                if (half == 0)
+                {
+                    paidLo |= 1UL << j;
+                }
+                else
+                {
+                    paidHi |= 1UL << j;
+                }
+
+                maskPrize |= masks[j];
+                prizeIds |= 1u << id;
+                prizeCounts[id]++;
+                prize += values[j] * bet;
             }
         }
 
-        for (var bitsHi = fullHi; bitsHi != 0; bitsHi &= bitsHi - 1)
+        ulong maskGood = 0, goodPatterns = 0;
+        uint goodIds = 0, goodTotal = 0;
+        var prizeGood = r.maskPrizeGood;
+        var goodCount = r.goodCount;
+        var extraWin = cr.extraWin;
+        for (var half = 0; half < 2; half++)
         {
-            var j = BitOperations.TrailingZeroCount(bitsHi) + 64;
-            if (((contLo[j] & fullLo) | (contHi[j] & fullHi)) == 0)
+            var offset = half * 64;
+            for (var w = half == 0 ? nearLo : nearHi; w != 0; w &= w - 1)
             {
-                cr.maskMaskId2h |= 1UL << j;
-                prize += Pay(r, cr, j, bet);
+                var j = BitOperations.TrailingZeroCount(w) + offset;
+                if (((lo[j] & nearLo) | (hi[j] & nearHi)) != 0)
+                {
+                    continue;
+                }
+
+                var id = ids[j];
+                var missing = masks[j] & ~mark;
+                maskGood |= missing;
+                prizeGood[id] |= missing;
+                goodIds |= 1u << id;
+                goodPatterns |= 1UL << j;
+                if (extra)
+                {
+                    var win = values[j] * bet;
+                    goodCount[id] += multi;
+                    extraWin[BitOperations.TrailingZeroCount(missing)] += win;
+                    goodTotal += multi * win;
+                }
             }
         }
 
-        for (var bitsLo = nearLo; bitsLo != 0; bitsLo &= bitsLo - 1)
+        if (extra)
         {
-            var j = BitOperations.TrailingZeroCount(bitsLo);
-            if ((contLo[j] & nearLo) == 0)
-            {
-                Near(r, cr, j, mark, multi, bet, extra);
-            }
-        }
-
-        for (var bitsHi = nearHi; bitsHi != 0; bitsHi &= bitsHi - 1)
-        {
-            var j = BitOperations.TrailingZeroCount(bitsHi) + 64;
-            if (((contLo[j] & nearLo) | (contHi[j] & nearHi)) == 0)
-            {
-                Near(r, cr, j, mark, multi, bet, extra);
-            }
+            extraDirty[c] = maskGood;
         }
 
         prize *= multi;
+        cr.maskPrize = maskPrize;
+        cr.maskPrizeId = prizeIds;
+        cr.maskMaskId1l = paidLo;
+        cr.maskMaskId2h = paidHi;
         cr.prize = prize;
+        cr.maskGood = maskGood;
+        cr.maskGoodId = goodIds;
+        cr.maskMaskGoodId = goodPatterns;
         r.prizeTotal += prize;
-        r.maskMaskId1l |= cr.maskMaskId1l;
-        r.maskMaskId2h |= cr.maskMaskId2h;
+        r.goodTotal += goodTotal;
+        r.maskMaskId1l |= paidLo;
+        r.maskMaskId2h |= paidHi;
     }
 
-    private uint Pay(SlotResult r, BingoCardResult cr, int j, uint bet)
+    private static void Zero(ulong[] values)
     {
-        var id = patId[j];
-        cr.maskPrize |= patMask[j];
-        cr.maskPrizeId |= 1u << id;
-        r.prizeCount[id]++;
-        return patValue[j] * bet;
-    }
-
-    private void Near(SlotResult r, BingoCardResult cr, int j, ulong mark, uint multi, uint bet, bool extra)
-    {
-        var id = patId[j];
-        var missing = patMask[j] & ~mark;
-        cr.maskGood |= missing;
-        r.maskPrizeGood[id] |= missing;
-        cr.maskGoodId |= 1u << id;
-        cr.maskMaskGoodId |= 1UL << j;
-        if (extra)
+        for (var i = 0; i < values.Length; i++)
         {
-            var win = patValue[j] * bet;
-            r.goodCount[id] += multi;
-            cr.extraWin[BitOperations.TrailingZeroCount(missing)] += win;
-            r.goodTotal += multi * win;
+            values[i] = 0;
+        }
+    }
+
+    private static void Zero(uint[] values)
+    {
+        for (var i = 0; i < values.Length; i++)
+        {
+            values[i] = 0;
         }
     }
 
@@ -1037,7 +1253,14 @@ public abstract class SlotMachine
             value = 0;
         }
 
-        value -= extraDownFlat[(int)(data.hands % (uint)extraDownRows) * extraDownColumns + m % PriceColumns];
+        if (!downRowValid || downRowHands != data.hands)
+        {
+            downRowHands = data.hands;
+            downRowBase = (int)(data.hands % (uint)extraDownRows) * extraDownColumns;
+            downRowValid = true;
+        }
+
+        value -= extraDownFlat[downRowBase + m % PriceColumns];
         return value > 0 ? value * data.bet : 0;
     }
 
@@ -1089,14 +1312,18 @@ public abstract class SlotMachine
         data.ballCount++;
         var count = (int)data.ballCount;
         var previousTotal = result.prizeTotal;
-        result = recycleResults ? result : NewResult();
-        Evaluate(result, count, false);
+        TakeResult();
 
+        // Whether the ball changed the prize needs only the paid patterns; the rest of the evaluation
+        // waits until it is known whether the ball stays.
+        MarkAndStatus(result, count);
         var saved = forAdsCompense;
-        if (MoveExtra(result.prizeTotal != previousTotal, 0))
+        if (MoveExtra(PaidTotal() != previousTotal, 0))
         {
-            Evaluate(result, count, false);
+            MarkAndStatus(result, count);
         }
+
+        Settle(result, true, false);
 
         var dif = (long)result.prizeTotal - previousTotal;
         if (forAdsCompense != saved)
