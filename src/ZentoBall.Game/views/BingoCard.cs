@@ -1,0 +1,440 @@
+using System.Globalization;
+using System.Numerics;
+using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.Services;
+using ZentoBall.Platform;
+
+namespace ZentoBall.Game.Views;
+
+/// <summary>
+/// One bingo card on a machine's screen: the numbers in a grid of cells, drawn cells coloured, won pattern
+/// cells marked, near-miss cells blinking, won and near-miss pattern outlines, stake and prize, background
+/// tinted by the bet, and the multiplier spinner. It knows only what the controller's calls pass in.
+/// </summary>
+public sealed class BingoCard : Component
+{
+    private const int GoodListSize = 22;
+
+    public Image? cardImage;
+    public DisplayObject? numberHolder;
+    public DisplayObject? linesHolder;
+    public DisplayObject? spinner;
+    public Text? txtBetValue;
+    public Text? txtPrizeLabel;
+    public Text? txtPrizeValue;
+    public Color colorClear = Color.black;
+    public Color colorMark = Color.white;
+    public Color colorPrize = Color.white;
+    public Color colorBlink = Color.white;
+    public int cellClearId;
+    public int cellMarkId = 1;
+    public int cellPrizeId = 2;
+    public int cellBlinkId = 3;
+    public ResourcesCtrl? resources;
+    public Image?[] cellImage = [];
+    public Image?[] cellGood = [];
+    public Text?[] cellTxtNum = [];
+    public Text?[] cellTxtGood = [];
+    public int[] goodList = new int[GoodListSize];
+    public int goodListCount;
+    public float goodChange;
+    public int goodSwitch;
+    public ulong goodMask;
+    public int goodRed;
+    public bool doAnimation;
+    public int id2;
+    public int cellCount;
+    public int[]? prizeLinesIdx;
+    public SlotConfig? config;
+    public int gameId;
+    public uint spinning_value;
+    public int spinning;
+    public float angle;
+
+    public uint[] betColor =
+    [
+        0xFF6634, 0x019934, 0x00CCFF, 0x336799, 0xFE0000,
+        0x33CB98, 0x003399, 0x003334, 0x663200, 0x004E27,
+    ];
+
+    /// <summary>Builds the cells from the template cell (child 0 of the number holder).</summary>
+    public void Init(ResourcesCtrl res, int _id, SlotConfig config, int gameId)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        this.gameId = gameId;
+        this.config = config;
+        resources = res;
+        id2 = _id;
+        var columns = config.cardSize.X;
+        var rows = config.cardSize.Y;
+        cellCount = columns * rows;
+        cellImage = new Image?[cellCount];
+        cellGood = new Image?[cellCount];
+        cellTxtNum = new Text?[cellCount];
+        cellTxtGood = new Text?[cellCount];
+
+        var template = numberHolder?.GetChild(0);
+        if (template == null || cellCount == 0)
+        {
+            return;
+        }
+
+        var w = template.size.X;
+        var h = template.size.Y;
+        var cells = new DisplayObject[cellCount];
+        cells[0] = template;
+        for (var k = 1; k < cellCount; k++)
+        {
+            cells[k] = template.Clone(numberHolder);
+        }
+
+        for (var j = 0; j < cellCount; j++)
+        {
+            var cell = cells[j];
+            if (gameId == 4 && j == 12)
+            {
+                cell.SetActive(false);
+            }
+
+            cellImage[j] = cell.GetComponent<Image>();
+            cellTxtNum[j] = cell.GetChild(0)?.GetComponent<Text>();
+            cellGood[j] = cell.GetChild(1)?.GetComponent<Image>();
+            cellTxtGood[j] = cell.GetChild(2)?.GetComponent<Text>();
+            cell.localPosition = new Vector3(
+                (w * (j % columns)) - (w * (columns - 1) * 0.5f),
+                (h * (rows - 1) * 0.5f) - 18f - (h * (j / columns)),
+                0f);
+        }
+    }
+
+    public void SetPrizeLinesIdx(int[]? idx) => prizeLinesIdx = idx;
+
+    /// <summary>Shows the card's numbers for a new bet or hand, with no marks and no outlines.</summary>
+    public void ResetCard(byte[] num, int bet, bool open, int pricePerCard)
+    {
+        ArgumentNullException.ThrowIfNull(num);
+        if (cardImage != null)
+        {
+            cardImage.color = Color.FromRgb24(betColor[Math.Clamp(bet, 1, betColor.Length) - 1]);
+        }
+
+        SetText(txtBetValue, ((long)bet * pricePerCard).ToString(CultureInfo.InvariantCulture));
+        SetText(txtPrizeValue, string.Empty);
+        var clear = CellSprite(cellClearId);
+        for (var i = 0; i < cellCount; i++)
+        {
+            cellGood[i]?.gameObject.SetActive(false);
+            if (cellImage[i] is { } img)
+            {
+                img.sprite = clear;
+            }
+
+            if (cellTxtNum[i] is { } t)
+            {
+                t.text = i < num.Length ? num[i].ToString(CultureInfo.InvariantCulture) : string.Empty;
+                t.color = colorClear;
+            }
+
+            SetText(cellTxtGood[i], string.Empty);
+        }
+
+        ClearLines();
+        gameObject.SetActive(open);
+    }
+
+    /// <summary>Shows the card after a ball: drawn cells, won cells, near misses (or extra-ball hints), outlines and prize.</summary>
+    public void SetMask(ulong markMask, ulong maskPrize, ulong goodMask, ulong maskMaskPrizeId, ulong maskMaskGoodId, uint prize, uint[]? extraWin, uint cardMulti)
+    {
+        goodListCount = 0;
+        doAnimation = true;
+        var markSprite = CellSprite(cellMarkId);
+        var prizeSprite = CellSprite(cellPrizeId);
+        for (var i = 0; i < cellCount; i++)
+        {
+            var bit = 1UL << i;
+            if ((markMask & bit) != 0)
+            {
+                if (cellImage[i] is { } img)
+                {
+                    img.sprite = (maskPrize & bit) != 0 ? prizeSprite : markSprite;
+                }
+
+                cellGood[i]?.gameObject.SetActive(false);
+                if (cellTxtNum[i] is { } t)
+                {
+                    t.color = colorMark;
+                }
+
+                SetText(cellTxtGood[i], string.Empty);
+            }
+            else if (extraWin != null)
+            {
+                var v = i < extraWin.Length ? extraWin[i] : 0u;
+                if (v != 0)
+                {
+                    SetText(cellTxtGood[i], unchecked(cardMulti * v).ToString(CultureInfo.InvariantCulture));
+                    if (cellGood[i] is { } overlay && overlay.gameObject.activeSelf)
+                    {
+                        overlay.gameObject.SetActive(false);
+                    }
+                }
+            }
+            else if ((goodMask & bit) != 0)
+            {
+                cellGood[i]?.gameObject.SetActive(true);
+                if (goodListCount < GoodListSize)
+                {
+                    goodList[goodListCount++] = i;
+                }
+            }
+        }
+
+        this.goodMask = goodMask;
+        goodChange = 0f;
+        if (extraWin != null)
+        {
+            goodRed = 1;
+            goodChange = 1f;
+            goodSwitch = 0;
+        }
+        else
+        {
+            goodRed = 0;
+        }
+
+        if ((maskMaskPrizeId != 0 || maskMaskGoodId != 0) && gameId != 6)
+        {
+            SetLines(maskMaskPrizeId, maskMaskGoodId);
+        }
+
+        if (prize != 0)
+        {
+            SetText(txtPrizeValue, prize.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    public void SetLines(ulong maskP, ulong maskG)
+    {
+        if (gameId == 4)
+        {
+            SetLines5x5(maskP, maskG);
+        }
+        else
+        {
+            SetLines5x3(maskP, maskG);
+        }
+    }
+
+    /// <summary>Won patterns first, then near misses; the two differ by sprite set.</summary>
+    public void SetLines5x3(ulong maskP, ulong maskG)
+    {
+        var n = 0;
+        n = ShowLines(resources?.linesP ?? [], maskP, n, prizeLinesIdx, null);
+        n = ShowLines(resources?.linesG ?? [], maskG, n, prizeLinesIdx, null);
+        HideLinesFrom(n);
+    }
+
+    /// <summary>Near misses in green first, then won patterns in red.</summary>
+    public void SetLines5x5(ulong maskP, ulong maskG)
+    {
+        var n = 0;
+        var sprites = resources?.lines5x5 ?? [];
+        n = ShowLines(sprites, maskG, n, null, Color.green);
+        n = ShowLines(sprites, maskP, n, null, Color.red);
+        HideLinesFrom(n);
+    }
+
+    public void ClearLines() => HideLinesFrom(0);
+
+    public void SetValue(uint prize)
+    {
+        if (prize != 0)
+        {
+            SetText(txtPrizeValue, prize.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    public void StartSpin() => spinning = 1;
+
+    public void StopSpin(uint value)
+    {
+        spinning_value = value;
+        spinning = 2;
+    }
+
+    public void StopAnimation() => doAnimation = false;
+
+    public override void Update(float dt)
+    {
+        if (spinning == 2)
+        {
+            if (spinner != null)
+            {
+                spinner.localRotationZ = StopAngle(spinning_value);
+            }
+
+            spinning = 0;
+        }
+        else if (spinning == 1)
+        {
+            angle += dt * 120f * 4f;
+            if (spinner != null)
+            {
+                spinner.localRotationZ = angle;
+            }
+        }
+
+        Blink(dt);
+    }
+
+    /// <summary>Where the spinner artwork shows <paramref name="multiplier"/>: ×2 at 22°, ×3 at 292°, ×1 at 69° or 159°.</summary>
+    public static float StopAngle(uint multiplier) => multiplier switch
+    {
+        2 => 22f,
+        3 => 292f,
+        _ => GameServices.Random.Next(100) >= 50 ? 159f : 69f,
+    };
+
+    private void Blink(float dt)
+    {
+        if (!doAnimation && goodSwitch == 1)
+        {
+            return;
+        }
+
+        goodChange += dt;
+        if (goodChange < (goodRed * 0.2f) + 0.15f)
+        {
+            return;
+        }
+
+        goodChange = 0f;
+        goodSwitch = 1 - goodSwitch;
+        if (goodRed == 0)
+        {
+            var frame = Sprite(resources?.cellGood, goodSwitch);
+            for (var k = 0; k < goodListCount; k++)
+            {
+                if (cellGood[goodList[k]] is { } overlay)
+                {
+                    overlay.sprite = frame;
+                }
+            }
+
+            return;
+        }
+
+        if (goodMask == 0)
+        {
+            return;
+        }
+
+        var on = goodSwitch == 1;
+        var sprite = CellSprite(on ? cellBlinkId : cellClearId);
+        var color = on ? colorBlink : colorClear;
+        for (var i = 0; i < cellCount && i < 64; i++)
+        {
+            if ((goodMask & (1UL << i)) == 0)
+            {
+                continue;
+            }
+
+            if (cellImage[i] is { } img)
+            {
+                img.sprite = sprite;
+            }
+
+            if (cellTxtNum[i] is { } t)
+            {
+                t.color = color;
+            }
+        }
+    }
+
+    private int ShowLines(Sprite?[] sprites, ulong mask, int n, int[]? map, Color? color)
+    {
+        for (var i = 0; i < sprites.Length && i < 64; i++)
+        {
+            if ((mask & (1UL << i)) == 0)
+            {
+                continue;
+            }
+
+            var spriteIndex = i;
+            if (map != null)
+            {
+                if (i >= map.Length)
+                {
+                    continue;
+                }
+
+                spriteIndex = map[i];
+            }
+
+            var line = LineImage(n);
+            if (line == null)
+            {
+                continue;
+            }
+
+            line.sprite = spriteIndex >= 0 && spriteIndex < sprites.Length ? sprites[spriteIndex] : null;
+            if (color is { } c)
+            {
+                line.color = c;
+            }
+
+            line.gameObject.SetActive(true);
+            n++;
+        }
+
+        return n;
+    }
+
+    /// <summary>Outline image <paramref name="n"/>, cloning the template when the card never needed that many.</summary>
+    private Image? LineImage(int n)
+    {
+        if (linesHolder == null)
+        {
+            return null;
+        }
+
+        var template = linesHolder.GetChild(0);
+        if (template == null)
+        {
+            return null;
+        }
+
+        if (linesHolder.childCount <= n)
+        {
+            template.Clone(linesHolder);
+        }
+
+        return linesHolder.GetChild(n)?.GetComponent<Image>();
+    }
+
+    private void HideLinesFrom(int n)
+    {
+        if (linesHolder == null)
+        {
+            return;
+        }
+
+        for (var i = n; i < linesHolder.childCount; i++)
+        {
+            linesHolder.GetChild(i)!.SetActive(false);
+        }
+    }
+
+    private Sprite? CellSprite(int id) => Sprite(resources?.cardCell, id);
+
+    private static Sprite? Sprite(Sprite?[]? table, int index) =>
+        table != null && index >= 0 && index < table.Length ? table[index] : null;
+
+    private static void SetText(Text? t, string value)
+    {
+        if (t != null)
+        {
+            t.text = value;
+        }
+    }
+}
