@@ -130,6 +130,9 @@ public abstract class SlotMachine
     /// <summary>Evaluates the engine's own <see cref="result"/> in full.</summary>
     protected abstract SlotResult CheckPrizes(bool canJackpot);
 
+    /// <summary>The machine's full evaluation of <see cref="result"/>, for tests and tools of the engine's assembly.</summary>
+    internal SlotResult CheckPrizesFull(bool canJackpot) => CheckPrizes(canJackpot);
+
     /// <summary>Evaluates a result made by <see cref="MarkBalls"/>, without the extra-ball values.</summary>
     public abstract SlotResult CheckPrizesTemp(SlotResult result);
 
@@ -677,7 +680,7 @@ public abstract class SlotMachine
     }
 
     /// <summary>Takes back, with the machine's chances, one paid pattern per paid open card; true when a ball moved.</summary>
-    private bool PrizeMove()
+    internal bool PrizeMove()
     {
         var moved = false;
         var cards = result.cards;
@@ -747,7 +750,7 @@ public abstract class SlotMachine
     }
 
     /// <summary>A random cell of <paramref name="mask"/>: the first set cell at or after a random start, wrapping.</summary>
-    private int RandBit(ulong mask, int size)
+    internal int RandBit(ulong mask, int size)
     {
         var a = Draw(size);
         for (var i = 0; i < size; i++)
