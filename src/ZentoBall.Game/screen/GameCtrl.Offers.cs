@@ -1,0 +1,293 @@
+using System.Collections;
+using ZentoBall.Engine.Analytics;
+using ZentoBall.Engine.State;
+using ZentoBall.Game.Ads;
+using ZentoBall.Platform;
+
+namespace ZentoBall.Game.GameScreen;
+
+// Interstitial pacing and the two rewarded offers: credits for a low balance, a free extra ball.
+public sealed partial class GameCtrl
+{
+    // From the opening of an offer panel until the offer is settled (answered, advert over, reward in).
+    private bool offerOpen;
+
+    // An accepted extra-ball offer waits for its advert; the hand resumes with the reward or without it.
+    private bool extraAdvertPending;
+
+    /// <summary>An offer panel is open, or its advert is still on.</summary>
+    public bool IsOfferOpen => offerOpen;
+
+    /// <summary>Counts one hand towards the next interstitial, and has one loaded four hands before it is due.</summary>
+    public void IncriaseInterstitial()
+    {
+        if (MyAds.handsNeedToInterstitial == MyAds.handsPlayedSinceInterstitial + 4)
+        {
+            MyAds.RequestInterstitial();
+        }
+
+        MyAds.handsPlayedSinceInterstitial++;
+    }
+
+    /// <summary>True when an interstitial is due and its countdown started (the press is taken over).</summary>
+    public bool CheckInterstitial()
+    {
+        if (MyAds.handsPlayedSinceInterstitial < MyAds.handsNeedToInterstitial)
+        {
+            IncriaseInterstitial();
+            return false;
+        }
+
+        if (!admobeInterFromPlay())
+        {
+            return false;
+        }
+
+        if (autoGame)
+        {
+            ChangeAuto(false);
+        }
+
+        return true;
+    }
+
+    public bool admobeInterFromPlay()
+    {
+        if (MyAds.HasInterstitial())
+        {
+            adInterWait = true;
+            StartCoroutine(showAdInter());
+            return true;
+        }
+
+        MyAds.RequestInterstitial();
+        return false;
+    }
+
+    /// <summary>The countdown 3, 2, 1, 0 before an interstitial.</summary>
+    public IEnumerator showAdInter()
+    {
+        adInter.SetActive(true);
+        for (var n = 3; n >= 0; n--)
+        {
+            adInterText.text = n.ToString(Inv);
+            yield return new WaitForSeconds(adWaitTime);
+        }
+
+        adWaitTime = 0.5f;
+        adInterWait = false;
+        adInter.SetActive(false);
+        MyAds.ShowInterstitial();
+    }
+
+    /// <summary>True when it opened the credit offer (the press is taken over).</summary>
+    public bool CheckIntersRewarded()
+    {
+        var credit = slotCredit.credit;
+        var price = slot.GetPrice();
+        if (credit < price)
+        {
+            // Without enough credit for a hand, every second press makes the offer.
+            var old = alreadyAskNoCredit;
+            alreadyAskNoCredit = !old;
+            if (old || !MyAds.HasInterstitialRewarded())
+            {
+                return false;
+            }
+
+            AskIntersRewarded(0);
+            return true;
+        }
+
+        if (alreadyAskForCredit)
+        {
+            return false;
+        }
+
+        if (credit < SlotConf.minCreditToAsk && MyAds.HasInterstitialRewarded())
+        {
+            AskIntersRewarded(0);
+            return true;
+        }
+
+        alreadyAskNoCredit = true;
+        return false;
+    }
+
+    /// <summary>Opens the rewarded-offer panel: mode 0 credits, mode 1 a free extra ball.</summary>
+    public void AskIntersRewarded(int mode)
+    {
+        lastIntersRewarded = mode;
+        var message = string.Empty;
+        if (mode == 1)
+        {
+            FirebaseAPI.Games.AddGameRewardedAsk(shareBox.gameName, bonusName);
+            message = "WOW! YOU ALMOST MADE BIG! WATCH THIS VIDEO AND WIN ANOTHER BALL FOR FREE."
+                + "|UAU! VOCÊ QUASE FEZ PRÊMIO GRANDE! ASSISTA ESSE VÍDEO E GANHE MAIS UMA BOLA GRÁTIS."
+                + "|¡GUAU! ¡CASI HAS HECHO GRAN PREMIO! MIRA ESTE VIDEO Y GANA OTRO PELOTA GRATIS.";
+        }
+        else if (mode == 0)
+        {
+            FirebaseAPI.MoreCredit.AddInterstitialRewardedAsk();
+            var n = SlotConf.rewardCreditToAdd.ToString(Inv);
+            message = "YOUR CREDITS ARE RUNNING LOW. WATCH THIS AD AND GET " + n + " FREE"
+                + "|SEUS CRÉDITOS ESTÃO ACABANDO. ASSISTA AO VÍDEO E GANHE " + n + " CRÉDITOS GRÁTIS"
+                + "|TUS CRÉDITOS ESTÁN TERMINANDO. MIRA EL VIDEO Y OBTÉN " + n + " CRÉDITOS GRATIS";
+        }
+
+        SetText(OfferMessage, Tr(message));
+        offerOpen = true;
+        StartCoroutine(ShowIntersRewarded());
+    }
+
+    /// <summary>The offer panel's countdown: without an answer the advert starts by itself after 3.5 s.</summary>
+    public IEnumerator ShowIntersRewarded()
+    {
+        UpdateIntersRewardedTime(4);
+        intersRewardedEnable = 1;
+        adsIntersRewarded.SetActive(true);
+        yield return new WaitForSeconds(0.3f);
+        var i = 30;
+        yield return new WaitForSeconds(0.1f);
+        while (true)
+        {
+            UpdateIntersRewardedTime((i / 10) + 1);
+            if (intersRewardedEnable != 1)
+            {
+                break;
+            }
+
+            i--;
+            if (i < 0)
+            {
+                UpdateIntersRewardedTime(0);
+                yield return new WaitForSeconds(0.1f);
+                break;
+            }
+
+            yield return new WaitForSeconds(0.1f);
+        }
+
+        adsIntersRewarded.SetActive(false);
+        alreadyAskForCredit = true;
+        if (intersRewardedEnable <= 0)
+        {
+            offerOpen = false;
+
+            // A declined credit offer only closes its panel: the hand it followed is long over.
+            if (lastIntersRewarded == 1)
+            {
+                OnDropEnd();
+            }
+
+            yield break;
+        }
+
+        var clicked = intersRewardedEnable > 1;
+        if (lastIntersRewarded == 1)
+        {
+            FirebaseAPI.Games.AddGameRewardedAccepted(shareBox.gameName, bonusName, clicked);
+            extraAdvertPending = true;
+        }
+        else
+        {
+            FirebaseAPI.MoreCredit.AddInterstitialRewardedAccepted(clicked);
+        }
+
+        var shown = MyAds.HasInterstitialRewarded();
+        MyAds.ShowInterstitialRewarded(onIntersRewardedEnd);
+        yield return WaitForAdvertEnd(shown);
+    }
+
+    /// <summary>
+    /// The network reports only earned rewards. Once the advert is off the screen (or was never shown)
+    /// and no reward came, the offer is settled as declined, so an extra-ball hand does not stay in its drop.
+    /// </summary>
+    private IEnumerator WaitForAdvertEnd(bool shown)
+    {
+        if (shown)
+        {
+            // The network puts the advert on screen at its next frame update.
+            yield return null;
+            while (AdvertOnScreen())
+            {
+                yield return null;
+            }
+        }
+
+        // A reward the network hands to the frame thread arrives on the next frame.
+        yield return null;
+        yield return null;
+        if (!offerOpen)
+        {
+            yield break;
+        }
+
+        offerOpen = false;
+        Log("advert ended without reward");
+        if (extraAdvertPending)
+        {
+            extraAdvertPending = false;
+            OnDropEnd();
+        }
+    }
+
+    public void UpdateIntersRewardedTime(int value)
+    {
+        var v = value.ToString(Inv);
+        SetText(OfferCountdown, Tr("VIDEO STARTS IN " + v + "|VÍDEO COMEÇA EM " + v + "|VIDEO COMIENZA EN " + v));
+    }
+
+    /// <summary>The offer panel's yes and no.</summary>
+    public void OnClickIntersRewarded(bool yes) => intersRewardedEnable = yes ? 2 : 0;
+
+    /// <summary>The advert's reward callback.</summary>
+    public void onIntersRewardedEnd(bool rewarded)
+    {
+        if (!rewarded)
+        {
+            Log("NOT Rewarded");
+            return;
+        }
+
+        var clicked = intersRewardedEnable > 1;
+        if (lastIntersRewarded == 1)
+        {
+            if (!extraAdvertPending)
+            {
+                // The hand was already settled without this reward.
+                return;
+            }
+
+            extraAdvertPending = false;
+            offerOpen = false;
+            Log("Rewarded");
+            FirebaseAPI.Games.AddGameRewardedGot(shareBox.gameName, bonusName, clicked);
+            if (slot.BuyExtraForAds() != 0)
+            {
+                OnDropEnd();
+                return;
+            }
+
+            audioCtrl.PlayClip(audioCtrl.sndBallExtra);
+            StartDropExtra();
+            return;
+        }
+
+        offerOpen = false;
+        Log("Rewarded");
+        FirebaseAPI.MoreCredit.AddInterstitialRewardedGot(clicked);
+        slotCredit.AddRewardCredit((int)SlotConf.rewardCreditToAdd);
+        alreadyAskForCredit = false;
+        UpdateDisplay_x();
+        Log("Rewarded 2");
+        audioCtrl.PlayClip(audioCtrl.sndMenuCredit1);
+    }
+
+    // Only the desktop's house adverts can be watched for; other networks report nothing.
+    private static bool AdvertOnScreen() => MyAds.client is HouseAdsClient house && house.showing != null;
+
+    private Text? OfferMessage => adsIntersRewarded.GetChild(0)?.GetChild(1)?.GetComponent<Text>();
+
+    private Text? OfferCountdown => adsIntersRewarded.GetChild(3)?.GetChild(1)?.GetComponent<Text>();
+}
