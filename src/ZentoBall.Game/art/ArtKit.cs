@@ -78,6 +78,14 @@ internal static class ArtKit
         c.Draw(c.Shadow(radius, ColorF.Hex(0x05021A, alpha), dx, dy), 0, 0, BlendMode.Behind);
     }
 
+    /// <summary>A soft shadow of an opaque <paramref name="shape"/>, dropped by <paramref name="dy"/> and put behind it.
+    /// Only the rim where it can show is painted.</summary>
+    public static void ShadowBehind(Canvas c, Shape shape, float dy, float softness, float alpha)
+    {
+        var hidden = shape.Offset(-softness - dy - 2);
+        c.Fill(shape.Translate(0, dy).Subtract(hidden), ColorF.Hex(0x05021A, alpha), softness: softness, mode: BlendMode.Behind);
+    }
+
     /// <summary>A four-pointed twinkle centred on (cx, cy), added as light.</summary>
     public static void Twinkle(Canvas c, float cx, float cy, float r, float alpha = 1f)
     {

@@ -82,15 +82,14 @@ internal static class BallArt
         c.Fill(coat.Stroke(3), ColorF.Hex(0x5E6577, 0.8f));
         ArtKit.Gloss(c, cx, cx, r, 0.5f);
 
-        // Each step rubs one more patch away, back and forth like a finger on a scratch card; the patches
-        // circle inwards, so the middle, where the number is, clears last.
+        // Each step rubs one more patch away, back and forth like a finger on a scratch card: round the
+        // edge first, the middle, where the number is, last.
+        (float X, float Y)[] patches = [(-0.45f, 0.38f), (0.5f, -0.32f), (0.3f, 0.55f), (-0.42f, -0.48f), (0.62f, 0.12f), (0f, 0f)];
         var rng = new Lcg(0x5C7A7C4u);
-        for (var k = 1; k <= step; k++)
+        for (var k = 1; k <= step && k <= patches.Length; k++)
         {
-            var a = k * 2.4f;
-            var reach = r * MathF.Max(0, 0.72f - 0.12f * k);
-            var px = cx + MathF.Cos(a) * reach;
-            var py = cx + MathF.Sin(a) * reach;
+            var px = cx + patches[k - 1].X * r;
+            var py = cx + patches[k - 1].Y * r;
             var dir = 0.7f + (rng.Next() - 0.5f) * 0.5f;
             float ux = MathF.Cos(dir), uy = MathF.Sin(dir);
             float vx = -uy, vy = ux;

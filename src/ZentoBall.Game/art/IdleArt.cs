@@ -11,8 +11,8 @@ internal static class IdleArt
 {
     public const int FrameCount = 31;
 
-    private const float StarRadius = 52;
-    private const int StarPad = 12;
+    private const float StarRadius = 58;
+    private const int StarPad = 24;
 
     // The star ball looks the same in every frame apart from where it is and the light sweep, so it is drawn once.
     private static readonly Lazy<Canvas> StarBallPicture = new(() =>
@@ -32,7 +32,7 @@ internal static class IdleArt
 
         // Glow and eight rays; the rays turn one ray-spacing per loop.
         c.Fill(Shape.Circle(cx, cx, cx - 2), Paint.Radial(cx, cx * 0.95f, cx,
-            (0f, ColorF.Hex(0x7A55FF, 0.75f)), (0.55f, ColorF.Hex(0x3A1C9A, 0.45f)), (1f, ColorF.Hex(0x1A0D50, 0))));
+            (0f, ColorF.Hex(0x8A66FF, 0.85f)), (0.55f, ColorF.Hex(0x4A26B8, 0.5f)), (1f, ColorF.Hex(0x1A0D50, 0))));
         var turn = p * MathF.Tau / 8;
         for (var i = 0; i < 8; i++)
         {
@@ -41,11 +41,11 @@ internal static class IdleArt
             var ray = Shape.Polygon(cx, cx,
                 cx + MathF.Cos(a - spread) * cx, cx + MathF.Sin(a - spread) * cx,
                 cx + MathF.Cos(a + spread) * cx, cx + MathF.Sin(a + spread) * cx);
-            c.Fill(ray, Paint.Radial(cx, cx, cx, (0f, ColorF.White.WithAlpha(0.22f)), (1f, ColorF.White.WithAlpha(0))), softness: 3);
+            c.Fill(ray, Paint.Radial(cx, cx * 0.85f, cx, (0f, ColorF.Hex(0xFFF2C0, 0.4f)), (1f, ColorF.White.WithAlpha(0))), softness: 3);
         }
 
         // The carousel: balls behind the star ball first, in front of it after.
-        const float orbitY = 150f, rx = 92f, ry = 36f;
+        const float orbitY = 158f, rx = 96f, ry = 34f;
         var balls = Enumerable.Range(0, 9)
             .Select(k =>
             {
@@ -61,8 +61,8 @@ internal static class IdleArt
 
         var bob = MathF.Round(MathF.Sin(MathF.Tau * p) * 5);
         var star = StarBallPicture.Value;
-        c.Draw(star, (int)(cx - star.Width / 2f), (int)(104 + bob - star.Height / 2f));
-        Sweep(c, cx, 104 + bob, StarRadius, p);
+        c.Draw(star, (int)(cx - star.Width / 2f), (int)(100 + bob - star.Height / 2f));
+        Sweep(c, cx, 100 + bob, StarRadius, p);
         foreach (var b in balls.Where(b => b.Depth >= 0))
         {
             SmallBall(c, b.X, b.Y, b.Depth, b.Band);
@@ -72,7 +72,16 @@ internal static class IdleArt
         var flare = MathF.Max(0, MathF.Cos(MathF.Tau * p * 2.5f)) * (p < 0.4f ? 1 : 0);
         if (flare > 0.02f)
         {
-            ArtKit.Twinkle(c, cx + 40, 104 + bob - 38, 10 + 14 * flare, flare);
+            ArtKit.Twinkle(c, cx + 44, 100 + bob - 42, 10 + 16 * flare, flare);
+        }
+
+        // Three sparkles chase round the star ball, one lap per loop.
+        for (var i = 0; i < 3; i++)
+        {
+            var a = MathF.Tau * (p + i / 3f);
+            var sx = cx + MathF.Cos(a) * (StarRadius + 18);
+            var sy = 100 + bob + MathF.Sin(a) * (StarRadius + 18) * 0.9f;
+            ArtKit.Twinkle(c, sx, sy, 7 + 3 * MathF.Sin(a * 2 + i), 0.85f);
         }
 
         return c.ToImage();
@@ -109,7 +118,7 @@ internal static class IdleArt
         {
             var sx = x - r * 1.6f + t * r * 3.2f;
             var sweep = Shape.Bar(sx - r, y + r * 1.2f, sx + r, y - r * 1.2f, r * 0.36f);
-            c.Fill(sweep.Intersect(Shape.Circle(x, y, r - 1)), ColorF.White.WithAlpha(0.5f), softness: 5, mode: BlendMode.Atop);
+            c.Fill(sweep.Intersect(Shape.Circle(x, y, r - 1)), ColorF.White.WithAlpha(0.65f), softness: 6, mode: BlendMode.Atop);
         }
     }
 }

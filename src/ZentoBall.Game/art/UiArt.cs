@@ -157,7 +157,7 @@ internal static class UiArt
         c.Fill(inner, Paint.Radial(size / 2f, size * 0.45f, size * 0.6f,
             (0f, ColorF.Hex(0x2A1A70)), (0.7f, ArtPalette.ScreenDark), (1f, ColorF.Hex(0x05030F))));
         c.Fill(inner.Offset(-3).Stroke(6), ColorF.Black.WithAlpha(0.5f), softness: 4, mode: BlendMode.Atop);
-        c.Fill(outer.Translate(0, 6), ColorF.Hex(0x05021A, 0.5f), softness: 8, mode: BlendMode.Behind);
+        ArtKit.ShadowBehind(c, outer, 6, 8, 0.5f);
         return c.ToImage();
     }
 
@@ -166,14 +166,20 @@ internal static class UiArt
     {
         var c = new Canvas(w, h);
         const float m = 14;
-        var outer = Shape.RoundedRect(m, m, w - 2 * m, h - 2 * m, 34);
-        var inner = outer.Offset(-7);
-        c.Fill(outer, ColorF.Black);
+        var outer = Shape.RoundedRect(m, m, w - 2 * m, h - 2 * m, 36);
+        var inner = outer.Offset(-12);
         ArtKit.GoldFrame(c, outer, inner, m, h - m);
         c.Fill(inner, Paint.Linear(0, m, 0, h - m, (0f, ColorF.Hex(0x4B2DB8)), (0.45f, ColorF.Hex(0x2B1780)), (1f, ColorF.Hex(0x170C4A))));
-        c.Fill(inner.Intersect(Shape.Rect(0, 0, w, m + 7 + (h - 2 * m) * 0.16f)), ColorF.White.WithAlpha(0.08f), mode: BlendMode.Atop);
-        c.Fill(inner.Offset(-2).Stroke(4), ColorF.Black.WithAlpha(0.35f), softness: 3, mode: BlendMode.Atop);
-        c.Fill(outer.Translate(0, 6), ColorF.Hex(0x05021A, 0.6f), softness: 10, mode: BlendMode.Behind);
+        // A soft curved reflection over the top of the glass, and a shade along its inner edge.
+        c.Fill(inner.Intersect(Shape.Ellipse(w / 2f, m - h * 0.25f, w * 0.7f, h * 0.42f)), ColorF.White.WithAlpha(0.09f), softness: 6, mode: BlendMode.Atop);
+        c.Fill(inner.Offset(-3).Stroke(6), ColorF.Black.WithAlpha(0.35f), softness: 4, mode: BlendMode.Atop);
+        for (var i = 0; i < 4; i++)
+        {
+            var (x, y) = (i % 2 == 0 ? m + 15f : w - m - 15f, i < 2 ? m + 15f : h - m - 15f);
+            c.Fill(Shape.Circle(x, y, 5), Paint.Radial(x - 1.5f, y - 1.5f, 6, (0f, ArtPalette.GoldLight), (1f, ArtPalette.GoldDark)));
+        }
+
+        ArtKit.ShadowBehind(c, outer, 6, 10, 0.6f);
         return c.ToImage();
     }
 

@@ -1,0 +1,173 @@
+using ZentoBall.Game.Art;
+using ZentoBall.Game.Views;
+using ZentoBall.Platform;
+using ZentoBall.Platform.Imaging;
+using ZentoBall.Platform.Services;
+
+namespace ZentoBall.Tests.Art;
+
+public class ArtBookTests
+{
+    private static readonly ArtBook Book = new();
+
+    private sealed class BookStore(ArtBook book) : ISpriteStore
+    {
+        public Sprite? Load(string name) => book.Draw(name) is { } img ? new Sprite(name, img.Width, img.Height, img) : null;
+    }
+
+    private static bool HasInk(PixelImage img)
+    {
+        for (var i = 3; i < img.Pixels.Length; i += 4)
+        {
+            if (img.Pixels[i] > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    [Fact]
+    public void EveryNamedSpriteIsDrawnAndVisible()
+    {
+        var blank = ArtBook.AllNames.Where(n => Book.Draw(n) is not { } img || !HasInk(img)).ToList();
+        Assert.Empty(blank);
+        Assert.Equal(ArtBook.AllNames.Count, ArtBook.AllNames.Distinct().Count());
+    }
+
+    // The screens' sprite tables build their names themselves; every slot must find its picture.
+    [Fact]
+    public void SpriteTablesFillEverySlot()
+    {
+        var res = new ResourcesCtrl(new BookStore(Book));
+        res.LoadAll();
+        Sprite?[][] tables = [res.cardCell, res.ballColor, res.ballBig, res.cellGood, res.bolin, res.linesP, res.linesG, res.lines5x5, res.scretch, res.extraPrice];
+        Assert.All(tables, t => Assert.All(t, Assert.NotNull));
+        Assert.Equal("x0010", res.bolin[10]!.name);
+        Assert.Equal("bola_esp01", res.scretch[0]!.name);
+    }
+
+    [Fact]
+    public void DrawsOncePerNameAndKnowsNothingElse()
+    {
+        Assert.Same(Book.Draw("ball01"), Book.Draw("ball01"));
+        Assert.Null(Book.Draw("ball10"));
+        Assert.Null(Book.Draw(""));
+        Assert.False(ArtBook.Knows("x0031"));
+    }
+
+    [Fact]
+    public void OverrideFilesReplaceDrawnArtAndBadOnesAreReported()
+    {
+        var dir = Directory.CreateTempSubdirectory("zb-art-");
+        try
+        {
+            var red = new PixelImage(3, 2);
+            red.Fill(new Rgba32(255, 0, 0, 255));
+            PngEncoder.Save(red, Path.Combine(dir.FullName, "ball01.png"));
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "can"));
+            PngEncoder.Save(red, Path.Combine(dir.FullName, "can", "line07.png"));
+            File.WriteAllText(Path.Combine(dir.FullName, "g01.png"), "not a picture");
+            PngEncoder.Save(red, Path.Combine(dir.FullName, "extra.png"));
+            PngEncoder.Save(red, Path.Combine(dir.FullName, "..", Path.GetFileName(dir.FullName) + "-outside.png"));
+
+            var book = new ArtBook(dir.FullName);
+            Assert.Equal(red.Pixels, book.Draw("ball01")!.Pixels);
+            Assert.Equal(red.Pixels, book.Draw("can/line07")!.Pixels);
+            Assert.Equal(red.Pixels, book.Draw("extra")!.Pixels);
+            Assert.Equal(Book.Draw("g01")!.Pixels, book.Draw("g01")!.Pixels);
+            Assert.Contains(book.OverrideProblems, p => p.Contains("g01.png", StringComparison.Ordinal));
+            Assert.Null(book.Draw("../" + Path.GetFileName(dir.FullName) + "-outside"));
+        }
+        finally
+        {
+            File.Delete(Path.Combine(dir.FullName, "..", Path.GetFileName(dir.FullName) + "-outside.png"));
+            dir.Delete(recursive: true);
+        }
+    }
+
+    // Numbers on bands 3, 5 and 7 are written in white by the views, so their disc must be dark; the rest light.
+    [Fact]
+    public void NumberDiscsContrastWithTheNumberColour()
+    {
+        for (var band = 0; band < 9; band++)
+        {
+            foreach (var name in new[] { $"ball0{band + 1}", $"big0{band + 1}" })
+            {
+                var img = Book.Draw(name)!;
+                var c = img.GetPixel(img.Width / 2, img.Height / 2);
+                var luma = 0.3 * c.R + 0.59 * c.G + 0.11 * c.B;
+                var whiteNumber = band % 2 == 1 && band != 1;
+                Assert.True(whiteNumber ? luma < 110 : luma > 200, $"{name}: centre luma {luma:F0}");
+            }
+        }
+    }
+
+    [Fact]
+    public void ScratchCoversUncoverMoreAtEveryStep()
+    {
+        var covered = Enumerable.Range(1, 7).Select(i => Coverage(Book.Draw($"bola_esp0{i}")!)).ToList();
+        Assert.True(covered[0] > 0.7, $"first cover hides only {covered[0]:P0}");
+        for (var i = 1; i < covered.Count; i++)
+        {
+            Assert.True(covered[i] < covered[i - 1], $"cover {i + 1} hides {covered[i]:P0}, cover {i} {covered[i - 1]:P0}");
+        }
+
+        // The last cover still leaves something to scratch.
+        Assert.True(covered[^1] > 0.05);
+
+        static double Coverage(PixelImage img)
+        {
+            long opaque = 0;
+            for (var i = 3; i < img.Pixels.Length; i += 4)
+            {
+                opaque += img.Pixels[i] > 200 ? 1 : 0;
+            }
+
+            return opaque / (img.Width * img.Height * Math.PI / 4);
+        }
+    }
+
+    // The idle loop plays x0000 to x0030 and starts over: it must move, and the wrap must be no jump.
+    [Fact]
+    public void IdleLoopMovesAndWrapsSmoothly()
+    {
+        var frames = Enumerable.Range(0, 31).Select(i => Book.Draw($"x00{i:00}")!).ToList();
+        var steps = Enumerable.Range(0, 31).Select(i => Difference(frames[i], frames[(i + 1) % 31])).ToList();
+        Assert.All(steps.Take(30), s => Assert.True(s > 0));
+        Assert.True(steps[30] <= steps.Take(30).Max() * 1.1, $"wrap step {steps[30]} against {steps.Take(30).Max()}");
+
+        static long Difference(PixelImage a, PixelImage b)
+        {
+            long sum = 0;
+            for (var i = 0; i < a.Pixels.Length; i++)
+            {
+                sum += Math.Abs(a.Pixels[i] - b.Pixels[i]);
+            }
+
+            return sum;
+        }
+    }
+
+    [Fact]
+    public void CardSpritesHaveTheCardMetricsSizes()
+    {
+        var m = CardMetrics.Card5x3;
+        foreach (var name in new[] { "g01", "g02", "g03", "g04", "g05", "good1", "good2" })
+        {
+            var img = Book.Draw(name)!;
+            Assert.Equal((m.CellWidth, m.CellHeight), (img.Width, img.Height));
+        }
+
+        foreach (var metrics in new[] { CardMetrics.Card5x3, CardMetrics.Card5x5, CardMetrics.Card10x6 })
+        {
+            var card = Book.Draw($"ui/card{metrics.Columns}x{metrics.Rows}")!;
+            Assert.Equal((metrics.CardWidth, metrics.CardHeight), (card.Width, card.Height));
+            Assert.Equal(metrics.CardHeight - metrics.GridHeight, 2 * metrics.CardMargin - 2 * metrics.GridOffsetY);
+        }
+
+        Assert.Same(CardMetrics.Card5x5, CardMetrics.For(5, 5));
+        Assert.Null(CardMetrics.For(4, 4));
+    }
+}
