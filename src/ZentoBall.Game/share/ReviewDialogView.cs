@@ -1,0 +1,157 @@
+using ZentoBall.Engine.Services;
+using ZentoBall.Game.Ads;
+using ZentoBall.Platform;
+
+namespace ZentoBall.Game.Share;
+
+/// <summary>The in-game rating dialog of the desktop review flow: five stars, "Not now" and "Submit".</summary>
+public sealed class ReviewDialogView : Component
+{
+    private const float ThanksSeconds = 1.2f;
+
+    private readonly List<(double left, Action action)> timers = [];
+    private readonly Queue<Action> waiting = new();
+    private readonly List<Image> starImages = [];
+    private Action? onDone;
+    private DisplayObject? content;
+    private Button? submit;
+    private Text? prompt;
+    private float thanksLeft = -1;
+
+    /// <summary>The dialog is on screen.</summary>
+    public bool isOpen => content != null;
+
+    /// <summary>Stars chosen, 0 to 5.</summary>
+    public int stars { get; private set; }
+
+    internal void Schedule(double seconds, Action action) => timers.Add((seconds, action));
+
+    /// <summary>Opens the dialog (after the one on screen, if any); <paramref name="done"/> runs when the player has left it.</summary>
+    internal void Open(Action done)
+    {
+        if (content != null)
+        {
+            waiting.Enqueue(done);
+            return;
+        }
+
+        onDone = done;
+        stars = 0;
+        thanksLeft = -1;
+        content = Build();
+        gameObject.SetAsLastSibling();
+    }
+
+    public override void Update(float dt)
+    {
+        for (var i = 0; i < timers.Count; i++)
+        {
+            var (left, action) = timers[i];
+            left -= dt;
+            if (left <= 1e-9)
+            {
+                timers.RemoveAt(i--);
+                action();
+            }
+            else
+            {
+                timers[i] = (left, action);
+            }
+        }
+
+        if (thanksLeft >= 0)
+        {
+            thanksLeft -= dt;
+            if (thanksLeft < 0)
+            {
+                Close();
+            }
+        }
+    }
+
+    public void Rate(int count)
+    {
+        if (content == null || thanksLeft >= 0)
+        {
+            return;
+        }
+
+        stars = Math.Clamp(count, 1, 5);
+        for (var i = 0; i < starImages.Count; i++)
+        {
+            starImages[i].color = i < stars ? OverlayKit.Gold : new Color(0.45f, 0.42f, 0.6f, 1f);
+        }
+
+        if (submit != null)
+        {
+            submit.interactable = true;
+        }
+    }
+
+    public void Submit()
+    {
+        if (content == null || stars == 0 || thanksLeft >= 0)
+        {
+            return;
+        }
+
+        GameServices.Log.Log($"review dialog: {stars} stars");
+        if (prompt != null)
+        {
+            prompt.text = OverlayKit.Say("Thank you for your rating!|Obrigado pela sua avaliação!|¡Gracias por tu valoración!");
+        }
+
+        if (submit != null)
+        {
+            submit.interactable = false;
+        }
+
+        thanksLeft = ThanksSeconds;
+    }
+
+    public void NotNow() => Close();
+
+    private void Close()
+    {
+        content?.Destroy();
+        content = null;
+        thanksLeft = -1;
+        starImages.Clear();
+        var done = onDone;
+        onDone = null;
+        done?.Invoke();
+        if (waiting.Count > 0)
+        {
+            Open(waiting.Dequeue());
+        }
+    }
+
+    private DisplayObject Build()
+    {
+        starImages.Clear();
+        var root = OverlayKit.Node(gameObject, "dialog");
+        OverlayKit.Box(root, "dim", 0, 0, 8000, 4000, OverlayKit.Dim);
+        const float w = 940, h = 640;
+        var face = OverlayKit.FramedPanel(root, "panel", 0, 0, w, h);
+        OverlayKit.Picture(face, "icon", "shareIcon", 0, 190, 170, 170);
+        OverlayKit.Label(face, "title", 0, 65, 820, 64, OverlayKit.Say("Enjoying Zento Ball?|Gostando do Zento Ball?|¿Te gusta Zento Ball?"), 52, OverlayKit.Gold, outline: true);
+        prompt = OverlayKit.Label(face, "prompt", 0, 5, 820, 44,
+            OverlayKit.Say("Tap a star to rate it in the store.|Toque numa estrela para avaliar na loja.|Toca una estrella para valorarlo en la tienda."), 32, OverlayKit.Cream);
+        for (var i = 0; i < 5; i++)
+        {
+            var n = i + 1;
+            var star = OverlayKit.Node(face, "star" + n, (i - 2) * 120, -95, 104, 104);
+            var img = star.AddComponent<Image>();
+            img.SetSprite("ui/star");
+            img.drawWhenEmpty = img.sprite == null;
+            img.color = new Color(0.45f, 0.42f, 0.6f, 1f);
+            star.AddComponent<Button>().onClick.AddListener(() => Rate(n));
+            starImages.Add(img);
+        }
+
+        OverlayKit.PillButton(face, "notNow", -200, -235, 320, 92, OverlayKit.Say("Not now|Agora não|Ahora no"), OverlayKit.Grey, NotNow, 34);
+        submit = OverlayKit.PillButton(face, "submit", 200, -235, 320, 92, OverlayKit.Say("Submit|Enviar|Enviar"), OverlayKit.Green, Submit, 34);
+        submit.interactable = false;
+        return root;
+    }
+}

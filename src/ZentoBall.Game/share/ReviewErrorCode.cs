@@ -1,0 +1,10 @@
+namespace ZentoBall.Game.Share;
+
+/// <summary>How a store review operation ended; anything but <see cref="NoError"/> is a store error.</summary>
+public enum ReviewErrorCode
+{
+    NoError = 0,
+    ErrorRequestingFlow = -100,
+    ErrorLaunchingFlow = -101,
+    PlayStoreNotFound = -102,
+}
