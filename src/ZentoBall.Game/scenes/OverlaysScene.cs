@@ -1,0 +1,163 @@
+using System.Collections;
+using ZentoBall.Engine.Services;
+using ZentoBall.Game.Ads;
+using ZentoBall.Game.Share;
+using ZentoBall.Platform;
+
+namespace ZentoBall.Game.Scenes;
+
+/// <summary>
+/// A developer screen that opens the outside services' overlays through their facades: interstitial,
+/// rewarded video, rewarded interstitial, app-open advert, banner, share sheet, share box and review dialog.
+/// "OverlaysScene" offers a button (and a key, 1 to 8) for each; "OverlaysScene:interstitial" and its siblings
+/// open one by themselves as soon as it can be shown (for screenshots).
+/// </summary>
+public sealed class OverlaysScene : Component
+{
+    public const string Name = "OverlaysScene";
+
+    public static readonly string[] Overlays =
+        ["interstitial", "rewarded", "intersRewarded", "appOpen", "banner", "share", "shareBox", "review"];
+
+    public Text? status;
+    public ShareBox? shareBox;
+    public string? autoOpen;
+
+    public static void Register()
+    {
+        Screens.Register(Name, s => Build(s, null));
+        foreach (var overlay in Overlays)
+        {
+            var chosen = overlay;
+            Screens.Register(Name + ":" + chosen, s => Build(s, chosen));
+        }
+    }
+
+    public static void Build(Screen screen, string? open)
+    {
+        UiKit.Picture(screen.root, "background", LayoutSprites.Background, 0, 0, 1920, 1080);
+        var ctrl = screen.root.AddComponent<OverlaysScene>();
+        ctrl.autoOpen = open;
+
+        // Something game-like to capture and to see behind the dimmed overlays.
+        UiKit.Label(screen.root, "title", "Zento Ball", 0, 400, 1200, 140, 120, UiKit.Gold, outline: new Color(0.08f, 0.03f, 0.2f, 0.9f), shadow: true);
+        for (var i = 0; i < 4; i++)
+        {
+            UiKit.Picture(screen.root, "card" + i, LayoutSprites.Card(5, 3), -690 + (i * 460), 170, 448, 250);
+        }
+
+        for (var i = 0; i < 9; i++)
+        {
+            UiKit.Picture(screen.root, "ball" + i, $"big{i + 1:00}", -760 + (i * 190), -70, 150, 150);
+        }
+
+        for (var i = 0; i < Overlays.Length; i++)
+        {
+            var overlay = Overlays[i];
+            var x = -735 + ((i % 4) * 490);
+            var y = -230 - ((i / 4) * 120);
+            ButtonKit.Wide(screen.root, overlay, x, y, 440, 100, i < 5 ? "purple" : "blue", $"{i + 1}  {overlay}", 34, () => ctrl.Open(overlay));
+            screen.BindKey(Key.Digit1 + i, () => ctrl.Open(overlay));
+        }
+
+        ctrl.status = UiKit.Label(screen.root, "status", string.Empty, 0, -470, 1800, 50, 30, Color.white);
+        ctrl.shareBox = OverlayBuilder.Share(screen.root, new System.Numerics.Vector2(0, 300));
+        ctrl.shareBox.gameName = "ZentoBall1";
+    }
+
+    public override void Start()
+    {
+        MyAds.Init();
+        InAppReview.Initialize();
+        if (autoOpen != null)
+        {
+            StartCoroutine(OpenWhenReady(autoOpen));
+        }
+    }
+
+    /// <summary>Opens <paramref name="overlay"/> now; adverts that are not loaded yet report it.</summary>
+    public void Open(string overlay)
+    {
+        switch (overlay)
+        {
+            case "interstitial":
+                Say(MyAds.ShowInterstitial() ? "interstitial shown" : "no interstitial loaded yet");
+                break;
+            case "rewarded":
+                if (!MyAds.HasVideoReward())
+                {
+                    Say("no rewarded video loaded yet");
+                }
+
+                MyAds.ShowVideoReward(r => Say("video reward: " + r));
+                break;
+            case "intersRewarded":
+                if (!MyAds.HasInterstitialRewarded())
+                {
+                    Say("no rewarded interstitial loaded yet");
+                }
+
+                MyAds.ShowInterstitialRewarded(r => Say("rewarded interstitial: " + r));
+                break;
+            case "appOpen":
+                if (!MyAds.HasAppOpenAd())
+                {
+                    Say("no app-open advert loaded yet");
+                }
+
+                MyAds.ShowAppOpenAd();
+                break;
+            case "banner":
+                if (MyAds.IsBannerShown())
+                {
+                    MyAds.HideBanner();
+                }
+                else
+                {
+                    MyAds.ShowBanner();
+                }
+
+                break;
+            case "share":
+                SocialShare.ShareScreen(new SocialShareOptions { link = ShareBox.APP_STORE_LINK, OnResult = c => Say("share result " + c) });
+                break;
+            case "shareBox":
+                ShareBox.currentSharePrizeId = 0;
+                shareBox?.AskSharePrize();
+                break;
+            case "review":
+                InAppReview.Show(c => Say("review result " + c));
+                break;
+        }
+    }
+
+    private bool Ready(string overlay) => overlay switch
+    {
+        "interstitial" => MyAds.HasInterstitial(),
+        "rewarded" => MyAds.HasVideoReward(),
+        "intersRewarded" => MyAds.HasInterstitialRewarded(),
+        "appOpen" => MyAds.HasAppOpenAd(),
+        "banner" => MyAds.bannerUsing == AdNetworkUsing.Admob,
+        _ => true,
+    };
+
+    private IEnumerator OpenWhenReady(string overlay)
+    {
+        yield return null;
+        while (!Ready(overlay))
+        {
+            yield return null;
+        }
+
+        Open(overlay);
+    }
+
+    private void Say(string line)
+    {
+        GameServices.Log.Log(line);
+        if (status != null)
+        {
+            status.text = line;
+        }
+    }
+}
