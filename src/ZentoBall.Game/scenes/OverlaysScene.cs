@@ -35,33 +35,34 @@ public sealed class OverlaysScene : Component
 
     public static void Build(Screen screen, string? open)
     {
-        UiKit.Picture(screen.root, "background", LayoutSprites.Background, 0, 0, 1920, 1080);
-        var ctrl = screen.root.AddComponent<OverlaysScene>();
+        var root = screen.root;
+        OverlayKit.Picture(root, "background", "bg/game", 0, 0, 1920, 1080).preserveAspect = false;
+        var ctrl = root.AddComponent<OverlaysScene>();
         ctrl.autoOpen = open;
 
         // Something game-like to capture and to see behind the dimmed overlays.
-        UiKit.Label(screen.root, "title", "Zento Ball", 0, 400, 1200, 140, 120, UiKit.Gold, outline: new Color(0.08f, 0.03f, 0.2f, 0.9f), shadow: true);
+        OverlayKit.Label(root, "title", 0, 420, 1200, 130, "Zento Ball", 110, OverlayKit.Gold, outline: true);
         for (var i = 0; i < 4; i++)
         {
-            UiKit.Picture(screen.root, "card" + i, LayoutSprites.Card(5, 3), -690 + (i * 460), 170, 448, 250);
+            OverlayKit.Picture(root, "card" + i, "ui/card5x3", -690 + (i * 460), 190, 448, 250);
         }
 
         for (var i = 0; i < 9; i++)
         {
-            UiKit.Picture(screen.root, "ball" + i, $"big{i + 1:00}", -760 + (i * 190), -70, 150, 150);
+            HouseAdArt.Ball(root, (i * 10) + 5, -760 + (i * 190), -40, 150);
         }
 
         for (var i = 0; i < Overlays.Length; i++)
         {
             var overlay = Overlays[i];
             var x = -735 + ((i % 4) * 490);
-            var y = -230 - ((i / 4) * 120);
-            ButtonKit.Wide(screen.root, overlay, x, y, 440, 100, i < 5 ? "purple" : "blue", $"{i + 1}  {overlay}", 34, () => ctrl.Open(overlay));
+            var y = -220 - ((i / 4) * 120);
+            OverlayKit.PillButton(root, overlay, x, y, 440, 100, $"{i + 1}  {overlay}", i < 5 ? OverlayKit.PanelLight : OverlayKit.Blue, () => ctrl.Open(overlay), 34);
             screen.BindKey(Key.Digit1 + i, () => ctrl.Open(overlay));
         }
 
-        ctrl.status = UiKit.Label(screen.root, "status", string.Empty, 0, -470, 1800, 50, 30, Color.white);
-        ctrl.shareBox = OverlayBuilder.Share(screen.root, new System.Numerics.Vector2(0, 300));
+        ctrl.status = OverlayKit.Label(root, "status", 0, -460, 1800, 50, string.Empty, 30, Color.white);
+        ctrl.shareBox = ShareBoxView.Build(root, 0, 300);
         ctrl.shareBox.gameName = "ZentoBall1";
     }
 
