@@ -5,7 +5,6 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "simulate") return Cli.SimulateCommand.Run(args[1..], Console.Out, Console.Error);
-        Console.WriteLine("zentoball: usage: zentoball [options] | zentoball simulate --machine N ...");
-        return 0;
+        return Play.PlayCommand.Run(args, Console.Out, Console.Error);
     }
 }

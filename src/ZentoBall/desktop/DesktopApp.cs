@@ -1,0 +1,291 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Runtime;
+using Raylib_cs;
+using ZentoBall.Engine.Services;
+using ZentoBall.Game.Art;
+using ZentoBall.Game.Sound;
+using ZentoBall.Platform;
+using ZentoBall.Platform.Headless;
+using ZentoBall.Platform.Imaging;
+using ZentoBall.Platform.Services;
+using ZentoBall.Platform.Storage;
+using ZentoBall.Play;
+
+namespace ZentoBall.Desktop;
+
+/// <summary>
+/// The game in a window: fills the services with their desktop versions, opens the first screen and runs the
+/// frame loop (input, the stage's frame, drawing, end of frame, present) until the window closes or a
+/// scripted run (screenshot, frame count, benchmark) is done. All raylib calls stay on this thread.
+/// </summary>
+public sealed class DesktopApp
+{
+    public const string Title = "Zento Ball";
+    public const float ScriptedFrameTime = 1f / 60f;
+    public const float MaxFrameTime = 0.1f;
+
+    private static readonly Raylib_cs.Color ClearColor = new(18, 10, 51, 255);
+
+    private readonly PlayOptions options;
+    private readonly string firstScene;
+    private readonly TextWriter stdout;
+    private readonly TextWriter stderr;
+    private readonly WindowScreenInfo screenInfo = new();
+    private Stage? stage;
+    private bool foreground = true;
+    private Vector2 lastMouse = new(float.NaN, float.NaN);
+
+    public DesktopApp(PlayOptions options, string firstScene, TextWriter stdout, TextWriter stderr)
+    {
+        this.options = options;
+        this.firstScene = firstScene;
+        this.stdout = stdout;
+        this.stderr = stderr;
+    }
+
+    /// <returns>The process's exit code.</returns>
+    public int Run()
+    {
+        var folders = AppFolders.Resolve(options.DataDir);
+        using var log = new FileDebugLog(folders.Data, options.Verbose ? stderr : null);
+        GameServices.Log = log;
+        GameServices.Clock = new SystemClock();
+        GameServices.Settings = FileSettingsStore.InFolder(folders.Config, log);
+        PlatformServices.Folders = folders;
+        Directory.CreateDirectory(folders.Cache);
+
+        // Art and sounds are made on worker threads while the window opens.
+        var assets = AssetsFolder();
+        var sprites = new DesktopSpriteStore(new ArtBook(assets), log);
+        var clips = new DesktopClipStore(SoundBook.Shared, assets, log);
+        _ = sprites.PrefetchAll();
+        _ = clips.PrefetchAll();
+        var fontPath = Task.Run(FontLocator.Find);
+
+        if (!options.IsScripted)
+        {
+            GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+        }
+
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | (options.Msaa ? ConfigFlags.Msaa4xHint : 0);
+        if (!options.IsScripted)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            stderr.WriteLine("zentoball: cannot open a window (is there a display?)");
+            return 1;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(PlayOptionParser.MinWindowWidth, PlayOptionParser.MinWindowHeight);
+        if (!options.IsScripted)
+        {
+            var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        }
+
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        var audio = new RaylibAudio(useDevice: options.ScreenshotPath == null && options.Frames == null, log);
+        var atlas = new SpriteAtlas();
+        var fonts = new FontSet(fontPath.Result, atlas, log);
+        try
+        {
+            screenInfo.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            PlatformServices.Screen = screenInfo;
+            PlatformServices.Sprites = sprites;
+            PlatformServices.Clips = clips;
+            PlatformServices.Audio = audio;
+            PlatformServices.Language = options.Language is { } lang ? new FixedLanguage(lang) : new LocaleLanguage();
+            PlatformServices.Browser = new SystemUrlOpener(log);
+            PlatformServices.Capture = new RaylibCapture();
+
+            stage = new Stage();
+            stage.MakeCurrent();
+            stage.errorHandler = e => log.Log("error: " + e);
+            Screens.Load(firstScene);
+            stage.ApplyPendingLoad();
+            foreach (var action in options.FirstScreenActions)
+            {
+                action();
+            }
+
+            return Loop(stage, new Renderer(fonts, atlas), audio, log);
+        }
+        finally
+        {
+            stage?.Shutdown();
+            audio.Dispose();
+            fonts.Dispose();
+            atlas.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(Stage stage, Renderer renderer, RaylibAudio audio, IDebugLog log)
+    {
+        var lastFrame = options.LastFrame;
+        var bench = options.BenchFrames != null ? new FrameTimes() : null;
+        var clock = Stopwatch.StartNew();
+        var previous = clock.Elapsed;
+        var exitCode = 0;
+        for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+        {
+            var dt = options.IsScripted ? ScriptedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            if (screenInfo.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()))
+            {
+                lastMouse = new Vector2(float.NaN, float.NaN);
+            }
+
+            WindowKeys(out var altEnter);
+            WatchAppState(log);
+            Input(stage, altEnter);
+
+            stage.BeginFrame(dt);
+            audio.Update(dt);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(ClearColor);
+            renderer.Draw(stage, screenInfo.width, screenInfo.height);
+            stage.EndFrame();
+            if (options.ScreenshotPath != null && frame == options.ScreenshotFrame && !SaveScreenshot(options.ScreenshotPath, log))
+            {
+                exitCode = 1;
+            }
+
+            Raylib.EndDrawing();
+
+            var now = clock.Elapsed;
+            if (frame == 1)
+            {
+                var startup = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                log.Log(string.Create(CultureInfo.InvariantCulture, $"first frame {startup.TotalMilliseconds:0} ms after the process started"));
+                if (bench != null)
+                {
+                    stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start-up: first frame {startup.TotalMilliseconds:0} ms after the process started"));
+                }
+            }
+            else
+            {
+                bench?.Add((now - previous).TotalMilliseconds);
+            }
+
+            previous = now;
+            if (exitCode != 0 || (lastFrame != null && frame >= lastFrame))
+            {
+                break;
+            }
+        }
+
+        if (bench != null)
+        {
+            var line = string.Create(
+                CultureInfo.InvariantCulture,
+                $"frames: {bench.count} timed at {screenInfo.width}x{screenInfo.height} (after the first): p50 {bench.Percentile(50):0.00} ms, p95 {bench.Percentile(95):0.00} ms, p99 {bench.Percentile(99):0.00} ms, max {bench.max:0.00} ms");
+            stdout.WriteLine(line);
+            log.Log(line);
+        }
+
+        return exitCode;
+    }
+
+    private bool SaveScreenshot(string path, IDebugLog log)
+    {
+        try
+        {
+            PngEncoder.Save(RaylibCapture.ReadScreen(screenInfo.width, screenInfo.height), path);
+            log.Log("screenshot " + path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"zentoball: cannot write the screenshot {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    // F11 and Alt+Enter switch between the window and the whole screen.
+    private static void WindowKeys(out bool altEnter)
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        altEnter = alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
+        if (altEnter || Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    // Losing focus or being minimised sends the game to the background; the advert client listens.
+    private void WatchAppState(IDebugLog log)
+    {
+        var now = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (now == foreground)
+        {
+            return;
+        }
+
+        foreground = now;
+        log.Log(now ? "app foreground" : "app background");
+        if (!now)
+        {
+            stage?.pointer.Reset();
+        }
+
+        AppState.SetForeground(now);
+    }
+
+    private void Input(Stage stage, bool altEnter)
+    {
+        var mouse = Raylib.GetMousePosition();
+        var layout = LayoutSpace.WindowToLayout(mouse, screenInfo.width, screenInfo.height);
+        if (mouse != lastMouse)
+        {
+            lastMouse = mouse;
+            stage.pointer.Move(layout);
+        }
+
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            stage.pointer.Down(layout);
+        }
+
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            stage.pointer.Up(layout);
+        }
+
+        foreach (var (key, game) in KeyMap.Keys)
+        {
+            if (Raylib.IsKeyPressed(key) && !(altEnter && game == Key.Enter))
+            {
+                stage.KeyPress(game);
+            }
+        }
+    }
+
+    // Replacement art and sounds: "assets" in the working folder, else beside the program.
+    private static string? AssetsFolder()
+    {
+        foreach (var root in new[] { Environment.CurrentDirectory, AppContext.BaseDirectory })
+        {
+            var dir = Path.Combine(root, "assets");
+            if (Directory.Exists(dir))
+            {
+                return dir;
+            }
+        }
+
+        return null;
+    }
+}

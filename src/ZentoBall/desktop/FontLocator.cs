@@ -1,0 +1,85 @@
+using System.Diagnostics;
+
+namespace ZentoBall.Desktop;
+
+/// <summary>Finds a bold sans-serif font file the way each system usually does.</summary>
+public static class FontLocator
+{
+    private static readonly string[] LinuxPaths =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/liberation-sans/LiberationSans-Bold.ttf",
+    ];
+
+    private static readonly string[] MacPaths =
+    [
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Verdana Bold.ttf",
+    ];
+
+    private static readonly string[] WindowsFiles = ["segoeuib.ttf", "arialbd.ttf", "verdanab.ttf", "tahomabd.ttf"];
+
+    /// <summary>The font file to use, or null when none is found (the caller falls back to the built-in font).</summary>
+    public static string? Find()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            var folder = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+            return FirstExisting(WindowsFiles.Select(f => Path.Combine(folder, f)));
+        }
+
+        if (OperatingSystem.IsMacOS())
+        {
+            return FirstExisting(MacPaths);
+        }
+
+        var matched = FontConfigMatch("DejaVu Sans:bold");
+        return matched != null && IsLoadable(matched) ? matched : FirstExisting(LinuxPaths);
+    }
+
+    /// <summary>The file fontconfig picks for <paramref name="pattern"/>, or null when it cannot be asked.</summary>
+    public static string? FontConfigMatch(string pattern)
+    {
+        try
+        {
+            var info = new ProcessStartInfo("fc-match")
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            info.ArgumentList.Add("-f");
+            info.ArgumentList.Add("%{file}");
+            info.ArgumentList.Add(pattern);
+            using var p = Process.Start(info);
+            if (p == null)
+            {
+                return null;
+            }
+
+            var output = p.StandardOutput.ReadToEnd().Trim();
+            if (!p.WaitForExit(3000))
+            {
+                p.Kill();
+                return null;
+            }
+
+            return p.ExitCode == 0 && output.Length > 0 ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    // The font loader reads TrueType and OpenType files, not collections.
+    private static bool IsLoadable(string path) =>
+        File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
+
+    private static string? FirstExisting(IEnumerable<string> paths) => paths.FirstOrDefault(IsLoadable);
+}

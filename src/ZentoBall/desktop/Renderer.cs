@@ -1,0 +1,263 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using ZentoBall.Platform;
+using Color = ZentoBall.Platform.Color;
+using PlatformImage = ZentoBall.Platform.Image;
+
+namespace ZentoBall.Desktop;
+
+/// <summary>
+/// Draws the stage's display tree into the window: each active object in draw order, its image stretched
+/// (or fitted) over its box and tinted, then its text with the text's shadow and outline effects beneath,
+/// all through the object's world transform (position, rotation, scale) and the layout-to-window mapping.
+/// An image named "background" directly under a screen's root covers the whole window, whatever its aspect.
+/// Colours are premultiplied (the textures are), so soft edges blend cleanly. Everything the frame needs is
+/// put into the atlas before the first quad, so the atlas's mipmaps are complete when drawing. Frame thread only.
+/// </summary>
+public sealed class Renderer(FontSet fonts, SpriteAtlas atlas)
+{
+    public const string BackgroundName = "background";
+
+    private readonly List<DisplayObject> drawList = [];
+    private readonly ConditionalWeakTable<Text, CachedLayout> layouts = [];
+    private float windowWidth;
+    private float windowHeight;
+    private Matrix3x2 toWindow;
+
+    public int quadsLastFrame { get; private set; }
+
+    /// <summary>Draws the stage. Call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Stage stage, int width, int height)
+    {
+        windowWidth = width;
+        windowHeight = height;
+        var k = LayoutSpace.PixelsPerUnit(height);
+        toWindow = new Matrix3x2(k, 0f, 0f, -k, width / 2f, height / 2f);
+        quadsLastFrame = 0;
+
+        stage.CollectDrawList(drawList);
+        foreach (var obj in drawList)
+        {
+            Prepare(obj);
+        }
+
+        atlas.Commit();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        foreach (var obj in drawList)
+        {
+            DrawObject(obj);
+        }
+
+        Raylib.EndBlendMode();
+        drawList.Clear();
+    }
+
+    private void Prepare(DisplayObject obj)
+    {
+        if (obj.GetComponent<PlatformImage>() is { enabled: true } image && image.displaySprite?.handle is SpriteTexture texture)
+        {
+            texture.Get(atlas);
+        }
+
+        if (obj.GetComponent<Text>() is { enabled: true } text && text.text.Length > 0)
+        {
+            FaceFor(text, obj.worldMatrix * toWindow);
+        }
+    }
+
+    // The atlas is picked by how tall a line is in the window: the transform's vertical stretch.
+    private FontFace FaceFor(Text text, Matrix3x2 m) => fonts.Face(text.fontSize * new Vector2(m.M21, m.M22).Length());
+
+    private void DrawObject(DisplayObject obj)
+    {
+        var image = obj.GetComponent<PlatformImage>();
+        var text = obj.GetComponent<Text>();
+        if ((image == null || !image.enabled) && (text == null || !text.enabled || text.text.Length == 0))
+        {
+            return;
+        }
+
+        var m = obj.worldMatrix * toWindow;
+        if (image is { enabled: true })
+        {
+            DrawImage(obj, image, m);
+        }
+
+        if (text is { enabled: true } && text.text.Length > 0)
+        {
+            DrawText(obj, text, m);
+        }
+    }
+
+    private void DrawImage(DisplayObject obj, PlatformImage image, Matrix3x2 m)
+    {
+        var tint = image.displayColor;
+        if (tint.a <= 0f)
+        {
+            return;
+        }
+
+        var sprite = image.displaySprite;
+        var texture = sprite?.handle as SpriteTexture;
+        if (texture == null && !image.drawWhenEmpty)
+        {
+            return;
+        }
+
+        var size = obj.size;
+        if (sprite != null && (size.X == 0f || size.Y == 0f))
+        {
+            size = new Vector2(sprite.width, sprite.height);
+        }
+
+        var region = texture?.Get(atlas) ?? atlas.White;
+        if (obj.name == BackgroundName && obj.parent?.parent == null && obj.parent?.screen != null && sprite != null)
+        {
+            DrawCover(region, sprite, tint);
+            return;
+        }
+
+        if (sprite != null && image.preserveAspect && sprite.width > 0 && sprite.height > 0 && size.Y > 0f)
+        {
+            var aspect = (float)sprite.width / sprite.height;
+            size = aspect > size.X / size.Y ? new Vector2(size.X, size.X / aspect) : new Vector2(size.Y * aspect, size.Y);
+        }
+
+        var half = size / 2f;
+        Quad(region.texture, m, -half.X, half.Y, half.X, -half.Y, region.u0, region.v0, region.u1, region.v1, tint);
+    }
+
+    // The window-filling background: scaled to cover the window, centred, cropped at the edges.
+    private void DrawCover(AtlasRegion region, Sprite sprite, Color tint)
+    {
+        var scale = MathF.Max(windowWidth / sprite.width, windowHeight / sprite.height);
+        var w = sprite.width * scale;
+        var h = sprite.height * scale;
+        var x = (windowWidth - w) / 2f;
+        var y = (windowHeight - h) / 2f;
+        Quad(region.texture, Matrix3x2.Identity, x, y, x + w, y + h, region.u0, region.v0, region.u1, region.v1, tint);
+    }
+
+    private void DrawText(DisplayObject obj, Text text, Matrix3x2 m)
+    {
+        var face = FaceFor(text, m);
+        var layout = LayoutOf(obj, text, face);
+
+        foreach (var effect in text.effects)
+        {
+            var color = effect.effectColor;
+            if (effect.useGraphicAlpha)
+            {
+                color = color.WithAlpha(color.a * text.color.a);
+            }
+
+            var d = effect.effectDistance;
+            if (effect is Outline)
+            {
+                DrawLines(face, layout, m, new Vector2(d.X, d.Y), color);
+                DrawLines(face, layout, m, new Vector2(d.X, -d.Y), color);
+                DrawLines(face, layout, m, new Vector2(-d.X, d.Y), color);
+                DrawLines(face, layout, m, new Vector2(-d.X, -d.Y), color);
+            }
+            else
+            {
+                DrawLines(face, layout, m, d, color);
+            }
+        }
+
+        DrawLines(face, layout, m, Vector2.Zero, text.color);
+    }
+
+    private TextLayout LayoutOf(DisplayObject obj, Text text, FontFace face)
+    {
+        var key = new LayoutKey(text.text, text.fontSize, obj.size, text.alignment, text.wrap, text.shrinkToFit, text.lineSpacing, face);
+        if (layouts.TryGetValue(text, out var cached) && cached.key == key)
+        {
+            return cached.layout;
+        }
+
+        var layout = TextLayout.Lay(text.text, text.fontSize, obj.size, text.alignment, text.wrap, text.shrinkToFit, text.lineSpacing, face.Measure);
+        layouts.AddOrUpdate(text, new CachedLayout(key, layout));
+        return layout;
+    }
+
+    private unsafe void DrawLines(FontFace face, TextLayout layout, Matrix3x2 m, Vector2 offset, Color color)
+    {
+        if (color.a <= 0f)
+        {
+            return;
+        }
+
+        var font = face.font;
+        var unit = layout.fontSize / face.baseSize;
+        var pad = font.GlyphPadding;
+        var r = face.region;
+        foreach (var line in layout.lines)
+        {
+            var pen = line.x + offset.X;
+            var top = line.top + offset.Y;
+            var s = line.text;
+            for (var i = 0; i < s.Length; i++)
+            {
+                var cp = char.IsHighSurrogate(s[i]) && i + 1 < s.Length ? char.ConvertToUtf32(s[i], s[++i]) : s[i];
+                var g = face.Glyph(cp);
+                var info = font.Glyphs[g];
+                var rec = font.Recs[g];
+                if (cp != ' ' && rec.Width > 0 && rec.Height > 0)
+                {
+                    var x0 = pen + ((info.OffsetX - pad) * unit);
+                    var y0 = top - ((info.OffsetY - pad) * unit);
+                    var x1 = x0 + ((rec.Width + (2 * pad)) * unit);
+                    var y1 = y0 - ((rec.Height + (2 * pad)) * unit);
+                    Quad(r.texture, m, x0, y0, x1, y1,
+                        r.u0 + ((rec.X - pad) * r.texelU),
+                        r.v0 + ((rec.Y - pad) * r.texelV),
+                        r.u0 + ((rec.X + rec.Width + pad) * r.texelU),
+                        r.v0 + ((rec.Y + rec.Height + pad) * r.texelV),
+                        color);
+                }
+
+                pen += face.Advance(g) * unit;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A textured quad from local (x0, y0) (the corner drawn with texture coordinate (u0, v0)) to (x1, y1),
+    /// through <paramref name="m"/> into window pixels.
+    /// </summary>
+    private void Quad(uint texture, Matrix3x2 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Color color)
+    {
+        var a = Vector2.Transform(new Vector2(x0, y0), m);
+        var b = Vector2.Transform(new Vector2(x0, y1), m);
+        var c = Vector2.Transform(new Vector2(x1, y1), m);
+        var d = Vector2.Transform(new Vector2(x1, y0), m);
+        var alpha = Math.Clamp(color.a, 0f, 1f);
+        var r = (byte)((Math.Clamp(color.r, 0f, 1f) * alpha * 255f) + 0.5f);
+        var g = (byte)((Math.Clamp(color.g, 0f, 1f) * alpha * 255f) + 0.5f);
+        var bl = (byte)((Math.Clamp(color.b, 0f, 1f) * alpha * 255f) + 0.5f);
+        var al = (byte)((alpha * 255f) + 0.5f);
+
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(r, g, bl, al);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        quadsLastFrame++;
+    }
+
+    private readonly record struct LayoutKey(string text, int fontSize, Vector2 box, TextAnchor alignment, bool wrap, bool shrink, float spacing, FontFace face);
+
+    private sealed record CachedLayout(LayoutKey key, TextLayout layout);
+}

@@ -1,0 +1,181 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using ZentoBall.Platform.Imaging;
+
+namespace ZentoBall.Desktop;
+
+/// <summary>
+/// Big shared textures that the sprites and the font atlases are copied into as they are first drawn, so a
+/// screen draws with very few texture changes (each change costs a separate draw call). Pictures are stored
+/// premultiplied with their edge pixels repeated into a border, so filtering behaves as at a texture's edge;
+/// pages are mipmapped and filtered trilinearly. A picture too big for a page gets a texture of its own.
+/// Frame thread only.
+/// </summary>
+public sealed class SpriteAtlas : IDisposable
+{
+    public const int PageSize = 4096;
+    public const int Border = 4;
+    private const int WhiteSize = 8;
+
+    private readonly List<Page> pages = [];
+    private readonly List<Texture2D> singles = [];
+    private AtlasRegion? white;
+
+    /// <summary>A region of plain white, for boxes drawn without a sprite.</summary>
+    public AtlasRegion White => white ??= AddWhite();
+
+    /// <summary>Copies <paramref name="rgba"/> (premultiplied, <paramref name="width"/> x <paramref name="height"/>) into a page.</summary>
+    public AtlasRegion Add(byte[] rgba, int width, int height)
+    {
+        var w = width + (2 * Border);
+        var h = height + (2 * Border);
+        foreach (var page in pages)
+        {
+            if (page.packer.Place(w, h) is { } spot)
+            {
+                return Put(page, spot, rgba, width, height);
+            }
+        }
+
+        if (w > PageSize || h > PageSize)
+        {
+            return Single(rgba, width, height);
+        }
+
+        var fresh = NewPage();
+        return Put(fresh, fresh.packer.Place(w, h)!.Value, rgba, width, height);
+    }
+
+    public AtlasRegion Add(PixelImage image) => Add(SpriteTexture.Premultiplied(image.Pixels), image.Width, image.Height);
+
+    /// <summary>Remakes the mipmaps of pages that changed; call before drawing with them.</summary>
+    public void Commit()
+    {
+        foreach (var page in pages)
+        {
+            if (page.dirty)
+            {
+                var t = page.texture;
+                Raylib.GenTextureMipmaps(ref t);
+                Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+                page.texture = t;
+                page.dirty = false;
+            }
+        }
+    }
+
+    public int pageCount => pages.Count;
+
+    public void Dispose()
+    {
+        foreach (var p in pages)
+        {
+            Raylib.UnloadTexture(p.texture);
+        }
+
+        foreach (var t in singles)
+        {
+            Raylib.UnloadTexture(t);
+        }
+
+        pages.Clear();
+        singles.Clear();
+    }
+
+    private AtlasRegion AddWhite()
+    {
+        var px = new byte[WhiteSize * WhiteSize * 4];
+        Array.Fill(px, (byte)255);
+        var r = Add(px, WhiteSize, WhiteSize);
+
+        // The middle of the block: white whatever the filtering.
+        var u = (r.u0 + r.u1) / 2f;
+        var v = (r.v0 + r.v1) / 2f;
+        return r with { u0 = u, u1 = u, v0 = v, v1 = v };
+    }
+
+    private unsafe Page NewPage()
+    {
+        var zero = NativeMemory.AllocZeroed((nuint)PageSize * PageSize * 4);
+        try
+        {
+            var id = Rlgl.LoadTexture(zero, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
+            var texture = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            var page = new Page(texture, new AtlasPacker(PageSize));
+            pages.Add(page);
+            return page;
+        }
+        finally
+        {
+            NativeMemory.Free(zero);
+        }
+    }
+
+    private unsafe AtlasRegion Put(Page page, (int x, int y) spot, byte[] rgba, int width, int height)
+    {
+        var w = width + (2 * Border);
+        var h = height + (2 * Border);
+        var slot = Bordered(rgba, width, height);
+        fixed (byte* p = slot)
+        {
+            Raylib.UpdateTextureRec(page.texture, new Rectangle(spot.x, spot.y, w, h), p);
+        }
+
+        page.dirty = true;
+        const float s = PageSize;
+        return new AtlasRegion(
+            page.texture.Id,
+            (spot.x + Border) / s,
+            (spot.y + Border) / s,
+            (spot.x + Border + width) / s,
+            (spot.y + Border + height) / s,
+            1f / s,
+            1f / s);
+    }
+
+    private unsafe AtlasRegion Single(byte[] rgba, int width, int height)
+    {
+        Texture2D texture;
+        fixed (byte* p = rgba)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(img);
+        }
+
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        singles.Add(texture);
+        return new AtlasRegion(texture.Id, 0f, 0f, 1f, 1f, 1f / width, 1f / height);
+    }
+
+    /// <summary>The picture inside a border that repeats its edge pixels.</summary>
+    internal static byte[] Bordered(byte[] rgba, int width, int height)
+    {
+        var w = width + (2 * Border);
+        var h = height + (2 * Border);
+        var slot = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            var sy = Math.Clamp(y - Border, 0, height - 1);
+            var src = sy * width * 4;
+            var dst = y * w * 4;
+            Array.Copy(rgba, src, slot, dst + (Border * 4), width * 4);
+            for (var x = 0; x < Border; x++)
+            {
+                Array.Copy(rgba, src, slot, dst + (x * 4), 4);
+                Array.Copy(rgba, src + ((width - 1) * 4), slot, dst + ((Border + width + x) * 4), 4);
+            }
+        }
+
+        return slot;
+    }
+
+    private sealed class Page(Texture2D texture, AtlasPacker packer)
+    {
+        public Texture2D texture = texture;
+        public readonly AtlasPacker packer = packer;
+        public bool dirty;
+    }
+}

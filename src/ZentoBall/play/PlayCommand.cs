@@ -1,0 +1,44 @@
+using ZentoBall.Desktop;
+using ZentoBall.Platform;
+
+namespace ZentoBall.Play;
+
+/// <summary><c>zentoball [play] [options]</c>: the game in a window.</summary>
+public static class PlayCommand
+{
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var options = PlayOptionParser.Parse(args, out var error);
+        if (options == null)
+        {
+            stderr.WriteLine("zentoball: " + error);
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            stdout.Write(PlayOptionParser.HelpText());
+            return 0;
+        }
+
+        SceneCatalog.RegisterAll();
+        var first = options.Scene ?? SceneCatalog.FirstScene;
+        if (!Screens.IsRegistered(first))
+        {
+            stderr.WriteLine($"zentoball: no screen named '{first}' (screens: {string.Join(", ", Screens.names.Order(StringComparer.Ordinal))})");
+            return 2;
+        }
+
+        if (options.ScreenshotPath != null)
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(options.ScreenshotPath));
+            if (folder != null && !Directory.Exists(folder))
+            {
+                stderr.WriteLine($"zentoball: --screenshot: the folder {folder} does not exist");
+                return 2;
+            }
+        }
+
+        return new DesktopApp(options, first, stdout, stderr).Run();
+    }
+}

@@ -1,0 +1,62 @@
+using ZentoBall.Platform.Services;
+
+namespace ZentoBall.Play;
+
+/// <summary>What the play command was asked to do; filled by <see cref="PlayOptionParser"/>.</summary>
+public sealed class PlayOptions
+{
+    public const int DefaultWindowWidth = 1280;
+    public const int DefaultWindowHeight = 720;
+
+    private readonly List<Action> firstScreenActions = [];
+
+    public bool Help { get; set; }
+
+    /// <summary>The screen to open first; null for the game's usual first screen.</summary>
+    public string? Scene { get; set; }
+
+    /// <summary>Where to save the picture of frame <see cref="Frames"/>; null for none.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Frames to run before exiting (the screenshot is of the last); null to run until the window closes.</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>Frames to run and time; null when not benchmarking.</summary>
+    public int? BenchFrames { get; set; }
+
+    public string? DataDir { get; set; }
+
+    /// <summary>The language forced by --lang; null to follow the system's.</summary>
+    public SystemLanguage? Language { get; set; }
+
+    public bool Verbose { get; set; }
+
+    public int WindowWidth { get; set; } = DefaultWindowWidth;
+
+    public int WindowHeight { get; set; } = DefaultWindowHeight;
+
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Multisampled edges; off makes software renderers much faster.</summary>
+    public bool Msaa { get; set; } = true;
+
+    /// <summary>A run that ends by itself (screenshot, fixed frame count or benchmark): no vsync, fixed frame time.</summary>
+    public bool IsScripted => ScreenshotPath != null || Frames != null || BenchFrames != null;
+
+    /// <summary>The frame after which the run ends, or null to run until the window closes.</summary>
+    public int? LastFrame => (Frames, BenchFrames) switch
+    {
+        (null, null) => ScreenshotPath != null ? 1 : null,
+        (int f, null) => f,
+        (null, int b) => b,
+        (int f, int b) => Math.Max(f, b),
+    };
+
+    /// <summary>The frame whose picture is saved to <see cref="ScreenshotPath"/>.</summary>
+    public int ScreenshotFrame => Frames ?? 1;
+
+    /// <summary>Actions that options added for the game, run once the first screen is loaded (e.g. starting automatic play).</summary>
+    public IReadOnlyList<Action> FirstScreenActions => firstScreenActions;
+
+    public void OnFirstScreen(Action action) => firstScreenActions.Add(action);
+}
