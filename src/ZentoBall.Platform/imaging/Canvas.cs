@@ -62,6 +62,8 @@ public sealed class Canvas
         var y1 = Math.Min(Height, (int)MathF.Ceiling(shape.Bottom + pad));
         var soft = softness > 0.5f;
         var reach = (soft ? softness : 0.5f) + 0.01f;
+        var solidColor = paint.SolidColor;
+        var flat = solidColor ?? default;
 
         // Shapes are distance fields, so one sample at a tile's centre tells whether the whole tile lies
         // clear outside or deep inside; only tiles along an edge are sampled pixel by pixel.
@@ -110,25 +112,26 @@ public sealed class Canvas
                             }
                         }
 
-                        Blend((y * Width + x) * 4, paint.At(fx, fy), cov * opacity, mode);
+                        Blend((y * Width + x) * 4, solidColor.HasValue ? flat : paint.At(fx, fy), cov * opacity, mode);
                     }
                 }
             }
         }
     }
 
-    /// <summary>Paints every pixel (a full-size background).</summary>
+    /// <summary>Paints every pixel (a full-size background). The paint may be called from several threads at once.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillAll(Paint paint, BlendMode mode = BlendMode.Over)
     {
         ArgumentNullException.ThrowIfNull(paint);
-        for (var y = 0; y < Height; y++)
+        // Paints are pure functions of the position, so big canvases are painted a row per core.
+        Parallel.For(0, Height, new ParallelOptions { MaxDegreeOfParallelism = Width * Height >= 1 << 18 ? -1 : 1 }, y =>
         {
             for (var x = 0; x < Width; x++)
             {
                 Blend((y * Width + x) * 4, paint.At(x + 0.5f, y + 0.5f), 1, mode);
             }
-        }
+        });
     }
 
     /// <summary>Draws another canvas with its top-left corner at (dx, dy).</summary>
@@ -243,7 +246,8 @@ public sealed class Canvas
             colT[x] = fx - (int)fx;
         }
 
-        for (var y = 0; y < height; y++)
+        // Rows are independent; large pictures (the backgrounds) are scaled on several cores.
+        Parallel.For(0, height, new ParallelOptions { MaxDegreeOfParallelism = height * width >= 1 << 18 ? -1 : 1 }, y =>
         {
             var fy = Math.Clamp((y + 0.5f) * sy - 0.5f, 0, Height - 1);
             var row0 = (int)fy * Width * 4;
@@ -270,7 +274,7 @@ public sealed class Canvas
                 dst[o + 2] = Byte((px[a + 2] * w00 + px[b + 2] * w01 + px[c + 2] * w10 + px[d + 2] * w11) * inv);
                 dst[o + 3] = Byte(al * 255f);
             }
-        }
+        });
 
         return img;
     }

@@ -12,11 +12,14 @@ public sealed class Paint
         this.colorAt = colorAt;
     }
 
+    /// <summary>The one colour of a flat paint, which fills use without asking point by point; null for the others.</summary>
+    public ColorF? SolidColor { get; private init; }
+
     public ColorF At(float x, float y) => colorAt(x, y);
 
     public static implicit operator Paint(ColorF c) => Solid(c);
 
-    public static Paint Solid(ColorF c) => new([MethodImpl(MethodImplOptions.AggressiveOptimization)] (_, _) => c);
+    public static Paint Solid(ColorF c) => new((_, _) => c) { SolidColor = c };
 
     /// <summary>Colours along the line from (x0, y0) to (x1, y1), held beyond its ends.</summary>
     public static Paint Linear(float x0, float y0, float x1, float y1, params (float At, ColorF Color)[] stops)
@@ -24,19 +27,21 @@ public sealed class Paint
         var dx = x1 - x0;
         var dy = y1 - y0;
         var len2 = dx * dx + dy * dy;
-        var s = Sorted(stops);
-        return new([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => Sample(s, len2 <= 0 ? 0 : ((x - x0) * dx + (y - y0) * dy) / len2));
+        var ramp = new Ramp(stops);
+        return new([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => ramp.At(len2 <= 0 ? 0 : ((x - x0) * dx + (y - y0) * dy) / len2));
     }
 
     /// <summary>Colours from the centre (t = 0) out to the radii (t = 1); elliptical when rx ≠ ry.</summary>
     public static Paint Radial(float cx, float cy, float rx, float ry, params (float At, ColorF Color)[] stops)
     {
-        var s = Sorted(stops);
+        var ramp = new Ramp(stops);
+        var irx = 1 / rx;
+        var iry = 1 / ry;
         return new([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
-            var px = (x - cx) / rx;
-            var py = (y - cy) / ry;
-            return Sample(s, MathF.Sqrt(px * px + py * py));
+            var px = (x - cx) * irx;
+            var py = (y - cy) * iry;
+            return ramp.At(MathF.Sqrt(px * px + py * py));
         });
     }
 
@@ -46,11 +51,11 @@ public sealed class Paint
     /// <summary>Colours by angle around (cx, cy): t = 0 at the top, growing clockwise to 1.</summary>
     public static Paint Sweep(float cx, float cy, params (float At, ColorF Color)[] stops)
     {
-        var s = Sorted(stops);
+        var ramp = new Ramp(stops);
         return new([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             var a = MathF.Atan2(x - cx, -(y - cy)) / (2 * MathF.PI);
-            return Sample(s, a < 0 ? a + 1 : a);
+            return ramp.At(a < 0 ? a + 1 : a);
         });
     }
 
@@ -80,6 +85,34 @@ public sealed class Paint
         }
 
         return stops[^1].Color;
+    }
+
+    // A gradient's colours worked out in advance at fine steps between its first and last stop.
+    private sealed class Ramp
+    {
+        private const int Steps = 1024;
+        private readonly ColorF[] table = new ColorF[Steps + 1];
+        private readonly float start;
+        private readonly float scale;
+
+        public Ramp((float At, ColorF Color)[] stops)
+        {
+            var s = Sorted(stops);
+            start = s[0].At;
+            var span = s[^1].At - start;
+            scale = span > 0 ? Steps / span : 0;
+            for (var i = 0; i <= Steps; i++)
+            {
+                table[i] = Sample(s, start + (span > 0 ? span * i / Steps : 0));
+            }
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public ColorF At(float t)
+        {
+            var k = (t - start) * scale;
+            return table[!(k > 0) ? 0 : k >= Steps ? Steps : (int)(k + 0.5f)];
+        }
     }
 
     private static (float At, ColorF Color)[] Sorted((float At, ColorF Color)[] stops)

@@ -150,6 +150,27 @@ public class ArtBookTests
         }
     }
 
+    // The card view stops the wheel at 22° for x2, 292° for x3 and 69° or 159° otherwise (counter-clockwise,
+    // y upward); the sector under the pointer at the top must carry that multiplier's colour.
+    [Theory]
+    [InlineData(22f, 2)]
+    [InlineData(292f, 3)]
+    [InlineData(69f, 1)]
+    [InlineData(159f, 1)]
+    public void SpinnerShowsTheMultiplierItStopsAt(float rotation, int multiplier)
+    {
+        var img = Book.Draw("ui/spinner")!;
+        var cx = img.Width / 2f;
+        var phi = (90 - rotation) * MathF.PI / 180;
+        foreach (var spread in new[] { -15f, 0f, 15f })
+        {
+            var a = phi + spread * MathF.PI / 180;
+            var p = img.GetPixel((int)(cx + MathF.Cos(a) * cx * 0.85f), (int)(cx - MathF.Sin(a) * cx * 0.85f));
+            var dominant = p.R >= p.G && p.R >= p.B ? 3 : p.G >= p.B ? 2 : 1;
+            Assert.True(dominant == multiplier, $"rotation {rotation}, {spread:+0;-0}°: colour {p}");
+        }
+    }
+
     [Fact]
     public void CardSpritesHaveTheCardMetricsSizes()
     {
