@@ -1,0 +1,68 @@
+using System.Numerics;
+using ZentoBall.Game.Views;
+using ZentoBall.Platform;
+
+namespace ZentoBall.Game.Scenes;
+
+/// <summary>
+/// The big display: a gold-framed screen with the idle loop, the big ball (number, letter look), the
+/// price ball and the scratch cover, then the four messages on a strip below it. The 5x5 machine keeps
+/// the four ball parts in a screen object of their own (child 0), the others directly.
+/// </summary>
+internal static class BigDisplayBuilder
+{
+    private const float Screen = 330f;
+    private const float Ball = 250f;
+    private static readonly Color Strip = new(1f, 1f, 1f, 1f);
+
+    public static BigDisplayCtrl Build(DisplayObject parent, int gameId, Vector2 at, float scale, out DisplayObject letterLook)
+    {
+        var o = UiKit.Node(parent, "bigDisplay", at.X, at.Y, Screen, Screen);
+        o.localScale = new Vector3(scale, scale, 1f);
+        var view = o.AddComponent<BigDisplayCtrl>();
+        DisplayObject parts;
+        if (gameId == 4)
+        {
+            parts = UiKit.Picture(o, "screen", LayoutSprites.BigDisplay, 0f, 0f, Screen, Screen).gameObject;
+        }
+        else
+        {
+            o.AddComponent<Image>().SetSprite(LayoutSprites.BigDisplay);
+            parts = o;
+        }
+
+        UiKit.Picture(parts, "idle", "x0000", 0f, 0f, Ball, Ball);
+        var big = UiKit.Picture(parts, "ball", "big01", 0f, 0f, Ball, Ball).gameObject;
+        UiKit.Label(big, "number", "0", 0f, 0f, Ball * 0.6f, Ball * 0.5f, 104, Color.black);
+        letterLook = UiKit.Picture(big, "letter", LayoutSprites.LetterBig, 0f, 0f, Ball, Ball).gameObject;
+        letterLook.SetActive(false);
+        var price = UiKit.Picture(parts, "price", "bola_extra1", 0f, 0f, Ball, Ball).gameObject;
+        UiKit.Label(price, "value", "0", 0f, -6f, Ball * 0.55f, Ball * 0.36f, 76, Color.black);
+        UiKit.Picture(parts, "scratch", "bola_esp01", 0f, 0f, Ball, Ball);
+
+        var stripY = (-Screen * 0.5f) - 44f;
+        var dropping = MessageStrip(o, "msgDroping", stripY);
+        UiKit.Label(dropping, "text", "GOOD LUCK!|BOA SORTE!|¡BUENA SUERTE!", 0f, 0f, 300f, 56f, 40, UiKit.GoldLight, shadow: true);
+
+        var play = MessageStrip(o, "msgPlay", stripY);
+        UiKit.Dress(play, "PRESS PLAY|APERTE JOGAR|PULSA JUGAR", 40, Color.white);
+        var glow = play.AddComponent<Outline>();
+        glow.effectDistance = new Vector2(3f, 3f);
+        glow.useGraphicAlpha = false;
+
+        var extra = MessageStrip(o, "msgExtra", stripY);
+        UiKit.Label(extra, "value", "0", 95f, 0f, 130f, 56f, 44, UiKit.Digits, TextAnchor.MiddleRight, shadow: true);
+        UiKit.Label(extra, "caption", "EXTRA BALL|BOLA EXTRA|BOLA EXTRA", -60f, 0f, 200f, 44f, 30, Color.white, TextAnchor.MiddleLeft);
+
+        var pay = MessageStrip(o, "msgPay", stripY);
+        UiKit.Label(pay, "caption", "WIN|PRÊMIO|PREMIO", -90f, 0f, 120f, 44f, 32, Color.white, TextAnchor.MiddleLeft);
+        UiKit.Label(pay, "value", "0", 60f, 0f, 200f, 56f, 48, UiKit.Digits, TextAnchor.MiddleRight, shadow: true);
+        return view;
+    }
+
+    private static DisplayObject MessageStrip(DisplayObject o, string name, float y)
+    {
+        var strip = UiKit.Picture(o, name, LayoutSprites.DisplayFrame, 0f, y, 340f, 84f, Strip).gameObject;
+        return strip;
+    }
+}

@@ -1,0 +1,19 @@
+using ZentoBall.Platform;
+
+namespace ZentoBall.Game.Scenes;
+
+/// <summary>The gold-framed number displays: the value is the frame object's own text, its caption sits on the frame's top edge.</summary>
+internal static class DisplayKit
+{
+    private static readonly Color CaptionInk = new(0.16f, 0.07f, 0.02f, 1f);
+
+    public static Text Make(DisplayObject holder, string name, string caption, Box box, string frame, Color digits, int fontSize)
+    {
+        var o = UiKit.Picture(holder, name, frame, box.x, box.y, box.w, box.h).gameObject;
+        var value = UiKit.Dress(o, "0", fontSize, digits, shadow: true);
+        value.shrinkToFit = true;
+        var tab = UiKit.Picture(o, "captionTab", LayoutSprites.Button("yellow"), 0f, (box.h * 0.5f) - 4f, Math.Min(box.w * 0.6f, 220f), 30f);
+        UiKit.Label(tab.gameObject, "caption", caption, 0f, 2f, tab.gameObject.size.X - 16f, 24f, 20, CaptionInk);
+        return value;
+    }
+}

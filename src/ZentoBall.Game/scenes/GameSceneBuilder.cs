@@ -1,0 +1,179 @@
+using System.Numerics;
+using ZentoBall.Game.Views;
+using ZentoBall.Platform;
+
+namespace ZentoBall.Game.Scenes;
+
+/// <summary>
+/// Lays out one machine's screen from the shared pieces (ball board, cards, big display, prize table,
+/// displays, controls, buttons and panels) at the places its <see cref="MachineLayout"/> gives.
+/// </summary>
+internal static class GameSceneBuilder
+{
+    private static readonly string[] PrizeNames1 = ["BINGO|BINGO|BINGO", "DOUBLE LINE|LINHA DUPLA|DOBLE LÍNEA", "LINE|LINHA|LÍNEA"];
+    private static readonly string[] PrizeNames2 = ["BINGO|BINGO|BINGO", "PERIMETER|PERÍMETRO|PERÍMETRO", "DOUBLE LINE|LINHA DUPLA|DOBLE LÍNEA", "LINE|LINHA|LÍNEA"];
+
+    public static GameSceneParts Build(Screen screen, MachineLayout l, GameSceneActions actions)
+    {
+        var parts = new GameSceneParts { gameId = l.gameId };
+        var background = screen.Add("background", 0f, 0f, 2400f, LayoutSpace.ReferenceHeight);
+        background.AddComponent<Image>().SetSprite(LayoutSprites.Background);
+        var content = screen.Add("content");
+        parts.strRatio = content.AddComponent<ScreenRatio>();
+        parts.audioCtrl = AudioSetup.Attach(screen.root);
+
+        parts.ballHolder = BallBoardBuilder.Build(content, l.gameId, l.board, l.boardScale);
+        parts.cardHolder = UiKit.Node(content, "cardHolder");
+        for (var i = 0; i < l.cards.Length; i++)
+        {
+            CardBuilder.Build(parts.cardHolder, i, l.metrics, l.cards[i], l.cardScale, l.spinners);
+        }
+
+        parts.bigDisplay = BigDisplayBuilder.Build(content, l.gameId, l.bigDisplay, l.bigDisplayScale, out var letterLook);
+        parts.miniCtrl = BuildMini(content, l);
+        parts.prizeDisplay = l.prizeList ? BuildPrizeList(content, l) : null;
+        parts.displayHolder = BuildDisplays(content, l);
+        BuildControls(content, l, actions, parts);
+        BuildMarkers(content, l, parts);
+        parts.buttonsHolder = BuildButtons(content, actions);
+        parts.shareBox = OverlayBuilder.Share(content, l.share);
+        parts.jackpotWin = OverlayBuilder.JackpotPanel(content);
+        parts.metaGameCtrl = OverlayBuilder.LetterBox(content, parts.audioCtrl, letterLook);
+        parts.helpHoder = OverlayBuilder.HelpBox(content, actions, l.title, out parts.helpAutoBallText);
+        parts.adsIntersRewarded = OverlayBuilder.RewardedOffer(content, actions);
+        parts.adInter = OverlayBuilder.Interstitial(content, out parts.adInterText);
+        parts.simulator = OverlayBuilder.Simulator(content);
+        return parts;
+    }
+
+    /// <summary>The prize table scaled to fill its region, the plate sized to the machine's miniatures.</summary>
+    private static MiniCtrl BuildMini(DisplayObject content, MachineLayout l)
+    {
+        var plate = MiniPlate(l);
+        var r = l.miniRegion;
+        var scale = MathF.Min(r.w / plate.w, r.h / plate.h);
+        var at = new Vector2(r.x - (plate.x * scale), r.y - (plate.y * scale));
+        var view = MiniTableBuilder.Build(content, l.gameId, at, scale, plate);
+        view.gameObject.GetChild(1)!.GetComponent<Text>()!.text = l.title;
+        return view;
+    }
+
+    /// <summary>The box the machine's miniatures and labels take, in the table's own units, with room for a title.</summary>
+    internal static Box MiniPlate(MachineLayout l)
+    {
+        var probe = new MiniCtrl { gameId = l.gameId };
+        MiniTableBuilder.ApplyLayoutValues(probe, l.gameId);
+        probe.InitGameId();
+        var prizes = l.gameId switch
+        {
+            1 => 3,
+            2 => 4,
+            6 => 7,
+            _ => 12,
+        };
+        var cols = l.metrics.Columns;
+        var rows = l.metrics.Rows;
+        var lines = (prizes + probe.perLine - 1) / probe.perLine;
+        var across = Math.Min(prizes, probe.perLine);
+        const float pad = 12f;
+        var left = probe.startX - (probe.miniX * 0.5f) - pad;
+        var right = probe.startX + (probe.disX * (across - 1)) + (probe.miniX * (cols - 0.5f)) + pad;
+        var top = probe.startY + (probe.miniY * 0.5f) + pad + 22f;
+        var bottom = probe.labelDis + probe.startY - ((probe.miniY * rows) + 8f) - (probe.disY * (lines - 1)) - 10f - pad;
+        return new Box((left + right) * 0.5f, (top + bottom) * 0.5f, right - left, top - bottom);
+    }
+
+    /// <summary>The classic machines' pay table: one value text per prize (in prize order) with its name beside it.</summary>
+    private static DisplayObject BuildPrizeList(DisplayObject content, MachineLayout l)
+    {
+        var names = l.gameId == 2 ? PrizeNames2 : PrizeNames1;
+        var b = l.prizeListBox;
+        UiKit.Picture(content, "prizePlate", LayoutSprites.PanelSmall, b.x, b.y, b.w, b.h);
+        var list = UiKit.Node(content, "prizeDisplay", b.x, b.y);
+        var rowH = MathF.Min(56f, (b.h - 40f) / names.Length);
+        var top = (rowH * (names.Length - 1)) * 0.5f;
+        for (var p = 0; p < names.Length; p++)
+        {
+            var y = top - (rowH * p);
+            var valueX = (b.w * 0.5f) - 110f;
+            var value = UiKit.Label(list, "prize" + p, "0", valueX, y, 180f, rowH - 6f, (int)(rowH * 0.66f), UiKit.Digits, TextAnchor.MiddleRight, shadow: true);
+            var nameW = b.w - 230f;
+            UiKit.Label(value.gameObject, "name", names[p], (-b.w * 0.5f) + 24f + (nameW * 0.5f) - valueX, 0f, nameW, rowH - 10f,
+                (int)(rowH * 0.5f), Color.white, TextAnchor.MiddleLeft);
+        }
+
+        return list;
+    }
+
+    private static DisplayObject BuildDisplays(DisplayObject content, MachineLayout l)
+    {
+        var holder = UiKit.Node(content, "displayHolder");
+        DisplayKit.Make(holder, "credit", "CREDIT|CRÉDITO|CRÉDITO", l.credit, LayoutSprites.DisplayFrame, UiKit.Digits, 66);
+        DisplayKit.Make(holder, "bet", "BET|APOSTA|APUESTA", l.bet, LayoutSprites.DisplaySmall, UiKit.Digits, 56);
+        DisplayKit.Make(holder, "prize", "WIN|PRÊMIO|PREMIO", l.prize, LayoutSprites.DisplaySmall, UiKit.Digits, 56);
+        DisplayKit.Make(holder, "jackpot", "JACKPOT|ACUMULADO|ACUMULADO", l.jackpot, LayoutSprites.JackpotFrame, UiKit.JackpotDigits, 68);
+        DisplayKit.Make(holder, "ballCount", "BALLS|BOLAS|BOLAS", l.balls, LayoutSprites.DisplaySmall, new Color(0f, 1f, 0f, 1f), 50);
+        DisplayKit.Make(holder, "goodTotal", "IN REACH|AO ALCANCE|AL ALCANCE", l.near, LayoutSprites.DisplaySmall, UiKit.Digits, 54);
+        return holder;
+    }
+
+    /// <summary>Automatic play, screen fit and the draw-speed rail with its knob (the speed indicator).</summary>
+    private static void BuildControls(DisplayObject content, MachineLayout l, GameSceneActions actions, GameSceneParts parts)
+    {
+        var auto = ButtonKit.Wide(content, "auto", l.auto.X, l.auto.Y, 180f, 70f, "purple", "MANUAL", 30, actions.auto);
+        parts.txtAutoGame = auto.gameObject.GetChild(0)!.GetComponent<Text>()!;
+        parts.txtAutoGame.color = new Color(1f, 1f, 0f, 1f);
+        ButtonKit.Wide(content, "fit", l.fit.X, l.fit.Y, 180f, 64f, "blue", "FIT|AJUSTAR|AJUSTAR", 28, actions.fixScreen);
+
+        var rail = UiKit.Node(content, "speedRail", l.speedRail.X, l.speedRail.Y, 90f, 200f);
+        var railImage = rail.AddComponent<Image>();
+        railImage.raycastTarget = true;
+        var railButton = rail.AddComponent<Button>();
+        railButton.onClick.AddListener(() => actions.speed());
+        UiKit.Picture(rail, "groove", LayoutSprites.TrackDown, 0f, -70f, 44f, 196f);
+        UiKit.Label(rail, "caption", "SPEED|VELOCIDADE|VELOCIDAD", 0f, 52f, 150f, 26f, 20, UiKit.GoldLight, shadow: true);
+        UiKit.Label(rail, "fast", "+", 34f, 0f, 24f, 24f, 24, UiKit.GoldLight);
+        UiKit.Label(rail, "slow", "-", 34f, -140f, 24f, 24f, 24, UiKit.GoldLight);
+        var knob = UiKit.Picture(rail, "speed", LayoutSprites.Coin, 0f, -70f, 52f, 52f);
+        parts.speed = knob.gameObject;
+    }
+
+    private static void BuildMarkers(DisplayObject content, MachineLayout l, GameSceneParts parts)
+    {
+        parts.objHeart = UiKit.Picture(content, "heart", LayoutSprites.Heart, l.heart.X, l.heart.Y, 96f, 96f).gameObject;
+        parts.objHeart.SetActive(false);
+
+        var free = UiKit.Picture(content, "freeExtra", LayoutSprites.Round("red"), l.freeExtra.X, l.freeExtra.Y, 104f, 104f).gameObject;
+        UiKit.Picture(free, "star", LayoutSprites.Sparkle, 34f, 34f, 40f, 40f);
+        UiKit.Label(free, "label", "FREE|GRÁTIS|GRATIS", 0f, 4f, 90f, 36f, 30, Color.white, outline: new Color(0.4f, 0f, 0f, 1f));
+        free.localRotationZ = 12f;
+        free.SetActive(false);
+        parts.freeExtra = free;
+
+        var extra = UiKit.Picture(content, "extraBlue", LayoutSprites.Button("blue"), l.extraBlue.X, l.extraBlue.Y, 300f, 60f).gameObject;
+        UiKit.Label(extra, "label", "EXTRA BALLS|BOLAS EXTRAS|BOLAS EXTRA", 0f, 3f, 270f, 40f, 32, Color.white, shadow: true);
+        extra.SetActive(false);
+        parts.extraBlue = extra;
+    }
+
+    /// <summary>
+    /// The seven buttons, children 0 to 6: bet, open cards, card numbers, turbo/extra, play, help, menu.
+    /// Along the bottom they run menu, help, bet, open cards, card numbers, turbo/extra, play.
+    /// </summary>
+    private static DisplayObject BuildButtons(DisplayObject content, GameSceneActions actions)
+    {
+        var holder = UiKit.Node(content, "buttonsHolder");
+        var w = MachineLayout.ButtonWidth;
+        var h = MachineLayout.ButtonHeight;
+        var y = MachineLayout.ButtonY;
+        var x = MachineLayout.ButtonX;
+        ButtonKit.Wide(holder, "bet", x[2], y, w, h, "yellow", "BET", 44, actions.bet);
+        ButtonKit.Wide(holder, "cards", x[3], y, w, h, "orange", "OPEN\nCARDS", 40, actions.cards);
+        ButtonKit.Wide(holder, "numbers", x[4], y, w, h, "blue", "CARD\nNUMBERS", 40, actions.cardNumber);
+        ButtonKit.Wide(holder, "extra", x[5], y, w, h, "red", "TURBO", 48, actions.extra);
+        ButtonKit.Wide(holder, "play", x[6], y, w, h, "green", "PLAY", 48, actions.play);
+        ButtonKit.Wide(holder, "help", x[1], y, w, h, "purple", "HELP|AJUDA|AYUDA", 44, actions.help);
+        ButtonKit.Wide(holder, "menu", x[0], y, w, h, "purple", "MENU|MENU|MENÚ", 44, actions.menu);
+        return holder;
+    }
+}

@@ -1,0 +1,34 @@
+using ZentoBall.Game.Share;
+using ZentoBall.Game.Views;
+using ZentoBall.Platform;
+
+namespace ZentoBall.Game.Scenes;
+
+/// <summary>What a machine screen's layout hands its controller: the objects and views it was built with.</summary>
+internal sealed class GameSceneParts
+{
+    public int gameId;
+    public AudioCtrl audioCtrl = null!;
+    public DisplayObject ballHolder = null!;
+    public DisplayObject cardHolder = null!;
+    public DisplayObject displayHolder = null!;
+    public DisplayObject buttonsHolder = null!;
+    public DisplayObject jackpotWin = null!;
+    public DisplayObject speed = null!;
+    public BigDisplayCtrl bigDisplay = null!;
+    public MiniCtrl? miniCtrl;
+    public DisplayObject simulator = null!;
+    public Text txtAutoGame = null!;
+    public DisplayObject freeExtra = null!;
+    public DisplayObject extraBlue = null!;
+    public DisplayObject objHeart = null!;
+    public DisplayObject adInter = null!;
+    public Text adInterText = null!;
+    public ScreenRatio strRatio = null!;
+    public DisplayObject adsIntersRewarded = null!;
+    public DisplayObject? prizeDisplay;
+    public DisplayObject helpHoder = null!;
+    public Text helpAutoBallText = null!;
+    public ShareBox shareBox = null!;
+    public MetaGameCtrl metaGameCtrl = null!;
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using ZentoBall.Game.Art;
+
+namespace ZentoBall.Game.Scenes;
+
+/// <summary>
+/// Where each part of a machine's screen goes, in layout units of the 1920 x 1080 screen (centre origin,
+/// y up). The classic arrangement (ball board top left, cards below it, big display and prize table to
+/// the right, displays and buttons along the bottom) is shared; the turbo, big-card and 5x5 machines
+/// move what their cards need.
+/// </summary>
+internal sealed class MachineLayout
+{
+    public required int gameId;
+    public required string sceneName;
+    public required string title;
+    public required CardMetrics metrics;
+    public required Vector2[] cards;
+    public float cardScale = 1f;
+    public bool spinners;
+    public Vector2 board;
+    public float boardScale = 1f;
+    public Vector2 bigDisplay;
+    public float bigDisplayScale = 1f;
+    public Box miniRegion;
+    public bool prizeList;
+    public Box prizeListBox;
+    public Box credit;
+    public Box bet;
+    public Box prize;
+    public Box jackpot;
+    public Box balls;
+    public Box near;
+    public Vector2 speedRail;
+    public Vector2 auto;
+    public Vector2 fit;
+    public Vector2 heart;
+    public Vector2 freeExtra;
+    public Vector2 extraBlue;
+    public Vector2 share;
+    public Vector2 titlePlate;
+
+    /// <summary>Button centres along the bottom, left to right: menu, help, bet, open cards, card numbers, turbo/extra, play.</summary>
+    public static readonly float[] ButtonX = [-792f, -528f, -264f, 0f, 264f, 528f, 792f];
+
+    public const float ButtonY = -488f;
+    public const float ButtonWidth = 254f;
+    public const float ButtonHeight = 100f;
+
+    public static readonly string[] SceneNames = ["Game1Scene", "Game2Scene", "Game3Scene", "GameCanScene", "GameTurboScene", "GameBigScene"];
+
+    public static MachineLayout For(int gameId) => gameId switch
+    {
+        1 => Classic(1, "Zento Ball 1", prizeList: true),
+        2 => Classic(2, "Zento Ball 2", prizeList: true),
+        3 => Classic(3, "Zento Ball 3", prizeList: false),
+        4 => FiveByFive(),
+        5 => Turbo(),
+        6 => Big(),
+        _ => throw new ArgumentOutOfRangeException(nameof(gameId), gameId, "machines are numbered 1 to 6"),
+    };
+
+    private static MachineLayout Classic(int id, string title, bool prizeList)
+    {
+        var l = RightColumn(new MachineLayout
+        {
+            gameId = id,
+            sceneName = SceneNames[id - 1],
+            title = title,
+            metrics = CardMetrics.Card5x3,
+            cardScale = 0.94f,
+            cards = [new(-707.5f, -74.5f), new(-272.5f, -74.5f), new(-707.5f, -313.5f), new(-272.5f, -313.5f)],
+            board = new(-425f, -4f),
+        });
+        l.prizeList = prizeList;
+        if (prizeList)
+        {
+            l.miniRegion = new Box(722f, 215f, 456f, 350f);
+            l.prizeListBox = new Box(722f, -95f, 456f, 250f);
+        }
+
+        return l;
+    }
+
+    private static MachineLayout Turbo() => RightColumn(new MachineLayout
+    {
+        gameId = 5,
+        sceneName = SceneNames[4],
+        title = "Zento Turbo",
+        metrics = CardMetrics.Card5x3,
+        cardScale = 0.66f,
+        spinners = true,
+        cards =
+        [
+            new(-807f, -13.5f), new(-499f, -13.5f), new(-191f, -13.5f),
+            new(-807f, -182.5f), new(-499f, -182.5f), new(-191f, -182.5f),
+            new(-807f, -351.5f), new(-499f, -351.5f), new(-191f, -351.5f),
+        ],
+        board = new(-457f, 19f),
+        boardScale = 0.94f,
+    });
+
+    private static MachineLayout Big() => RightColumn(new MachineLayout
+    {
+        gameId = 6,
+        sceneName = SceneNames[5],
+        title = "Zento BIG",
+        metrics = CardMetrics.Card10x6,
+        cards = [new(-490f, -160f)],
+        board = new(-425f, -12f),
+    });
+
+    /// <summary>Big display, jackpot, prize table, controls and displays to the right of the board and cards.</summary>
+    private static MachineLayout RightColumn(MachineLayout l)
+    {
+        l.bigDisplay = new(175f, 354f);
+        l.bigDisplayScale = 1.08f;
+        l.jackpot = new Box(722f, 466f, 456f, 132f);
+        l.miniRegion = new Box(722f, 95f, 456f, 590f);
+        l.balls = new Box(l.board.X + (275f * l.boardScale), l.board.Y + ((l.gameId is 5 or 6 ? 488f : 480f) * l.boardScale), 200f, 84f);
+        l.heart = new(20f, 500f);
+        l.freeExtra = new(335f, 505f);
+        l.speedRail = new(440f, 430f);
+        l.extraBlue = new(175f, 30f);
+        l.share = new(175f, -70f);
+        l.near = new Box(120f, -192f, 250f, 96f);
+        l.auto = new(372f, -158f);
+        l.fit = new(372f, -236f);
+        l.credit = new Box(190f, -338f, 390f, 112f);
+        l.bet = new Box(520f, -338f, 240f, 104f);
+        l.prize = new Box(800f, -338f, 290f, 104f);
+        return l;
+    }
+
+    private static MachineLayout FiveByFive() => new()
+    {
+        gameId = 4,
+        sceneName = SceneNames[3],
+        title = "Zento 5x5",
+        metrics = CardMetrics.Card5x5,
+        cards = [new(-206f, 38f), new(164f, 38f), new(-206f, -278f), new(164f, -278f)],
+        board = new(-585f, 206f),
+        bigDisplay = new(505f, 262f),
+        bigDisplayScale = 0.76f,
+        miniRegion = new Box(-21f, 366f, 730f, 330f),
+        jackpot = new Box(660f, 470f, 580f, 124f),
+        balls = new Box(835f, 342f, 210f, 84f),
+        near = new Box(835f, 222f, 230f, 96f),
+        heart = new(395f, 380f),
+        freeExtra = new(612f, 380f),
+        extraBlue = new(505f, 36f),
+        auto = new(730f, 60f),
+        fit = new(730f, -30f),
+        speedRail = new(905f, 50f),
+        share = new(505f, -62f),
+        credit = new Box(660f, -338f, 420f, 112f),
+        bet = new Box(495f, -196f, 230f, 100f),
+        prize = new Box(800f, -196f, 270f, 100f),
+    };
+}

@@ -1,0 +1,83 @@
+using ZentoBall.Game.GameScreen;
+using ZentoBall.Game.Scenes;
+using ZentoBall.Game.State;
+using ZentoBall.Game.Views;
+using ZentoBall.Platform;
+using ZentoBall.Platform.Headless;
+using ZentoBall.Tests.Platform;
+
+namespace ZentoBall.Tests.Views;
+
+[Collection(PlatformCollection.Name)]
+public sealed class GameScenesTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public GameScenesTests()
+    {
+        SlotSingleton.Reset();
+        GameScenes.Register();
+    }
+
+    public void Dispose()
+    {
+        SlotSingleton.Reset();
+        host.Dispose();
+    }
+
+    private GameCtrl Open(string scene)
+    {
+        host.Load(scene);
+        host.Step(3);
+        return host.FindComponent<GameCtrl>()!;
+    }
+
+    public static TheoryData<string, int, int> Machines => new()
+    {
+        { "Game1Scene", 1, 4 },
+        { "Game2Scene", 2, 4 },
+        { "Game3Scene", 3, 4 },
+        { "GameCanScene", 4, 4 },
+        { "GameTurboScene", 5, 9 },
+        { "GameBigScene", 6, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Machines))]
+    public void EachMachineScreenBuildsWithThePartsItsControllerFindsByIndex(string scene, int gameId, int cardCount)
+    {
+        var ctrl = Open(scene);
+        Assert.Equal(gameId, ctrl.gameId);
+        Assert.Equal(cardCount, ctrl.cardHolder.childCount);
+        Assert.All(ctrl.bingoCards, c => Assert.NotNull(c));
+        Assert.Equal((int)(ctrl.config.DropBallCount + ctrl.config.ExtraBallCount), ctrl.ball.Length);
+        Assert.All(ctrl.ball, b => Assert.NotNull(b));
+        Assert.Equal(6, ctrl.displayHolder.childCount);
+        Assert.All(new[] { ctrl.credit_x, ctrl.bet_x, ctrl.prize, ctrl.jackpot, ctrl.ballCount, ctrl.goodTotal }, Assert.NotNull);
+        Assert.Equal(7, ctrl.buttonsHolder.childCount);
+        Assert.All(ctrl.buttonList, Assert.NotNull);
+        Assert.All(ctrl.buttonText, Assert.NotNull);
+        Assert.Equal("PLAY", ctrl.buttonText[4]!.text);
+        Assert.NotNull(ctrl.simulator.GetChild(1)!.GetComponent<Text>());
+        Assert.NotNull(ctrl.adsIntersRewarded.GetChild(0)!.GetChild(1)!.GetComponent<Text>());
+        Assert.NotNull(ctrl.adsIntersRewarded.GetChild(0)!.GetChild(3)!.GetChild(1)!.GetComponent<Text>());
+        Assert.NotNull(ctrl.miniCtrl);
+        Assert.Equal(ctrl.config.prizeTable.Length, ctrl.miniCtrl!.prizeCount);
+        Assert.All(ctrl.miniCtrl.valueList.Take(ctrl.miniCtrl.prizeCount), Assert.NotNull);
+        var big = ctrl.bigDisplay;
+        Assert.All(new object?[] { big.bolin, big.bigBall, big.bigBalNum, big.extra, big.extraValue, big.scratch, big.msgDroping, big.msgPlay, big.msgPlayOutline, big.msgExtra, big.msgExtraValue, big.msgPay, big.msgPayValue, big.bigBallLetter }, Assert.NotNull);
+        Assert.Same(big.bigBallLetter, ctrl.metaGameCtrl.bigBall);
+        Assert.All(ctrl.metaGameCtrl.boxLetters, Assert.NotNull);
+        Assert.True(big.bolin!.gameObject.activeSelf);
+        Assert.False(ctrl.helpHoder.activeSelf || ctrl.adsIntersRewarded.activeSelf || ctrl.adInter.activeSelf || ctrl.jackpotWin.activeSelf || ctrl.simulator.activeSelf);
+        if (gameId is 1 or 2)
+        {
+            Assert.Equal(ctrl.config.prizeTable.Length, ctrl.prizeDisplay!.childCount);
+            Assert.Equal(ctrl.config.prizeTable[0].ToString(), ctrl.prizeDisplay.GetChild(0)!.GetComponent<Text>()!.text);
+        }
+
+        var card = ctrl.bingoCards[0]!;
+        Assert.Equal(ctrl.config.cardSize.X * ctrl.config.cardSize.Y, card.numberHolder!.childCount);
+        Assert.Equal(gameId == 5, card.spinner != null);
+    }
+}
