@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Numerics;
+using ZentoBall.Game.Art;
 using ZentoBall.Platform;
 
 namespace ZentoBall.Game.Ads;
@@ -31,7 +34,7 @@ internal static class HouseAdArt
 
     /// <summary>
     /// The machine's picture, centred on (<paramref name="x"/>, <paramref name="y"/>) within a box of
-    /// <paramref name="w"/> by <paramref name="h"/>: its card (or cards) with a won line, and three drawn balls.
+    /// <paramref name="w"/> by <paramref name="h"/>: three drawn balls over its card (or cards), one line won.
     /// </summary>
     public static DisplayObject Picture(DisplayObject parent, int machine, float x, float y, float w, float h)
     {
@@ -39,42 +42,42 @@ internal static class HouseAdArt
         var root = OverlayKit.Node(parent, "picture", x, y, w, h);
         var tint = CardTints[machine - 1];
         var seed = (uint)(machine * 7919);
+        var ball = Math.Min(150, h * 0.25f);
+        var cardsTop = (h / 2) - (ball * 0.8f);
+        var cardsH = cardsTop + (h / 2);
+        var cy = cardsTop - (cardsH / 2);
         switch (machine)
         {
             case 4:
-                Card(root, 0, -h * 0.08f, w * 0.62f, h * 0.8f, 5, 5, tint, ref seed, free: true);
+                Card(root, 0, cy, Math.Min(w * 0.6f, cardsH * 358 / 304 * 0.95f), CardMetrics.Card5x5, tint, ref seed, free: true);
                 break;
             case 5:
+                var tw = Math.Min((w - 24) / 3, (cardsH - 16) / 3 * 448 / 244);
+                var th = tw * 244 / 448;
                 for (var i = 0; i < 9; i++)
                 {
-                    var cw = w * 0.31f;
-                    var ch = h * 0.25f;
-                    Card(root, ((i % 3) - 1) * (cw + 8), (-(i / 3) * (ch + 8)) + (h * 0.12f), cw, ch, 5, 3, tint, ref seed);
+                    Card(root, ((i % 3) - 1) * (tw + 10), cy + ((1 - (i / 3)) * (th + 8)), tw, CardMetrics.Card5x3, tint, ref seed);
                 }
 
                 break;
             case 6:
-                Card(root, 0, -h * 0.06f, w * 0.96f, h * 0.66f, 10, 6, tint, ref seed);
+                Card(root, 0, cy, Math.Min(w * 0.98f, cardsH * 868 / 400 * 0.95f), CardMetrics.Card10x6, tint, ref seed);
                 break;
             default:
+                var cw = Math.Min((w - 16) / 2, (cardsH - 14) / 2 * 448 / 244);
+                var ch = cw * 244 / 448;
                 for (var i = 0; i < 4; i++)
                 {
-                    var cw = w * 0.47f;
-                    var ch = h * 0.36f;
-                    Card(root, ((i % 2) - 0.5f) * (cw + 12), ((0.5f - (i / 2)) * (ch + 12)) - (h * 0.08f), cw, ch, 5, 3, tint, ref seed);
+                    Card(root, ((i % 2) - 0.5f) * (cw + 14), cy + ((0.5f - (i / 2)) * (ch + 12)), cw, CardMetrics.Card5x3, tint, ref seed);
                 }
 
                 break;
         }
 
-        // Three drawn balls across the top of the picture.
-        var ball = h * 0.26f;
-        int[] numbers = [7 + machine, 42 - machine, 61 + machine];
+        int[] numbers = [(machine * 7) + 2, (machine * 11) + 25, 90 - (machine * 5)];
         for (var i = 0; i < numbers.Length; i++)
         {
-            var bx = (i - 1) * ball * 1.05f;
-            var by = (h * 0.5f) - (ball * 0.42f) - (i == 1 ? ball * 0.12f : 0);
-            Ball(root, numbers[i], bx, by, ball);
+            Ball(root, numbers[i], (i - 1) * ball * 1.02f, (h / 2) - (ball / 2) - (i == 1 ? ball * 0.1f : 0), ball);
         }
 
         return root;
@@ -83,44 +86,67 @@ internal static class HouseAdArt
     /// <summary>A drawn ball with its number, in the colour band of the number.</summary>
     public static void Ball(DisplayObject parent, int number, float x, float y, float size)
     {
+        number = Math.Clamp(number, 1, 90);
         var band = Math.Min(8, (number - 1) / 10);
         var img = OverlayKit.Picture(parent, "ball" + number, $"big{band + 1:00}", x, y, size, size);
         var white = band % 2 == 1 && band != 1;
-        OverlayKit.Label(img.gameObject, "number", 0, 0, size * 0.6f, size * 0.4f, number.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        OverlayKit.Label(img.gameObject, "number", 0, 0, size * 0.6f, size * 0.4f, number.ToString(CultureInfo.InvariantCulture),
             (int)(size * 0.3f), white ? Color.white : Color.black);
     }
 
-    private static void Card(DisplayObject parent, float x, float y, float w, float h, int cols, int rows, Color tint,
-        ref uint seed, bool free = false)
+    /// <summary>A card as the machines draw it, <paramref name="width"/> units wide: tinted plate, cells with numbers, the won row lit.</summary>
+    private static void Card(DisplayObject parent, float x, float y, float width, CardMetrics m, Color tint, ref uint seed, bool free = false)
     {
-        var card = OverlayKit.Box(parent, "card", x, y, w, h, tint, blocks: false);
-        var pad = Math.Max(3, w * 0.025f);
-        var cw = (w - (pad * 2)) / cols;
-        var ch = (h - (pad * 2)) / rows;
-        var wonRow = (int)(Next(ref seed) % (uint)rows);
-        for (var r = 0; r < rows; r++)
-        {
-            for (var c = 0; c < cols; c++)
-            {
-                var cx = (-w / 2) + pad + (cw * (c + 0.5f));
-                var cy = (h / 2) - pad - (ch * (r + 0.5f));
-                var centre = free && r == rows / 2 && c == cols / 2;
-                var marked = r == wonRow || centre || Next(ref seed) % 5 == 0;
-                var cell = OverlayKit.Box(card.gameObject, "cell", cx, cy, cw - 3, ch - 3,
-                    marked ? (r == wonRow ? OverlayKit.Gold : Color.FromHex("FF6F7A")) : OverlayKit.Cream, blocks: false);
-                if (centre)
-                {
-                    OverlayKit.Label(cell.gameObject, "free", 0, 0, cw - 6, ch - 6, "★", (int)(ch * 0.6f), OverlayKit.Ink);
-                    continue;
-                }
+        var holder = OverlayKit.Node(parent, "card", x, y);
+        var k = width / m.CardWidth;
+        holder.localScale = new Vector3(k, k, 1);
+        var plate = OverlayKit.Picture(holder, "plate", $"ui/card{m.Columns}x{m.Rows}", 0, 0, m.CardWidth, m.CardHeight);
+        plate.preserveAspect = false;
+        plate.color = tint;
+        OverlayKit.Picture(holder, "frame", $"ui/card_frame{m.Columns}x{m.Rows}", 0, 0, m.CardWidth, m.CardHeight).preserveAspect = false;
 
-                if (ch >= 14)
-                {
-                    var n = 1 + (c * 90 / cols) + (int)(Next(ref seed) % (uint)Math.Max(1, 90 / cols));
-                    OverlayKit.Label(cell.gameObject, "n", 0, 0, cw - 4, ch - 4, n.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                        (int)(ch * 0.55f), OverlayKit.Ink);
-                }
+        // The stake and the prize in the header's two slots.
+        var slotW = m.CardWidth * 0.34f;
+        var slotY = (m.CardHeight / 2f) - 9 - 16;
+        OverlayKit.Label(holder, "bet", (-m.CardWidth / 2f) + m.CardMargin + (slotW / 2), slotY, slotW - 8, 28, "5", 24, OverlayKit.Gold);
+        OverlayKit.Label(holder, "prize", (m.CardWidth / 2f) - m.CardMargin - (slotW / 2), slotY, slotW - 8, 28, "250", 24, OverlayKit.Gold);
+
+        var wonRow = (int)(Next(ref seed) % (uint)m.Rows);
+        var span = 90 / m.Columns;
+        var columns = new int[m.Columns][];
+        for (var c = 0; c < m.Columns; c++)
+        {
+            // Distinct numbers of the column's range, in rising order down the column.
+            var pool = Enumerable.Range(1 + (c * span), span).ToArray();
+            for (var i = pool.Length - 1; i > 0; i--)
+            {
+                var j = (int)(Next(ref seed) % (uint)(i + 1));
+                (pool[i], pool[j]) = (pool[j], pool[i]);
             }
+
+            columns[c] = [.. pool.Take(m.Rows).Order()];
+        }
+
+        for (var cell = 0; cell < m.CellCount; cell++)
+        {
+            var (cx, cyCell) = m.CellCenter(cell);
+            var r = cell / m.Columns;
+            var c = cell % m.Columns;
+            var centre = free && cell == m.CellCount / 2;
+            var won = r == wonRow && !centre;
+            var drawn = won || centre || Next(ref seed) % 4 == 0;
+            var look = won ? "g03" : drawn ? "g02" : "g01";
+            var img = OverlayKit.Picture(holder, "cell", look, cx, cyCell + m.GridOffsetY, m.CellWidth, m.CellHeight);
+            img.preserveAspect = false;
+            if (centre)
+            {
+                OverlayKit.Picture(img.gameObject, "free", "ui/star", 0, 0, m.CellHeight * 0.7f, m.CellHeight * 0.7f);
+                continue;
+            }
+
+            var n = columns[c][r];
+            OverlayKit.Label(img.gameObject, "n", 0, 0, m.CellWidth - 10, m.CellHeight - 10, n.ToString(CultureInfo.InvariantCulture),
+                (int)(m.CellHeight * 0.52f), drawn ? Color.white : OverlayKit.Ink, outline: drawn);
         }
     }
 

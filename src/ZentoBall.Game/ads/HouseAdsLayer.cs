@@ -12,6 +12,9 @@ public sealed class HouseAdsLayer : Component
 {
     public const float BannerHeight = 96;
 
+    private const float ProgressWidth = 1300;
+    private const float FullWidth = 1560;
+
     internal HouseAdsClient? client;
 
     private DisplayObject? bannerRoot;
@@ -24,6 +27,7 @@ public sealed class HouseAdsLayer : Component
     private Image? progressFill;
     private Text? progressText;
     private Button? continueButton;
+    private DisplayObject? panel;
 
     /// <summary>The full-screen advert's close button (for tests and the overlays scene).</summary>
     public Button? close => closeButton;
@@ -74,6 +78,7 @@ public sealed class HouseAdsLayer : Component
             progressFill = null;
             progressText = null;
             continueButton = null;
+            panel = null;
             built = show;
             if (show != null)
             {
@@ -82,8 +87,13 @@ public sealed class HouseAdsLayer : Component
             }
         }
 
-        // The full-screen advert covers the banner.
+        // The full-screen advert covers the banner, and shrinks to fit a window narrower than 16:9.
         fullRoot?.SetAsLastSibling();
+        if (panel != null)
+        {
+            var k = Math.Min(1f, (width - 40) / FullWidth);
+            panel.localScale = new Vector3(k, k, 1);
+        }
     }
 
     private DisplayObject BuildBanner(int machine, float width)
@@ -91,20 +101,21 @@ public sealed class HouseAdsLayer : Component
         var strip = OverlayKit.Box(gameObject, "banner", 0, -540 + (BannerHeight / 2), width, BannerHeight, OverlayKit.Panel);
         var o = strip.gameObject;
         OverlayKit.Box(o, "edge", 0, (BannerHeight / 2) - 2, width, 4, OverlayKit.Gold, blocks: false);
-        OverlayKit.Box(o, "glow", 0, 12, width, 40, new Color(0.45f, 0.28f, 0.9f, 0.2f), blocks: false);
         var left = -Math.Min(width, 1920) / 2;
         var badge = OverlayKit.Box(o, "badge", left + 50, 0, 64, 34, OverlayKit.Gold, blocks: false);
         OverlayKit.Label(badge.gameObject, "text", 0, 0, 60, 30, OverlayKit.Say("AD|ANÚNCIO|ANUNCIO"), 20, OverlayKit.Ink);
-        int[] numbers = [machine * 11, (machine * 13) + 20, (machine * 9) + 40];
+        OverlayKit.Glow(o, "glow", left + 235, 0, 420, 150, new Color(0.62f, 0.45f, 1f, 0.45f));
+        int[] numbers = [(machine * 7) + 2, (machine * 11) + 25, 90 - (machine * 5)];
         for (var i = 0; i < numbers.Length; i++)
         {
-            HouseAdArt.Ball(o, Math.Clamp(numbers[i], 1, 90), left + 140 + (i * 74), 0, 80);
+            HouseAdArt.Ball(o, numbers[i], left + 150 + (i * 86), 0, 78);
         }
 
-        OverlayKit.Label(o, "title", left + 560, 16, 500, 50, HouseAdArt.Title(machine), 40, OverlayKit.Gold, TextAnchor.MiddleLeft, outline: true);
-        OverlayKit.Label(o, "tagline", left + 560, -22, 500, 36, HouseAdArt.Tagline(machine), 26, Color.white, TextAnchor.MiddleLeft);
-        var cta = OverlayKit.Box(o, "cta", -left - 200, 0, 320, 64, OverlayKit.Green, blocks: false);
-        OverlayKit.Label(cta.gameObject, "text", 0, 0, 300, 56, OverlayKit.Say("Play now!|Jogue já!|¡Juega ya!"), 32, Color.white, outline: true);
+        OverlayKit.Label(o, "title", left + 720, 17, 620, 48, HouseAdArt.Title(machine), 40, OverlayKit.Gold, TextAnchor.MiddleLeft, outline: true);
+        OverlayKit.Label(o, "tagline", left + 720, -22, 620, 34, HouseAdArt.Tagline(machine), 26, Color.white, TextAnchor.MiddleLeft);
+        var cta = OverlayKit.Picture(o, "cta", "ui/button_green", -left - 190, 0, 300, 80);
+        cta.preserveAspect = false;
+        OverlayKit.Label(cta.gameObject, "text", 0, 3, 270, 56, OverlayKit.Say("Play now!|Jogue já!|¡Juega ya!"), 32, Color.white, outline: true);
         return o;
     }
 
@@ -113,47 +124,45 @@ public sealed class HouseAdsLayer : Component
         var root = OverlayKit.Node(gameObject, "fullscreen");
         // Covers any window shape, and takes every press so the screen beneath gets none.
         OverlayKit.Box(root, "dim", 0, 0, 8000, 4000, OverlayKit.Dim);
-        const float w = 1500, h = 860;
+        const float w = FullWidth, h = 900;
         var face = OverlayKit.FramedPanel(root, "panel", 0, 0, w, h);
-        var fw = w - 20;
-        var fh = h - 20;
+        panel = face;
+        const float top = (h / 2) - 70;
 
-        var badge = OverlayKit.Box(face, "badge", (-fw / 2) + 70, (fh / 2) - 40, 100, 44, OverlayKit.Gold, blocks: false);
-        OverlayKit.Label(badge.gameObject, "text", 0, 0, 96, 40, OverlayKit.Say("AD|ANÚNCIO|ANUNCIO"), 24, OverlayKit.Ink);
+        var badge = OverlayKit.Box(face, "badge", (-w / 2) + 110, top, 96, 42, OverlayKit.Gold, blocks: false);
+        OverlayKit.Label(badge.gameObject, "text", 0, 0, 92, 38, OverlayKit.Say("AD|ANÚNCIO|ANUNCIO"), 24, OverlayKit.Ink);
         var kindText = show.kind switch
         {
             HouseAdKind.Rewarded => "Watch to the end for your reward|Assista até o fim para ganhar o prêmio|Mira hasta el final para ganar el premio",
             HouseAdKind.AppOpen => "Welcome back!|Bem-vindo de volta!|¡Bienvenido de nuevo!",
             _ => "From the makers of Zento Ball|Dos criadores de Zento Ball|De los creadores de Zento Ball",
         };
-        OverlayKit.Label(face, "kind", 0, (fh / 2) - 40, 900, 44, OverlayKit.Say(kindText), 30, OverlayKit.Cream);
+        OverlayKit.Label(face, "kind", 0, top, 900, 44, OverlayKit.Say(kindText), 30, OverlayKit.Cream);
 
-        countdown = OverlayKit.Label(face, "countdown", (fw / 2) - 230, (fh / 2) - 40, 260, 44, string.Empty, 28, OverlayKit.Cream, TextAnchor.MiddleRight);
-        closeButton = OverlayKit.PillButton(face, "close", (fw / 2) - 50, (fh / 2) - 40, 72, 72, "✕", OverlayKit.Red, OnClose, 36);
+        countdown = OverlayKit.Label(face, "countdown", (w / 2) - 250, top, 260, 44, string.Empty, 30, OverlayKit.Cream, TextAnchor.MiddleRight);
+        closeButton = OverlayKit.CloseButton(face, "close", (w / 2) - 90, top, 80, OnClose);
 
-        HouseAdArt.Picture(face, show.machine, -330, -30, 700, 600);
-        OverlayKit.Label(face, "title", 380, 170, 640, 120, HouseAdArt.Title(show.machine), 96, OverlayKit.Gold, outline: true);
-        OverlayKit.Label(face, "tagline", 380, 40, 620, 130, HouseAdArt.Tagline(show.machine), 42, Color.white);
-        var ctaText = show.kind == HouseAdKind.AppOpen
-            ? "Continue to the game|Continuar para o jogo|Continuar al juego"
-            : "Play it from the menu!|Jogue pelo menu!|¡Juega desde el menú!";
+        HouseAdArt.Picture(face, show.machine, -350, -40, 720, 640);
+        OverlayKit.Glow(face, "glow", 370, 150, 760, 380, new Color(0.62f, 0.45f, 1f, 0.35f));
+        OverlayKit.Label(face, "title", 370, 170, 660, 120, HouseAdArt.Title(show.machine), 100, OverlayKit.Gold, outline: true);
+        OverlayKit.Label(face, "tagline", 370, 35, 640, 130, HouseAdArt.Tagline(show.machine), 42, Color.white);
         if (show.kind == HouseAdKind.AppOpen)
         {
-            continueButton = OverlayKit.PillButton(face, "cta", 380, -160, 560, 112, OverlayKit.Say(ctaText), OverlayKit.Green, OnClose, 40);
+            continueButton = OverlayKit.PillButton(face, "cta", 370, -150, 560, 120,
+                OverlayKit.Say("Continue to the game|Continuar para o jogo|Continuar al juego"), "green", OnClose, 40);
         }
         else
         {
-            var cta = OverlayKit.Box(face, "cta", 380, -160, 560, 112, OverlayKit.Shade(OverlayKit.Green, 0.62f), blocks: false);
-            OverlayKit.Box(cta.gameObject, "face", 0, 3, 550, 100, OverlayKit.Green, blocks: false);
-            OverlayKit.Label(cta.gameObject, "text", 0, 3, 520, 90, OverlayKit.Say(ctaText), 40, Color.white, outline: true);
+            var cta = OverlayKit.Picture(face, "cta", "ui/button_green", 370, -150, 560, 120);
+            cta.preserveAspect = false;
+            OverlayKit.Label(cta.gameObject, "text", 0, 4, 520, 90, OverlayKit.Say("Play it from the menu!|Jogue pelo menu!|¡Juega desde el menú!"), 40, Color.white, outline: true);
         }
 
         if (show.kind == HouseAdKind.Rewarded)
         {
-            const float barW = 1240;
-            OverlayKit.Box(face, "progress", 0, (-fh / 2) + 54, barW, 22, OverlayKit.Shade(OverlayKit.Panel, 0.5f), blocks: false);
-            progressFill = OverlayKit.Box(face, "progressFill", -barW / 2, (-fh / 2) + 54, 0, 22, OverlayKit.Gold, blocks: false);
-            progressText = OverlayKit.Label(face, "progressText", 0, (-fh / 2) + 94, 900, 40, string.Empty, 30, OverlayKit.Cream);
+            OverlayKit.Box(face, "progress", 0, (-h / 2) + 80, ProgressWidth, 22, OverlayKit.Shade(OverlayKit.Panel, 0.45f), blocks: false);
+            progressFill = OverlayKit.Box(face, "progressFill", -ProgressWidth / 2, (-h / 2) + 80, 0, 22, OverlayKit.Gold, blocks: false);
+            progressText = OverlayKit.Label(face, "progressText", 0, (-h / 2) + 118, 1100, 40, string.Empty, 30, OverlayKit.Cream);
         }
 
         UpdateCountdown();
@@ -175,7 +184,7 @@ public sealed class HouseAdsLayer : Component
                 countdown.text = string.Empty;
                 if (progressFill != null && progressText != null)
                 {
-                    const float barW = 1240;
+                    const float barW = ProgressWidth;
                     var k = show.duration <= 0 ? 1f : (float)Math.Clamp(show.elapsed / show.duration, 0, 1);
                     var fillW = barW * k;
                     progressFill.gameObject.size = new Vector2(fillW, 22);

@@ -71,28 +71,83 @@ internal static class OverlayKit
         return t;
     }
 
-    /// <summary>A pill button: a darker rim, the face, and a label; <paramref name="onClick"/> runs on a click.</summary>
+    /// <summary>
+    /// A button of the game's art ("ui/button_green" and its pressed look; grey while it cannot be pressed) with
+    /// its label; <paramref name="color"/> is one of green, red, blue, orange, purple, yellow. <paramref name="onClick"/> runs on a click.
+    /// </summary>
     public static Button PillButton(DisplayObject parent, string name, float x, float y, float w, float h, string label,
-        Color face, Action onClick, int fontSize = 40)
+        string color, Action onClick, int fontSize = 40)
     {
-        var rim = Box(parent, name, x, y, w, h, Shade(face, 0.62f));
-        var inner = Box(rim.gameObject, "face", 0, 3, w - 10, h - 12, face, blocks: false);
-        Box(inner.gameObject, "gloss", 0, (h - 12) * 0.22f, w - 22, (h - 12) * 0.38f, new Color(1, 1, 1, 0.16f), blocks: false);
-        Label(rim.gameObject, "label", 0, 3, w - 24, h - 16, label, fontSize, Color.white, outline: true);
-        var b = rim.gameObject.AddComponent<Button>();
+        var face = Node(parent, name, x, y, w, h).AddComponent<Image>();
+        face.SetSprite("ui/button_" + color);
+        face.drawWhenEmpty = face.sprite == null;
+        if (face.sprite == null)
+        {
+            face.color = ButtonColor(color);
+        }
+
+        var b = face.gameObject.AddComponent<Button>();
+        b.pressedSprite = PlatformServices.Sprites.Load("ui/button_" + color + "_pressed");
+        b.disabledSprite = PlatformServices.Sprites.Load("ui/button_disabled");
+        b.disabledColor = Color.white;
+        Label(face.gameObject, "label", 0, 4, w - 30, h - 26, label, fontSize, Color.white, outline: true);
         b.onClick.AddListener(onClick);
         return b;
     }
 
-    /// <summary>A gold-framed panel: the frame, then the face; returns the face, the parent of the panel's content.</summary>
+    /// <summary>The round close button ("ui/close").</summary>
+    public static Button CloseButton(DisplayObject parent, string name, float x, float y, float size, Action onClick)
+    {
+        var img = Node(parent, name, x, y, size, size).AddComponent<Image>();
+        img.SetSprite("ui/close");
+        img.drawWhenEmpty = img.sprite == null;
+        if (img.sprite == null)
+        {
+            img.color = Red;
+            Label(img.gameObject, "x", 0, 0, size, size, "✕", (int)(size * 0.5f), Color.white);
+        }
+
+        var b = img.gameObject.AddComponent<Button>();
+        b.onClick.AddListener(onClick);
+        return b;
+    }
+
+    /// <summary>
+    /// A dialog panel ("ui/panel": violet glass in a gold frame) that takes every press on it; returns it,
+    /// the parent of the panel's content, positioned from the panel's centre.
+    /// </summary>
     public static DisplayObject FramedPanel(DisplayObject parent, string name, float x, float y, float w, float h)
     {
-        var frame = Box(parent, name, x, y, w, h, GoldDark);
-        Box(frame.gameObject, "rim", 0, 0, w - 8, h - 8, Gold);
-        var face = Box(frame.gameObject, "face", 0, 0, w - 20, h - 20, Panel);
-        Box(face.gameObject, "glow", 0, (h - 20) * 0.25f, w - 20, (h - 20) * 0.5f, new Color(0.42f, 0.25f, 0.85f, 0.22f), blocks: false);
-        return face.gameObject;
+        var panel = Node(parent, name, x, y, w, h).AddComponent<Image>();
+        panel.SetSprite("ui/panel");
+        if (panel.sprite == null)
+        {
+            panel.drawWhenEmpty = true;
+            panel.color = Panel;
+        }
+
+        return panel.gameObject;
     }
+
+    /// <summary>A soft round glow ("ui/glow") that lets presses through.</summary>
+    public static Image Glow(DisplayObject parent, string name, float x, float y, float w, float h, Color tint)
+    {
+        var img = Picture(parent, name, "ui/glow", x, y, w, h);
+        img.preserveAspect = false;
+        img.color = tint;
+        return img;
+    }
+
+    private static Color ButtonColor(string color) => color switch
+    {
+        "green" => Green,
+        "red" => Red,
+        "blue" => Blue,
+        "orange" => Color.FromHex("FF861A"),
+        "purple" => Color.FromHex("8B3FE0"),
+        "yellow" => Color.FromHex("FFC01A"),
+        _ => Grey,
+    };
 
     public static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
 

@@ -55,9 +55,9 @@ public sealed class OverlaysScene : Component
         for (var i = 0; i < Overlays.Length; i++)
         {
             var overlay = Overlays[i];
-            var x = -735 + ((i % 4) * 490);
+            var x = -690 + ((i % 4) * 460);
             var y = -220 - ((i / 4) * 120);
-            OverlayKit.PillButton(root, overlay, x, y, 440, 100, $"{i + 1}  {overlay}", i < 5 ? OverlayKit.PanelLight : OverlayKit.Blue, () => ctrl.Open(overlay), 34);
+            OverlayKit.PillButton(root, overlay, x, y, 420, 100, $"{i + 1}  {overlay}", i < 5 ? "purple" : "blue", () => ctrl.Open(overlay), 34);
             screen.BindKey(Key.Digit1 + i, () => ctrl.Open(overlay));
         }
 

@@ -9,6 +9,8 @@ public sealed class ReviewDialogView : Component
 {
     private const float ThanksSeconds = 1.2f;
 
+    private static readonly Color UnlitStar = new(0.3f, 0.26f, 0.5f, 0.85f);
+
     private readonly List<(double left, Action action)> timers = [];
     private readonly Queue<Action> waiting = new();
     private readonly List<Image> starImages = [];
@@ -79,7 +81,7 @@ public sealed class ReviewDialogView : Component
         stars = Math.Clamp(count, 1, 5);
         for (var i = 0; i < starImages.Count; i++)
         {
-            starImages[i].color = i < stars ? OverlayKit.Gold : new Color(0.45f, 0.42f, 0.6f, 1f);
+            starImages[i].color = i < stars ? OverlayKit.Gold : UnlitStar;
         }
 
         if (submit != null)
@@ -131,9 +133,10 @@ public sealed class ReviewDialogView : Component
         starImages.Clear();
         var root = OverlayKit.Node(gameObject, "dialog");
         OverlayKit.Box(root, "dim", 0, 0, 8000, 4000, OverlayKit.Dim);
-        const float w = 940, h = 640;
+        const float w = 980, h = 680;
         var face = OverlayKit.FramedPanel(root, "panel", 0, 0, w, h);
-        OverlayKit.Picture(face, "icon", "shareIcon", 0, 190, 170, 170);
+        OverlayKit.Glow(face, "glow", 0, 195, 420, 300, new Color(0.62f, 0.45f, 1f, 0.4f));
+        OverlayKit.Picture(face, "icon", "shareIcon", 0, 195, 170, 170);
         OverlayKit.Label(face, "title", 0, 65, 820, 64, OverlayKit.Say("Enjoying Zento Ball?|Gostando do Zento Ball?|¿Te gusta Zento Ball?"), 52, OverlayKit.Gold, outline: true);
         prompt = OverlayKit.Label(face, "prompt", 0, 5, 820, 44,
             OverlayKit.Say("Tap a star to rate it in the store.|Toque numa estrela para avaliar na loja.|Toca una estrella para valorarlo en la tienda."), 32, OverlayKit.Cream);
@@ -144,13 +147,13 @@ public sealed class ReviewDialogView : Component
             var img = star.AddComponent<Image>();
             img.SetSprite("ui/star");
             img.drawWhenEmpty = img.sprite == null;
-            img.color = new Color(0.45f, 0.42f, 0.6f, 1f);
+            img.color = UnlitStar;
             star.AddComponent<Button>().onClick.AddListener(() => Rate(n));
             starImages.Add(img);
         }
 
-        OverlayKit.PillButton(face, "notNow", -200, -235, 320, 92, OverlayKit.Say("Not now|Agora não|Ahora no"), OverlayKit.Grey, NotNow, 34);
-        submit = OverlayKit.PillButton(face, "submit", 200, -235, 320, 92, OverlayKit.Say("Submit|Enviar|Enviar"), OverlayKit.Green, Submit, 34);
+        OverlayKit.PillButton(face, "notNow", -190, -240, 320, 100, OverlayKit.Say("Not now|Agora não|Ahora no"), "purple", NotNow, 34);
+        submit = OverlayKit.PillButton(face, "submit", 190, -240, 320, 100, OverlayKit.Say("Submit|Enviar|Enviar"), "green", Submit, 34);
         submit.interactable = false;
         return root;
     }

@@ -16,7 +16,7 @@ public static class ShareBoxView
         light.color = new Color(1f, 0.85f, 0.3f, 0.9f);
         box.lightBlink = light.gameObject;
         var button = OverlayKit.PillButton(box.objBase, "button", 0, 0, 320, 100,
-            OverlayKit.Say("SHARE|COMPARTILHAR|COMPARTIR"), OverlayKit.Gold, box.OnSharePrizeClick, 38);
+            OverlayKit.Say("SHARE|COMPARTILHAR|COMPARTIR"), "yellow", box.OnSharePrizeClick, 38);
         OverlayKit.Picture(button.gameObject, "icon", "shareIcon", -124, 4, 56, 56);
         button.gameObject.Find("label")!.localPosition = new System.Numerics.Vector3(26, 3, 0);
         box.objBase.SetActive(false);

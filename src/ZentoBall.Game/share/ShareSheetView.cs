@@ -69,43 +69,90 @@ public sealed class ShareSheetView : Component
     {
         var root = OverlayKit.Node(gameObject, "sheet");
         OverlayKit.Box(root, "dim", 0, 0, 8000, 4000, OverlayKit.Dim);
-        const float w = 1180, h = 900;
+        const float w = 1200, h = 900;
         var face = OverlayKit.FramedPanel(root, "panel", 0, 0, w, h);
         var title = string.IsNullOrEmpty(r.subject) ? OverlayKit.Say("Share|Compartilhar|Compartir") : r.subject;
-        OverlayKit.Label(face, "title", 0, 385, 900, 70, title, 54, OverlayKit.Gold, outline: true);
-        OverlayKit.PillButton(face, "close", (w / 2) - 70, 385, 72, 72, "✕", OverlayKit.Red, OnClose, 36);
+        OverlayKit.Label(face, "title", 0, 360, 860, 70, title, 54, OverlayKit.Gold, outline: true);
+        OverlayKit.CloseButton(face, "close", (w / 2) - 90, 360, 80, OnClose);
 
         // The picture in a frame, kept in proportion.
-        const float pw = 900, ph = 460;
-        OverlayKit.Box(face, "frame", 0, 120, pw + 16, ph + 16, OverlayKit.GoldDark, blocks: false);
-        OverlayKit.Box(face, "mat", 0, 120, pw + 6, ph + 6, OverlayKit.Ink, blocks: false);
-        var pic = OverlayKit.Node(face, "picture", 0, 120, pw, ph).AddComponent<Image>();
+        const float pw = 800, ph = 450;
+        OverlayKit.Box(face, "frame", 0, 95, pw + 16, ph + 16, OverlayKit.GoldDark, blocks: false);
+        OverlayKit.Box(face, "mat", 0, 95, pw + 6, ph + 6, OverlayKit.Ink, blocks: false);
+        var pic = OverlayKit.Node(face, "picture", 0, 95, pw, ph).AddComponent<Image>();
         pic.preserveAspect = true;
         pic.raycastTarget = false;
         var picture = ReadPicture(r.filePath);
         if (picture != null)
         {
-            pic.sprite = PictureSprite.Make("share_picture", picture);
+            pic.sprite = PictureSprite.Make("share_picture", Fit(picture, (int)pw, (int)ph));
         }
 
-        var y = -150f;
+        var y = -170f;
         if (!string.IsNullOrEmpty(r.text))
         {
             OverlayKit.Label(face, "text", 0, y, 1000, 44, r.text, 32, OverlayKit.Cream);
-            y -= 56;
+            y -= 60;
         }
 
-        var linkBox = OverlayKit.Box(face, "link", 0, y, 1000, 56, OverlayKit.Shade(OverlayKit.Panel, 0.55f), blocks: false);
-        OverlayKit.Label(linkBox.gameObject, "text", 0, 0, 970, 48,
+        var linkBox = OverlayKit.Box(face, "link", 0, y, 980, 58, OverlayKit.Shade(OverlayKit.Panel, 0.6f), blocks: false);
+        OverlayKit.Label(linkBox.gameObject, "text", 0, 0, 950, 48,
             string.IsNullOrEmpty(r.link) ? OverlayKit.Say("(no link)|(sem link)|(sin enlace)") : r.link, 30, Color.white);
+        status = OverlayKit.Label(face, "status", 0, y - 52, 900, 38, string.Empty, 28, OverlayKit.Gold);
 
-        var copy = OverlayKit.PillButton(face, "copy", -340, -360, 300, 96, OverlayKit.Say("Copy link|Copiar link|Copiar enlace"), OverlayKit.Blue, OnCopyLink, 34);
+        var copy = OverlayKit.PillButton(face, "copy", -330, -340, 300, 100, OverlayKit.Say("Copy link|Copiar link|Copiar enlace"), "blue", OnCopyLink, 34);
         copy.interactable = !string.IsNullOrEmpty(r.link) && sheet?.clipboard != null;
-        var open = OverlayKit.PillButton(face, "open", 0, -360, 300, 96, OverlayKit.Say("Open picture|Abrir imagem|Abrir imagen"), OverlayKit.Green, OnOpenPicture, 34);
+        var open = OverlayKit.PillButton(face, "open", 0, -340, 300, 100, OverlayKit.Say("Open picture|Abrir imagem|Abrir imagen"), "green", OnOpenPicture, 34);
         open.interactable = sheet?.viewer != null && picture != null;
-        OverlayKit.PillButton(face, "done", 340, -360, 300, 96, OverlayKit.Say("Close|Fechar|Cerrar"), OverlayKit.Red, OnClose, 34);
-        status = OverlayKit.Label(face, "status", 0, y - 60, 900, 40, string.Empty, 28, OverlayKit.Gold);
+        OverlayKit.PillButton(face, "done", 330, -340, 300, 100, OverlayKit.Say("Close|Fechar|Cerrar"), "red", OnClose, 34);
         return root;
+    }
+
+    /// <summary>The picture shrunk (by averaging) to fit the frame, so a full-screen capture costs little to draw.</summary>
+    internal static PixelImage Fit(PixelImage src, int maxW, int maxH)
+    {
+        var k = Math.Min(1.0, Math.Min((double)maxW / src.Width, (double)maxH / src.Height));
+        if (k >= 1)
+        {
+            return src;
+        }
+
+        var w = Math.Max(1, (int)(src.Width * k));
+        var h = Math.Max(1, (int)(src.Height * k));
+        var dst = new PixelImage(w, h);
+        var s = src.Pixels;
+        var d = dst.Pixels;
+        for (var y = 0; y < h; y++)
+        {
+            var y0 = y * src.Height / h;
+            var y1 = Math.Max(y0 + 1, (y + 1) * src.Height / h);
+            for (var x = 0; x < w; x++)
+            {
+                var x0 = x * src.Width / w;
+                var x1 = Math.Max(x0 + 1, (x + 1) * src.Width / w);
+                int r = 0, g = 0, b = 0, a = 0, n = 0;
+                for (var sy = y0; sy < y1; sy++)
+                {
+                    for (var sx = x0; sx < x1; sx++)
+                    {
+                        var i = ((sy * src.Width) + sx) * 4;
+                        r += s[i];
+                        g += s[i + 1];
+                        b += s[i + 2];
+                        a += s[i + 3];
+                        n++;
+                    }
+                }
+
+                var o = ((y * w) + x) * 4;
+                d[o] = (byte)(r / n);
+                d[o + 1] = (byte)(g / n);
+                d[o + 2] = (byte)(b / n);
+                d[o + 3] = (byte)(a / n);
+            }
+        }
+
+        return dst;
     }
 
     private static PixelImage? ReadPicture(string path)
