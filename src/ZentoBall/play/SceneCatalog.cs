@@ -11,8 +11,10 @@ public static class SceneCatalog
     public static void RegisterAll()
     {
         SpritesScene.Register();
+        GameScenes.Register();
+        Game.Scenes.MenuScene.Register();
     }
 
-    /// <summary>The menu once it exists; until then the sprite review screen.</summary>
-    public static string FirstScene => Screens.IsRegistered(MenuScene) ? MenuScene : SpritesScene.Name;
+    /// <summary>The game opens on the menu; --scene opens any other screen directly.</summary>
+    public static string FirstScene => MenuScene;
 }

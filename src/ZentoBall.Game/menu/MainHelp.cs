@@ -1,0 +1,96 @@
+using ZentoBall.Game.Localization;
+using ZentoBall.Game.Views;
+using ZentoBall.Platform;
+
+namespace ZentoBall.Game.Menu;
+
+/// <summary>
+/// The help panel: a row of machine buttons; pressing one shows that machine's name and a short list of its
+/// rules, and lights the pressed button. It opens on the first button of the row.
+/// </summary>
+public sealed class MainHelp : Component
+{
+    private static readonly Color Highlight = new(1f, 1f, 0f, 1f);
+    private const float Dimmed = 1f / 255f;
+
+    public Text? txtTitle;
+    public Text? txtHelp;
+    public DisplayObject? gameBtList;
+    public AudioCtrl? audioCtrl;
+    public Image?[] btImage = [];
+
+    /// <summary>Machine names by position in the row (the three classic machines come in reverse).</summary>
+    public readonly string[] helpTitle =
+        ["Zento Ball 3", "Zento Ball 2", "Zento Ball 1", "Zento 5x5", "Zento Turbo", "Zento BIG"];
+
+    public readonly string[] helpText =
+    [
+        "- Up to 4 Cards with 15 cells;\n- 30 balls + up to 12 extra balls;\n- 12 card prizes (with M & W);\n- Sometimes extra ball for free;\n- 1 Jackpot.\n"
+            + "|- Até 4 cartelas com 15 células;\n- 30 bolas + até 12 bolas extras;\n- 12 prêmios por cartela (com M&W);\n- Algumas bolas extras grátis;\n- 1 Acumulado.\n"
+            + "|- Hasta 4 tarjetas con 15 celdas;\n- 30 bolas + hasta 12 bolas extra;\n- 12 premios por tarjeta (con M&W);\n- Algunas bolas extra gratis;\n- 1 Acumulado.\n",
+        "- Up to 4 Cards with 15 cells;\n- 33 balls + up to 9 extra balls;\n- 4 card prizes (with perimeter);\n- Classic game + perimeter;\n- 1 Jackpot.\n"
+            + "|- Até 4 cartelas com 15 células;\n- 33 bolas + até 9 bolas extras;\n- 4 prêmios por cartela (com perímetro);\n- Jogo classico + perimetro;\n- 1 Acumulado.\n"
+            + "|- Hasta 4 tarjetas con 15 celdas;\n- 33 bolas + hasta 9 bolas extra;\n- 4 premios por tarjeta (con perímetro);\n- Juego classico + perimetro;\n- 1 Acumulado.\n",
+        "- Up to 4 Cards with 15 cells;\n- 33 balls + up to 9 extra balls;\n- Classic game;\n- 3 classic prizes (bingo,double line and line);\n- 1 Jackpot.\n"
+            + "|- Até 4 cartelas com 15 células;\n- 33 bolas + até 9 bolas extras;\n- Jogo classico;\n- 3 prêmios clássicos (bingo, linha dupla e linha);\n- 1 Acumulado.\n"
+            + "|- Hasta 4 tarjetas con 15 celdas;\n- 33 bolas + hasta 9 bolas extra;\n- Juego classico;\n- 3 premios classicos (bingo, doble linea y linea);\n- 1 Acumulado.\n",
+        "- Up to 4 Cards with 25 cells;\n- 44 balls + up to 11 extra balls;\n- 12 card prizes (canadian);\n- Sometimes extra ball for free;\n- 1 Jackpot.\n"
+            + "|- Até 4 cartelas com 25 células;\n- 44 bolas + até 11 bolas extras;\n- 12 prêmios por cartela (canadense);\n- Algumas bolas extras grátis;\n- 1 Acumulado.\n"
+            + "|- Hasta 4 tarjetas con 15 celdas;\n- 44 bolas + hasta 11 bolas extra;\n- 12 premios por tarjeta (canadian);\n- Algunas bolas extra gratis;\n- 1 Acumulado.\n",
+        "- Up to 9 Cards with 15 cells and roulette;\n- 30 balls + up to 12 extra balls;\n- 12 card prizes;\n- One exclusive roulette per card;\n- Sometimes extra ball for free;\n- 1 Jackpot.\n"
+            + "|- Até 9 cartelas com 15 células e roleta;\n- 30 bolas + até 12 bolas extras;\n- 12 prêmios por cartela;\n- Uma roleta exclusiva por cartela;\n- Algumas bolas extras grátis;\n- 1 Acumulado.\n"
+            + "|- Hasta 9 tarjetas con 15 celdas y ruleta;\n- 30 bolas + hasta 12 bolas extra;\n- 12 premios por tarjeta;\n- Una ruleta exclusiva por carta;\n- Algunas bolas extra gratis;\n- 1 Acumulado.\n",
+        "- One BIG (exclusive) card with 60 cells;\n- 30 balls + up to 12 extra balls;\n- 7 card prizes exclusive for big card;\n- Sometimes extra ball for free;\n- 1 Jackpot.\n"
+            + "|- Uma única cartelona (exclusiva) com 60 células;\n- 30 bolas + até 12 bolas extras;\n- 7 prêmios exclusivos para cartela grande;\n- Algumas bolas extras grátis;\n- 1 Acumulado.\n"
+            + "|- Un coche GRANDE con 60 celdas;;\n- 30 bolas + hasta 12 bolas extra;\n- 7 premios exclusivos para cartas grandes;\n- Algunas bolas extra gratis;\n- 1 Acumulado.\n",
+    ];
+
+    public override void Awake()
+    {
+        var count = gameBtList?.childCount ?? 0;
+        btImage = new Image?[count];
+        for (var i = 0; i < count; i++)
+        {
+            btImage[i] = gameBtList!.GetChild(i)?.GetComponent<Image>();
+        }
+
+        OnGameChangeClick(-1);
+    }
+
+    /// <summary>Shows the page of position <paramref name="pos"/>; a negative position opens the first page silently.</summary>
+    public void OnGameChangeClick(int pos)
+    {
+        if (pos < 0)
+        {
+            pos = 0;
+        }
+        else
+        {
+            audioCtrl?.PlayButton();
+        }
+
+        if (pos >= helpTitle.Length)
+        {
+            return;
+        }
+
+        var lang = Language.GetLanguageId();
+        if (txtTitle != null)
+        {
+            txtTitle.text = TextLang.TranslateText("HELP|AJYDA|AYUDA", lang) + " " + helpTitle[pos];
+        }
+
+        if (txtHelp != null)
+        {
+            txtHelp.text = TextLang.TranslateText(helpText[pos], lang);
+        }
+
+        for (var i = 0; i < btImage.Length; i++)
+        {
+            if (btImage[i] is { } image)
+            {
+                image.color = Highlight.WithAlpha(i == pos ? 1f : Dimmed);
+            }
+        }
+    }
+}

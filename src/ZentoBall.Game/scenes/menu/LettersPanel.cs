@@ -1,0 +1,82 @@
+using ZentoBall.Game.Menu;
+using ZentoBall.Game.Views;
+using ZentoBall.Platform;
+using ZentoBall.Platform.Services;
+
+namespace ZentoBall.Game.Scenes.Menu;
+
+/// <summary>
+/// The letters bonus panel of the menu: the five letters in a column, each with its countdown beside it,
+/// the bonus line at the bottom (how to win it, or the time left of a running bonus day) and the how-to box.
+/// </summary>
+internal static class LettersPanel
+{
+    public const float Width = 420f;
+    public const float Height = 605f;
+
+    private static readonly Color Countdown = new(1f, 0.9f, 0.45f, 1f);
+    private static readonly Color Hint = new(0.9f, 0.88f, 1f, 1f);
+    private static readonly Color FreeBet = new(0.6f, 1f, 0.35f, 1f);
+    private static readonly Color Ink = new(0.1f, 0.03f, 0.25f, 0.85f);
+
+    /// <summary>Builds the panel "letters" with its <see cref="MetaGame"/>; the how-to box goes on <paramref name="overlay"/>.</summary>
+    public static MetaGame Build(DisplayObject parent, DisplayObject overlay, float x, float y, AudioCtrl audio)
+    {
+        var panel = UiKit.Picture(parent, "letters", LayoutSprites.PanelSmall, x, y, Width, Height, blocks: true).gameObject;
+        var meta = panel.AddComponent<MetaGame>();
+        meta.audioCtrl = audio;
+
+        var top = Height * 0.5f;
+        UiKit.Label(panel, "title", "LETTERS BONUS|BÔNUS DAS LETRAS|BONO DE LETRAS", -30f, top - 48f, Width - 130f, 44f, 34, UiKit.Gold, outline: Ink);
+        var howTo = ButtonKit.Round(panel, "howTo", (Width * 0.5f) - 52f, top - 48f, 70f, "blue", null, "?", meta.OnClickHowTo);
+        howTo.gameObject.GetChild(0)!.GetComponent<Text>()!.fontSize = 44;
+
+        var sprites = PlatformServices.Sprites;
+        for (var i = 0; i < 5; i++)
+        {
+            meta.spriteOn[i] = sprites.Load(LayoutSprites.Letter(i, lit: true));
+            meta.spriteOff[i] = sprites.Load(LayoutSprites.Letter(i, lit: false));
+            var row = top - 130f - (i * 78f);
+            UiKit.Picture(panel, "slot" + i, LayoutSprites.DisplaySmall, 52f, row, 240f, 64f);
+            var tile = UiKit.Picture(panel, "letter" + i, null, -118f, row, 70f, 70f);
+            tile.sprite = meta.spriteOff[i];
+            meta.letters[i] = tile;
+            // The countdown is the tile's first child: the panel finds it there.
+            UiKit.Label(tile.gameObject, "time", "", 170f, 0f, 210f, 50f, 40, Countdown, shadow: true);
+        }
+
+        var bottom = -Height * 0.5f;
+        meta.prizeOff = UiKit.Node(panel, "prizeOff", 0f, bottom + 62f, Width - 40f, 100f);
+        UiKit.Label(meta.prizeOff, "hint", "LETTERS COME ON EXTRA BALLS.\nALL FIVE: BET 1 FREE FOR A DAY!|AS LETRAS VÊM NAS BOLAS EXTRAS.\nTODAS AS CINCO: APOSTA 1 GRÁTIS POR UM DIA!|LAS LETRAS VIENEN EN LAS BOLAS EXTRA.\nLAS CINCO: ¡APUESTA 1 GRATIS UN DÍA!",
+            0f, 0f, Width - 50f, 70f, 22, Hint);
+
+        meta.prizeOn = UiKit.Node(panel, "prizeOn", 0f, bottom + 62f, Width - 40f, 100f);
+        meta.prizeOnMsg = UiKit.Label(meta.prizeOn, "message", "BET 1 IS FREE!|APOSTA 1 GRÁTIS!|¡APUESTA 1 GRATIS!", 0f, 24f, Width - 50f, 40f, 34, FreeBet, outline: Ink).gameObject;
+        meta.prizeTimer = UiKit.Label(meta.prizeOn, "timer", "", 0f, -22f, Width - 50f, 40f, 32, Countdown, shadow: true);
+
+        meta.objHowTo = HowToBox(overlay, meta);
+        return meta;
+    }
+
+    private static DisplayObject HowToBox(DisplayObject overlay, MetaGame meta)
+    {
+        var box = UiKit.Node(overlay, "howToBox");
+        UiKit.Veil(box, "veil", 0.7f);
+        var panel = UiKit.Picture(box, "panel", LayoutSprites.Panel, 0f, 0f, 1000f, 620f, blocks: true).gameObject;
+        UiKit.Label(panel, "title", "LETTERS BONUS|BÔNUS DAS LETRAS|BONO DE LETRAS", 0f, 240f, 800f, 70f, 54, UiKit.Gold, outline: Ink);
+        var sprites = PlatformServices.Sprites;
+        for (var i = 0; i < 5; i++)
+        {
+            var tile = UiKit.Picture(panel, "letter" + i, null, (i - 2) * 120f, 130f, 100f, 100f);
+            tile.sprite = sprites.Load(LayoutSprites.Letter(i, lit: true));
+        }
+
+        UiKit.Label(panel, "text",
+            "Now and then an extra ball carries a letter.\nCollect the five letters Z, E, N, T and O:\nfor the next 24 hours, every hand at bet 1 is free!"
+            + "|De vez em quando uma bola extra traz uma letra.\nJunte as cinco letras Z, E, N, T e O:\nnas próximas 24 horas, toda jogada com aposta 1 é grátis!"
+            + "|De vez en cuando una bola extra trae una letra.\nReúne las cinco letras Z, E, N, T y O:\n¡durante las próximas 24 horas, toda jugada con apuesta 1 es gratis!",
+            0f, -30f, 900f, 170f, 34, Color.white, shadow: true).lineSpacing = 1.15f;
+        ButtonKit.Wide(panel, "close", 0f, -225f, 300f, 96f, "green", "OK|OK|OK", 40, meta.OnClickHowToClose);
+        return box;
+    }
+}

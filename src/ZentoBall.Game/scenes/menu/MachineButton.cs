@@ -1,0 +1,61 @@
+using System.Numerics;
+using ZentoBall.Platform;
+
+namespace ZentoBall.Game.Scenes.Menu;
+
+/// <summary>A machine's big button on the menu: gold-framed face, the title on a ribbon, the card miniature and a one-line summary.</summary>
+internal static class MachineButton
+{
+    public const float Width = 450f;
+    public const float Height = 290f;
+
+    /// <summary>Title, summary, ribbon colour and card tint of machines 1 to 6.</summary>
+    public static readonly (string title, string summary, string ribbon, Color tint)[] Machines =
+    [
+        ("Zento Ball 1", "LINE, DOUBLE LINE AND BINGO|LINHA, LINHA DUPLA E BINGO|LÍNEA, DOBLE LÍNEA Y BINGO", "blue", Color.FromHex("7FA8FF")),
+        ("Zento Ball 2", "CLASSIC + PERIMETER|CLÁSSICO + PERÍMETRO|CLÁSICO + PERÍMETRO", "green", Color.FromHex("7FE39A")),
+        ("Zento Ball 3", "12 FIGURE PRIZES|12 PRÊMIOS DE FIGURAS|12 PREMIOS DE FIGURAS", "red", Color.FromHex("FF8C8C")),
+        ("Zento 5x5", "5 x 5 CARDS, FREE CENTRE|CARTELAS 5 x 5, CENTRO LIVRE|TARJETAS 5 x 5, CENTRO LIBRE", "orange", Color.FromHex("FFC07A")),
+        ("Zento Turbo", "9 CARDS AND A MULTIPLIER WHEEL|9 CARTELAS E ROLETA|9 TARJETAS Y RULETA", "purple", Color.FromHex("C89BFF")),
+        ("Zento BIG", "ONE BIG CARD OF 60 CELLS|UMA CARTELA GIGANTE DE 60|UNA TARJETA GIGANTE DE 60", "yellow", Color.FromHex("8FE6FF")),
+    ];
+
+    private static readonly Color Summary = new(1f, 0.93f, 0.7f, 1f);
+    private static readonly Color TitleOutline = new(0.1f, 0.03f, 0.25f, 0.85f);
+
+    /// <summary>The button "game{id}"; its face is the button's image, everything on it lets presses through.</summary>
+    public static Button Build(DisplayObject parent, int gameId, float x, float y, Action onClick)
+    {
+        var (title, summary, ribbon, tint) = Machines[gameId - 1];
+        var o = UiKit.Node(parent, "game" + gameId, x, y, Width, Height);
+        var face = o.AddComponent<Image>();
+        face.SetSprite(LayoutSprites.PanelSmall);
+        var button = o.AddComponent<Button>();
+        button.highlightedColor = new Color(1f, 1f, 0.86f, 1f);
+        button.pressedColor = new Color(0.78f, 0.74f, 0.9f, 1f);
+        button.onClick.AddListener(onClick);
+
+        var band = UiKit.Picture(o, "ribbon", LayoutSprites.Button(ribbon), 0f, (Height * 0.5f) - 48f, Width - 70f, 70f).gameObject;
+        UiKit.Label(band, "title", title, 0f, 4f, Width - 110f, 52f, 42, Color.white, outline: TitleOutline);
+        MiniCard.Build(o, gameId, tint, 0f, -14f, Width - 90f, 150f);
+        UiKit.Label(o, "summary", summary, 0f, (-Height * 0.5f) + 30f, Width - 60f, 30f, 22, Summary, shadow: true);
+        return button;
+    }
+
+    /// <summary>A tilted "new" badge in the button's top corner.</summary>
+    public static DisplayObject Badge(DisplayObject button)
+    {
+        var badge = UiKit.Picture(button, "new", LayoutSprites.Round("red"), (Width * 0.5f) - 20f, (Height * 0.5f) - 6f, 96f, 96f).gameObject;
+        badge.localRotationZ = -18f;
+        UiKit.Label(badge, "label", "NEW|NOVO|NUEVO", 0f, 5f, 80f, 34f, 26, Color.white, outline: new Color(0.4f, 0f, 0.05f, 0.9f));
+        return badge;
+    }
+
+    /// <summary>The place of machine <paramref name="gameId"/> in the menu's grid of two rows of three.</summary>
+    public static Vector2 Place(int gameId, float left, float top)
+    {
+        var col = (gameId - 1) % 3;
+        var row = (gameId - 1) / 3;
+        return new Vector2(left + (Width * 0.5f) + (col * (Width + 22f)), top - (Height * 0.5f) - (row * (Height + 24f)));
+    }
+}
