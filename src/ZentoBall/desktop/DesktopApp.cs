@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Runtime;
 using Raylib_cs;
 using ZentoBall.Engine.Services;
+using ZentoBall.Game.Ads;
 using ZentoBall.Game.Art;
 using ZentoBall.Game.Sound;
 using ZentoBall.Platform;
@@ -84,6 +85,7 @@ public sealed class DesktopApp
             return 1;
         }
 
+        log.Log(Since("window open"));
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(PlayOptionParser.MinWindowWidth, PlayOptionParser.MinWindowHeight);
         if (!options.IsScripted)
@@ -114,8 +116,10 @@ public sealed class DesktopApp
             stage = new Stage();
             stage.MakeCurrent();
             stage.errorHandler = e => log.Log("error: " + e);
+            DesktopServices.Install(folders, new RaylibClipboard());
             Screens.Load(firstScene);
             stage.ApplyPendingLoad();
+            log.Log(Since("screen " + firstScene + " built"));
             foreach (var action in options.FirstScreenActions)
             {
                 action();
@@ -169,11 +173,11 @@ public sealed class DesktopApp
             var now = clock.Elapsed;
             if (frame == 1)
             {
-                var startup = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                log.Log(string.Create(CultureInfo.InvariantCulture, $"first frame {startup.TotalMilliseconds:0} ms after the process started"));
+                var first = Since("first frame");
+                log.Log(first);
                 if (bench != null)
                 {
-                    stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start-up: first frame {startup.TotalMilliseconds:0} ms after the process started"));
+                    stdout.WriteLine("start-up: " + first);
                 }
             }
             else
@@ -198,6 +202,12 @@ public sealed class DesktopApp
         }
 
         return exitCode;
+    }
+
+    private static string Since(string what)
+    {
+        var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        return string.Create(CultureInfo.InvariantCulture, $"{what} {ms:0} ms after the process started");
     }
 
     private bool SaveScreenshot(string path, IDebugLog log)

@@ -8,14 +8,14 @@ namespace ZentoBall.Desktop;
 
 /// <summary>
 /// Sprites by resource name from the art book (an "assets" PNG of the same name overrides the drawn art).
-/// Pictures can be drawn ahead on worker threads (<see cref="PrefetchAll"/>); a load waits for the picture
+/// Pictures can be drawn (and premultiplied for the atlas) ahead on worker threads (<see cref="PrefetchAll"/>); a load waits for the picture
 /// it needs, and it goes into the texture atlas on the frame thread when it is first drawn.
 /// </summary>
 public sealed class DesktopSpriteStore : ISpriteStore
 {
     private readonly ArtBook book;
     private readonly IDebugLog log;
-    private readonly ConcurrentDictionary<string, Lazy<Platform.Imaging.PixelImage?>> pictures = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Lazy<AtlasSlot?>> pictures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite?> sprites = new(StringComparer.Ordinal);
     private int reportedProblems;
 
@@ -36,8 +36,8 @@ public sealed class DesktopSpriteStore : ISpriteStore
             return known;
         }
 
-        var image = Picture(name).Value;
-        var sprite = image == null ? null : new Sprite(name, image.Width, image.Height, new SpriteTexture(image));
+        var slot = Picture(name).Value;
+        var sprite = slot == null ? null : new Sprite(name, slot.width, slot.height, new SpriteTexture(slot));
         sprites[name] = sprite;
         ReportOverrideProblems();
         if (sprite == null)
@@ -48,8 +48,9 @@ public sealed class DesktopSpriteStore : ISpriteStore
         return sprite;
     }
 
-    private Lazy<Platform.Imaging.PixelImage?> Picture(string name) =>
-        pictures.GetOrAdd(name, n => new Lazy<Platform.Imaging.PixelImage?>(() => book.Draw(n), LazyThreadSafetyMode.ExecutionAndPublication));
+    // Drawn and made ready for the atlas on whichever thread asks first.
+    private Lazy<AtlasSlot?> Picture(string name) =>
+        pictures.GetOrAdd(name, n => new Lazy<AtlasSlot?>(() => book.Draw(n) is { } image ? AtlasSlot.From(image) : null, LazyThreadSafetyMode.ExecutionAndPublication));
 
     private void ReportOverrideProblems()
     {

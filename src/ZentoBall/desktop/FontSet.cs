@@ -10,7 +10,7 @@ namespace ZentoBall.Desktop;
 /// </summary>
 public sealed class FontSet : IDisposable
 {
-    public static readonly int[] AtlasSizes = [32, 64, 128];
+    public static readonly int[] AtlasSizes = [16, 24, 32, 48, 64, 96, 128];
 
     private readonly FontFace?[] faces = new FontFace?[AtlasSizes.Length];
     private readonly string? path;

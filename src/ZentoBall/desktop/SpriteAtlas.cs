@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using ZentoBall.Platform.Imaging;
 
 namespace ZentoBall.Desktop;
 
@@ -19,34 +18,39 @@ public sealed class SpriteAtlas : IDisposable
 
     private readonly List<Page> pages = [];
     private readonly List<Texture2D> singles = [];
-    private AtlasRegion? white;
+
+    /// <summary>Needs the window's graphics context.</summary>
+    public SpriteAtlas() => White = AddWhite();
 
     /// <summary>A region of plain white, for boxes drawn without a sprite.</summary>
-    public AtlasRegion White => white ??= AddWhite();
+    public AtlasRegion White { get; }
 
-    /// <summary>Copies <paramref name="rgba"/> (premultiplied, <paramref name="width"/> x <paramref name="height"/>) into a page.</summary>
-    public AtlasRegion Add(byte[] rgba, int width, int height)
+    public int pageCount => pages.Count;
+
+    /// <summary>Copies a premultiplied picture (<paramref name="rgba"/>, <paramref name="width"/> x <paramref name="height"/>) into a page.</summary>
+    public AtlasRegion Add(byte[] rgba, int width, int height) => Add(new AtlasSlot(Bordered(rgba, width, height), width, height, rgba));
+
+    /// <summary>Copies a prepared picture into a page.</summary>
+    public AtlasRegion Add(AtlasSlot slot)
     {
-        var w = width + (2 * Border);
-        var h = height + (2 * Border);
+        var w = slot.width + (2 * Border);
+        var h = slot.height + (2 * Border);
         foreach (var page in pages)
         {
             if (page.packer.Place(w, h) is { } spot)
             {
-                return Put(page, spot, rgba, width, height);
+                return Put(page, spot, slot);
             }
         }
 
         if (w > PageSize || h > PageSize)
         {
-            return Single(rgba, width, height);
+            return Single(slot.plain, slot.width, slot.height);
         }
 
         var fresh = NewPage();
-        return Put(fresh, fresh.packer.Place(w, h)!.Value, rgba, width, height);
+        return Put(fresh, fresh.packer.Place(w, h)!.Value, slot);
     }
-
-    public AtlasRegion Add(PixelImage image) => Add(SpriteTexture.Premultiplied(image.Pixels), image.Width, image.Height);
 
     /// <summary>Remakes the mipmaps of pages that changed; call before drawing with them.</summary>
     public void Commit()
@@ -63,8 +67,6 @@ public sealed class SpriteAtlas : IDisposable
             }
         }
     }
-
-    public int pageCount => pages.Count;
 
     public void Dispose()
     {
@@ -112,12 +114,13 @@ public sealed class SpriteAtlas : IDisposable
         }
     }
 
-    private unsafe AtlasRegion Put(Page page, (int x, int y) spot, byte[] rgba, int width, int height)
+    private unsafe AtlasRegion Put(Page page, (int x, int y) spot, AtlasSlot slot)
     {
+        var width = slot.width;
+        var height = slot.height;
         var w = width + (2 * Border);
         var h = height + (2 * Border);
-        var slot = Bordered(rgba, width, height);
-        fixed (byte* p = slot)
+        fixed (byte* p = slot.bordered)
         {
             Raylib.UpdateTextureRec(page.texture, new Rectangle(spot.x, spot.y, w, h), p);
         }

@@ -1,23 +1,20 @@
-using ZentoBall.Platform.Imaging;
-
 namespace ZentoBall.Desktop;
 
-/// <summary>A sprite's picture and, once it is first drawn, its place in the <see cref="SpriteAtlas"/>. Frame thread only.</summary>
-public sealed class SpriteTexture(PixelImage image)
+/// <summary>A sprite's prepared picture and, once it is first drawn, its place in the <see cref="SpriteAtlas"/>. Frame thread only.</summary>
+public sealed class SpriteTexture(AtlasSlot slot)
 {
+    private AtlasSlot? pending = slot;
     private AtlasRegion region;
 
-    public PixelImage image { get; } = image;
-
-    public bool isUploaded { get; private set; }
+    public bool isUploaded => pending == null;
 
     /// <summary>The picture's region, copied into the atlas on the first call.</summary>
     public AtlasRegion Get(SpriteAtlas atlas)
     {
-        if (!isUploaded)
+        if (pending != null)
         {
-            region = atlas.Add(image);
-            isUploaded = true;
+            region = atlas.Add(pending);
+            pending = null;
         }
 
         return region;

@@ -1,0 +1,68 @@
+using ZentoBall.Desktop;
+
+namespace ZentoBall.Tests.Window;
+
+public class AtlasTests
+{
+    [Fact]
+    public void PackedRectanglesStayOnThePageWithoutOverlapping()
+    {
+        var packer = new AtlasPacker(256);
+        var rng = new Random(7);
+        var placed = new List<(int x, int y, int w, int h)>();
+        for (var i = 0; i < 200; i++)
+        {
+            var w = rng.Next(4, 70);
+            var h = rng.Next(4, 70);
+            if (packer.Place(w, h) is { } p)
+            {
+                placed.Add((p.x, p.y, w, h));
+            }
+        }
+
+        Assert.True(placed.Count > 20);
+        foreach (var a in placed)
+        {
+            Assert.True(a.x >= 0 && a.y >= 0 && a.x + a.w <= 256 && a.y + a.h <= 256);
+            foreach (var b in placed)
+            {
+                var overlap = a != b && a.x < b.x + b.w && b.x < a.x + a.w && a.y < b.y + b.h && b.y < a.y + a.h;
+                Assert.False(overlap, $"{a} overlaps {b}");
+            }
+        }
+
+        Assert.Null(packer.Place(257, 1));
+    }
+
+    [Fact]
+    public void BorderRepeatsTheEdgePixels()
+    {
+        // A 2 x 1 picture: red, blue.
+        byte[] rgba = [255, 0, 0, 255, 0, 0, 255, 255];
+        var slot = SpriteAtlas.Bordered(rgba, 2, 1);
+        var w = 2 + (2 * SpriteAtlas.Border);
+        var h = 1 + (2 * SpriteAtlas.Border);
+        Assert.Equal(w * h * 4, slot.Length);
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var i = ((y * w) + x) * 4;
+                var red = x < SpriteAtlas.Border + 1;
+                Assert.Equal(red ? 255 : 0, slot[i]);
+                Assert.Equal(red ? 0 : 255, slot[i + 2]);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(200, 100, 50, 255, 200, 100, 50)]
+    [InlineData(200, 100, 50, 0, 0, 0, 0)]
+    [InlineData(255, 255, 255, 128, 128, 128, 128)]
+    [InlineData(200, 100, 0, 51, 40, 20, 0)]
+    public void PremultipliesColourByAlpha(byte r, byte g, byte b, byte a, byte er, byte eg, byte eb)
+    {
+        var p = SpriteTexture.Premultiplied([r, g, b, a]);
+        Assert.Equal([er, eg, eb, a], p);
+    }
+}
