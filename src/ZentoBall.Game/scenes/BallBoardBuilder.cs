@@ -119,11 +119,17 @@ internal static class BallBoardBuilder
     {
         if (gameId == 4)
         {
-            UiKit.Picture(board, "hopper", LayoutSprites.DisplaySmall, -90f, 318f, 560f, 100f);
+            var cap = UiKit.Picture(board, "hopper", LayoutSprites.DisplaySmall, -90f, 294f, 560f, 96f).gameObject;
+            for (var i = 0; i < 3; i++)
+            {
+                UiKit.Picture(cap, "star" + i, LayoutSprites.Star, (i - 1) * 160f, 0f, 50f, 50f);
+            }
+
             return;
         }
 
         var d = gameId is 5 or 6 ? 8f : 0f;
-        UiKit.Picture(board, "hopper", LayoutSprites.DisplaySmall, 48f, 480f + d, 130f, 104f);
+        var hopper = UiKit.Picture(board, "hopper", LayoutSprites.DisplaySmall, 48f, 480f + d, 130f, 104f).gameObject;
+        UiKit.Picture(hopper, "star", LayoutSprites.Star, 0f, 0f, 54f, 54f);
     }
 }

@@ -59,9 +59,9 @@ internal static class CardBuilder
         shadow.effectColor = new Color(0f, 0f, 0f, 0.3f);
         shadow.effectDistance = new Vector2(1f, -2f);
         UiKit.Picture(cell, "near", "good1", 0f, 0f, m.CellWidth, m.CellHeight).gameObject.SetActive(false);
-        var win = UiKit.Label(cell, "extraWin", "", (m.CellWidth * 0.5f) - 6f, (-m.CellHeight * 0.5f) + 12f, m.CellWidth - 10f, 22f,
-            Math.Max(14, m.CellHeight / 3), ExtraWinInk, TextAnchor.LowerRight, outline: new Color(0.5f, 0f, 0.15f, 1f));
-        win.shrinkToFit = true;
+        // What the cell would pay in the extra-ball phase: a small figure in the cell's lower right corner.
+        UiKit.Label(cell, "extraWin", "", (m.CellWidth * 0.18f) - 2f, (-m.CellHeight * 0.5f) + 11f, (m.CellWidth * 0.64f) - 4f, 20f,
+            Math.Max(16, (int)(m.CellHeight * 0.36f)), UiKit.GoldLight, TextAnchor.LowerRight, outline: new Color(0.35f, 0f, 0.12f, 1f));
     }
 
     /// <summary>The header's two slots: stake on the left, prize on the right, each with its caption.</summary>

@@ -54,7 +54,7 @@ internal static class GameSceneBuilder
         var scale = MathF.Min(r.w / plate.w, r.h / plate.h);
         var at = new Vector2(r.x - (plate.x * scale), r.y - (plate.y * scale));
         var view = MiniTableBuilder.Build(content, l.gameId, at, scale, plate);
-        view.gameObject.GetChild(1)!.GetComponent<Text>()!.text = l.title;
+        view.gameObject.GetChild(1)!.GetChild(0)!.GetComponent<Text>()!.text = l.title;
         return view;
     }
 

@@ -139,7 +139,7 @@ internal sealed class MachineLayout
         title = "Zento 5x5",
         metrics = CardMetrics.Card5x5,
         cards = [new(-206f, 38f), new(164f, 38f), new(-206f, -278f), new(164f, -278f)],
-        board = new(-585f, 206f),
+        board = new(-585f, 196f),
         bigDisplay = new(505f, 262f),
         bigDisplayScale = 0.76f,
         miniRegion = new Box(-21f, 366f, 730f, 330f),

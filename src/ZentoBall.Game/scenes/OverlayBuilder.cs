@@ -40,10 +40,10 @@ internal static class OverlayBuilder
         UiKit.Picture(view.ball, "shade", LayoutSprites.BallShade, 0f, 0f, BallBoardBuilder.BallSize, BallBoardBuilder.BallSize);
         view.ball.SetActive(false);
 
-        var box = UiKit.Picture(o, "box", LayoutSprites.PanelSmall, -40f, 80f, 820f, 420f).gameObject;
+        var box = UiKit.Picture(o, "box", LayoutSprites.PanelSmall, -290f, -20f, 820f, 400f).gameObject;
         view.boxFather = box;
-        UiKit.Label(box, "title", "LETTERS BONUS|BÔNUS DE LETRAS|BONO DE LETRAS", 0f, 160f, 700f, 56f, 44, UiKit.Gold, shadow: true);
-        view.boxLettersHold = UiKit.Node(box, "letters", 0f, 40f);
+        UiKit.Label(box, "title", "LETTERS BONUS|BÔNUS DE LETRAS|BONO DE LETRAS", 0f, 142f, 700f, 56f, 44, UiKit.Gold, shadow: true);
+        view.boxLettersHold = UiKit.Node(box, "letters", 0f, 30f);
         for (var i = 0; i < 5; i++)
         {
             view.spriteOn[i] = ZentoBall.Platform.Services.PlatformServices.Sprites.Load(LayoutSprites.Letter(i, lit: true));
@@ -52,10 +52,10 @@ internal static class OverlayBuilder
             letter.sprite = view.spriteOff[i];
         }
 
-        view.boxLettersText = UiKit.Label(box, "message", "", 0f, -75f, 700f, 56f, 46, Color.white, shadow: true);
-        view.boxWinLetter = UiKit.Label(box, "newLetter", "NEW LETTER!|NOVA LETRA!|¡NUEVA LETRA!", 0f, -140f, 600f, 44f, 34, UiKit.GoldLight).gameObject;
+        view.boxLettersText = UiKit.Label(box, "message", "", 0f, -76f, 700f, 56f, 46, Color.white, shadow: true);
+        view.boxWinLetter = UiKit.Label(box, "newLetter", "NEW LETTER!|NOVA LETRA!|¡NUEVA LETRA!", 0f, -134f, 600f, 44f, 34, UiKit.GoldLight).gameObject;
         view.boxWinPrize = UiKit.Label(box, "bonus", "BET 1 HANDS FREE FOR 24 HOURS!|APOSTA 1 GRÁTIS POR 24 HORAS!|¡APUESTA 1 GRATIS POR 24 HORAS!",
-            0f, -140f, 740f, 44f, 34, new Color(0.5f, 1f, 0.4f, 1f), shadow: true).gameObject;
+            0f, -134f, 740f, 44f, 34, new Color(0.5f, 1f, 0.4f, 1f), shadow: true).gameObject;
         box.SetActive(false);
         return view;
     }
@@ -91,13 +91,13 @@ internal static class OverlayBuilder
     {
         var o = UiKit.Veil(parent, "adsIntersRewarded", 0.7f).gameObject;
         var box = UiKit.Picture(o, "box", LayoutSprites.PanelSmall, 0f, 40f, 900f, 470f, blocks: true).gameObject;
-        UiKit.Label(box, "title", "SPECIAL OFFER|OFERTA ESPECIAL|OFERTA ESPECIAL", 0f, 180f, 700f, 56f, 46, UiKit.Gold, shadow: true);
-        UiKit.Label(box, "message", "", 0f, 60f, 780f, 160f, 36, Color.white).wrap = true;
-        ButtonKit.Wide(box, "yes", 200f, -110f, 280f, 100f, "green", "YES|SIM|SÍ", 46, () => actions.intersRewarded(true));
-        var countdown = UiKit.Node(box, "countdown", 0f, -195f);
-        UiKit.Picture(countdown, "icon", LayoutSprites.Coin, -250f, 0f, 44f, 44f);
-        UiKit.Label(countdown, "text", "", 20f, 0f, 520f, 40f, 30, UiKit.GoldLight);
-        ButtonKit.Wide(box, "no", -200f, -110f, 280f, 100f, "red", "NO|NÃO|NO", 46, () => actions.intersRewarded(false));
+        UiKit.Label(box, "title", "SPECIAL OFFER|OFERTA ESPECIAL|OFERTA ESPECIAL", 0f, 168f, 700f, 56f, 46, UiKit.Gold, shadow: true);
+        UiKit.Label(box, "message", "", 0f, 64f, 780f, 150f, 36, Color.white).wrap = true;
+        ButtonKit.Wide(box, "yes", 200f, -72f, 280f, 100f, "green", "YES|SIM|SÍ", 46, () => actions.intersRewarded(true));
+        var countdown = UiKit.Node(box, "countdown", 0f, -168f);
+        UiKit.Picture(countdown, "icon", LayoutSprites.Coin, -230f, 0f, 46f, 46f);
+        UiKit.Label(countdown, "text", "", 20f, 0f, 440f, 40f, 32, UiKit.GoldLight);
+        ButtonKit.Wide(box, "no", -200f, -72f, 280f, 100f, "red", "NO|NÃO|NO", 46, () => actions.intersRewarded(false));
         o.SetActive(false);
         return o;
     }
@@ -117,11 +117,13 @@ internal static class OverlayBuilder
     public static DisplayObject Simulator(DisplayObject parent)
     {
         var o = UiKit.Node(parent, "simulator", 0f, 40f);
-        UiKit.Picture(o, "panel", LayoutSprites.Panel, 0f, 0f, 1840f, 840f, new Color(1f, 1f, 1f, 0.96f));
-        var text = UiKit.Label(o, "text", "", 0f, -20f, 1720f, 740f, 24, Body, TextAnchor.UpperLeft);
+        var backing = UiKit.Node(o, "backing");
+        UiKit.Picture(backing, "shade", LayoutSprites.White, 0f, 0f, 1800f, 800f, new Color(0.03f, 0.02f, 0.1f, 0.92f));
+        UiKit.Picture(backing, "panel", LayoutSprites.Panel, 0f, 0f, 1840f, 840f);
+        var text = UiKit.Label(o, "text", "", 0f, -30f, 1720f, 720f, 26, Body, TextAnchor.UpperLeft);
         text.wrap = true;
         text.shrinkToFit = false;
-        UiKit.Label(o, "caption", "PAYOUT SIMULATOR: PLAY STARTS A RUN, F9 HIDES THIS PANEL", 0f, 385f, 1600f, 40f, 30, UiKit.Gold);
+        UiKit.Label(o, "caption", "PAYOUT SIMULATOR: PLAY STARTS A RUN, F9 HIDES THIS PANEL", 0f, 358f, 1600f, 40f, 30, UiKit.Gold);
         o.SetActive(false);
         return o;
     }

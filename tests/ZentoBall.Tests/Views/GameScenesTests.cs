@@ -80,4 +80,28 @@ public sealed class GameScenesTests : IDisposable
         Assert.Equal(ctrl.config.cardSize.X * ctrl.config.cardSize.Y, card.numberHolder!.childCount);
         Assert.Equal(gameId == 5, card.spinner != null);
     }
+
+    [Theory]
+    [InlineData("Game1Scene")]
+    [InlineData("GameCanScene")]
+    [InlineData("GameBigScene")]
+    public void DrawnBallsComeToRestInTheBoardsSockets(string scene)
+    {
+        var ctrl = Open(scene);
+        ctrl.OnClickPlay(true);
+        Assert.True(ctrl.ballDropping);
+        Assert.True(host.RunUntil(() => !ctrl.ballDropping && ctrl.ball.All(b => !b!.moving), 20000, 1f / 30f));
+
+        var sockets = ctrl.ballHolder.parent!.Find("sockets")!;
+        var rolled = Math.Min((int)ctrl.config.DropBallCount, sockets.childCount);
+        for (var k = 0; k < rolled; k++)
+        {
+            var ball = ctrl.ball[k]!.gameObject.localPosition;
+            var socket = sockets.GetChild(k)!.localPosition;
+            Assert.Equal(socket.X, ball.X, 1);
+            Assert.Equal(socket.Y, ball.Y, 1);
+        }
+
+        Assert.Contains(ctrl.bingoCards, c => c!.cellImage.Any(i => i!.sprite?.name == "g02"));
+    }
 }
