@@ -81,6 +81,9 @@ public abstract class SlotMachine
     private ulong[] contLo = [];
     private ulong[] contHi = [];
 
+    // The same per pattern, side by side for the evaluation's loops.
+    private PatternInfo[] patterns = [];
+
     // True when the patterns of prize id 0 all come first, as on every machine.
     private bool jackpotFirst;
 
@@ -786,10 +789,16 @@ public abstract class SlotMachine
         patValue = new uint[count];
         contLo = new ulong[count];
         contHi = new ulong[count];
+        var cells = cellCount == 64 ? ulong.MaxValue : (1UL << cellCount) - 1;
         for (var j = 0; j < count; j++)
         {
             patMask[j] = conf.prizeMask[j, 0];
             patId[j] = (byte)conf.prizeMask[j, 1];
+            if ((patMask[j] & ~cells) != 0 || patMask[j] == 0 || conf.prizeMask[j, 1] >= (ulong)conf.prizeTable.Length)
+            {
+                throw new InvalidOperationException($"Pattern {j} does not fit the card or the prize table.");
+            }
+
             patValue[j] = conf.prizeTable[patId[j]];
             for (var i = 0; i < j; i++)
             {
@@ -814,6 +823,12 @@ public abstract class SlotMachine
         }
 
         jackpotFirst = prefix > 0 && Array.IndexOf(patId, (byte)0, prefix) < 0;
+
+        patterns = new PatternInfo[count];
+        for (var j = 0; j < count; j++)
+        {
+            patterns[j] = new PatternInfo(patMask[j], contLo[j], contHi[j], patValue[j], patId[j]);
+        }
 
         extraPriceRows = conf.extraPrice.GetLength(0);
         extraPriceFlat = new uint[extraPriceRows * PriceColumns];
@@ -881,13 +896,20 @@ public abstract class SlotMachine
         ref var bits = ref MemoryMarshal.GetArrayDataReference(markBits);
         if (cards.Length == 1)
         {
-            var mark = 0UL;
-            foreach (var n in balls)
+            ulong even = 0, odd = 0;
+            var i = 0;
+            for (; i + 1 < balls.Length; i += 2)
             {
-                mark |= Unsafe.Add(ref bits, n * stride);
+                even |= Unsafe.Add(ref bits, balls[i] * stride);
+                odd |= Unsafe.Add(ref bits, balls[i + 1] * stride);
             }
 
-            cards[0].maskMark = mark;
+            if (i < balls.Length)
+            {
+                even |= Unsafe.Add(ref bits, balls[i] * stride);
+            }
+
+            cards[0].maskMark = even | odd;
             return;
         }
 
@@ -937,33 +959,21 @@ public abstract class SlotMachine
     // Which patterns of card c are complete (no cell missing) and which lack exactly one cell, one bit per pattern.
     private void Status(ulong mark, int c)
     {
-        ulong fullLo = 0, fullHi = 0, nearLo = 0, nearHi = 0;
+        ulong fullLo, fullHi = 0, nearLo, nearHi = 0;
         ref var masks = ref MemoryMarshal.GetArrayDataReference(patMask);
         if (Vector256.IsHardwareAccelerated && VectorStatus)
         {
             var marked = Vector256.Create(mark);
             var groups = patMask.Length >> 2;
-            for (var g = 0; g < groups; g++)
+            (fullLo, nearLo) = StatusWord(ref masks, marked, Math.Min(groups, 16));
+            if (groups > 16)
             {
-                var miss = Vector256.AndNot(Vector256.LoadUnsafe(ref masks, (nuint)(g << 2)), marked);
-                var full = (ulong)Vector256.Equals(miss, Vector256<ulong>.Zero).ExtractMostSignificantBits();
-                var atMostOne = (ulong)Vector256.Equals(miss & (miss - Vector256<ulong>.One), Vector256<ulong>.Zero)
-                    .ExtractMostSignificantBits();
-                var shift = (g << 2) & 63;
-                if (g < 16)
-                {
-                    fullLo |= full << shift;
-                    nearLo |= (atMostOne & ~full) << shift;
-                }
-                else
-                {
-                    fullHi |= full << shift;
-                    nearHi |= (atMostOne & ~full) << shift;
-                }
+                (fullHi, nearHi) = StatusWord(ref Unsafe.Add(ref masks, 64), marked, groups - 16);
             }
         }
         else
         {
+            fullLo = nearLo = 0;
             var count = patCount;
             for (var j = 0; j < count; j++)
             {
@@ -990,12 +1000,28 @@ public abstract class SlotMachine
         status[3] = nearHi;
     }
 
+    // The complete and one-short bits of up to 16 groups of four patterns from masks on.
+    private static (ulong Full, ulong Near) StatusWord(ref ulong masks, Vector256<ulong> marked, int groups)
+    {
+        ulong full = 0, atMostOne = 0;
+        for (var g = 0; g < groups; g++)
+        {
+            var miss = Vector256.AndNot(Vector256.LoadUnsafe(ref masks, (nuint)(g << 2)), marked);
+            full |= (ulong)Vector256.Equals(miss, Vector256<ulong>.Zero).ExtractMostSignificantBits() << (g << 2);
+            atMostOne |= (ulong)Vector256.Equals(miss & (miss - Vector256<ulong>.One), Vector256<ulong>.Zero)
+                .ExtractMostSignificantBits() << (g << 2);
+        }
+
+        return (full, atMostOne & ~full);
+    }
+
     // The prize total the statuses pay: what the evaluation's prizeTotal will be.
     private uint PaidTotal()
     {
         uint bet = data.bet;
         var total = 0u;
         var dealt = data.card;
+        ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
         for (var c = 0; c < data.cardOpen; c++)
         {
             var fullLo = cardStatus[c * 4];
@@ -1006,10 +1032,10 @@ public abstract class SlotMachine
                 var offset = half * 64;
                 for (var w = half == 0 ? fullLo : fullHi; w != 0; w &= w - 1)
                 {
-                    var j = BitOperations.TrailingZeroCount(w) + offset;
-                    if (((contLo[j] & fullLo) | (contHi[j] & fullHi)) == 0)
+                    ref var p = ref Unsafe.Add(ref pat0, BitOperations.TrailingZeroCount(w) + offset);
+                    if (((p.ContLo & fullLo) | (p.ContHi & fullHi)) == 0)
                     {
-                        prize += patValue[j] * bet;
+                        prize += p.Value * bet;
                     }
                 }
             }
@@ -1082,20 +1108,31 @@ public abstract class SlotMachine
 
     private void FillCard(SlotResult r, int c, uint multi, uint bet, bool extra)
     {
+        if (extra)
+        {
+            FillCard<FullEvaluation>(r, c, multi, bet);
+        }
+        else
+        {
+            FillCard<MarksOnly>(r, c, multi, bet);
+        }
+    }
+
+    // TMode.Extra is a constant of the type, so each mode gets its own copy of the loops.
+    private void FillCard<TMode>(SlotResult r, int c, uint multi, uint bet)
+        where TMode : struct, IEvaluationMode
+    {
         var cr = r.cards[c];
         var mark = cr.maskMark;
-        var fullLo = cardStatus[c * 4];
-        var fullHi = cardStatus[c * 4 + 1];
-        var nearLo = cardStatus[c * 4 + 2];
-        var nearHi = cardStatus[c * 4 + 3];
+        var status = cardStatus.AsSpan(c * 4, 4);
+        var fullLo = status[0];
+        var fullHi = status[1];
+        var nearLo = status[2];
+        var nearHi = status[3];
 
         // A pattern inside an earlier complete pattern is not paid; one inside an earlier near miss is not near.
-        var masks = patMask;
-        var ids = patId;
-        var values = patValue;
-        var lo = contLo;
-        var hi = contHi;
-        var prizeCounts = r.prizeCount;
+        ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
+        ref var prizeCounts = ref MemoryMarshal.GetArrayDataReference(r.prizeCount);
         ulong maskPrize = 0, paidLo = 0, paidHi = 0;
         uint prizeIds = 0, prize = 0;
         for (var half = 0; half < 2; half++)
@@ -1104,12 +1141,12 @@ public abstract class SlotMachine
             for (var w = half == 0 ? fullLo : fullHi; w != 0; w &= w - 1)
             {
                 var j = BitOperations.TrailingZeroCount(w) + offset;
-                if (((lo[j] & fullLo) | (hi[j] & fullHi)) != 0)
+                ref var p = ref Unsafe.Add(ref pat0, j);
+                if (((p.ContLo & fullLo) | (p.ContHi & fullHi)) != 0)
                 {
                     continue;
                 }
 
-                var id = ids[j];
                 if (half == 0)
                 {
                     paidLo |= 1UL << j;
@@ -1119,46 +1156,81 @@ public abstract class SlotMachine
                     paidHi |= 1UL << j;
                 }
 
-                maskPrize |= masks[j];
-                prizeIds |= 1u << id;
-                prizeCounts[id]++;
-                prize += values[j] * bet;
+                maskPrize |= p.Mask;
+                prizeIds |= 1u << p.Id;
+                Unsafe.Add(ref prizeCounts, p.Id)++;
+                prize += p.Value * bet;
             }
         }
 
-        ulong maskGood = 0, goodPatterns = 0;
+        // The near misses that count: none of their containers is near too.
+        ulong keptLo = 0, keptHi = 0;
+        for (var w = nearLo; w != 0; w &= w - 1)
+        {
+            var j = BitOperations.TrailingZeroCount(w);
+            keptLo |= ((Unsafe.Add(ref pat0, j).ContLo & nearLo) == 0 ? 1UL : 0UL) << j;
+        }
+
+        for (var w = nearHi; w != 0; w &= w - 1)
+        {
+            var j = BitOperations.TrailingZeroCount(w);
+            ref var p = ref Unsafe.Add(ref pat0, j + 64);
+            keptHi |= (((p.ContLo & nearLo) | (p.ContHi & nearHi)) == 0 ? 1UL : 0UL) << j;
+        }
+
+        // Patterns come by prize id, so the per-id sums are gathered over each run of one id.
+        ulong maskGood = 0;
         uint goodIds = 0, goodTotal = 0;
-        var prizeGood = r.maskPrizeGood;
-        var goodCount = r.goodCount;
-        var extraWin = cr.extraWin;
+        ref var prizeGood = ref MemoryMarshal.GetArrayDataReference(r.maskPrizeGood);
+        ref var goodCount = ref MemoryMarshal.GetArrayDataReference(r.goodCount);
+        ref var extraWin = ref MemoryMarshal.GetArrayDataReference(cr.extraWin);
+        var runId = -1;
+        ulong runMask = 0;
+        uint runCount = 0;
         for (var half = 0; half < 2; half++)
         {
             var offset = half * 64;
-            for (var w = half == 0 ? nearLo : nearHi; w != 0; w &= w - 1)
+            for (var w = half == 0 ? keptLo : keptHi; w != 0; w &= w - 1)
             {
-                var j = BitOperations.TrailingZeroCount(w) + offset;
-                if (((lo[j] & nearLo) | (hi[j] & nearHi)) != 0)
+                ref var p = ref Unsafe.Add(ref pat0, BitOperations.TrailingZeroCount(w) + offset);
+                if (p.Id != runId)
                 {
-                    continue;
+                    if (runId >= 0)
+                    {
+                        maskGood |= runMask;
+                        Unsafe.Add(ref prizeGood, runId) |= runMask;
+                        Unsafe.Add(ref goodCount, runId) += runCount;
+                    }
+
+                    runId = p.Id;
+                    runMask = 0;
+                    runCount = 0;
+                    goodIds |= 1u << p.Id;
                 }
 
-                var id = ids[j];
-                var missing = masks[j] & ~mark;
-                maskGood |= missing;
-                prizeGood[id] |= missing;
-                goodIds |= 1u << id;
-                goodPatterns |= 1UL << j;
-                if (extra)
+                var missing = p.Mask & ~mark;
+                runMask |= missing;
+                if (TMode.Extra)
                 {
-                    var win = values[j] * bet;
-                    goodCount[id] += multi;
-                    extraWin[BitOperations.TrailingZeroCount(missing)] += win;
+                    // The one missing cell lies on the card: masks hold no cell beyond it.
+                    var win = p.Value * bet;
+                    runCount += multi;
+                    Unsafe.Add(ref extraWin, BitOperations.TrailingZeroCount(missing)) += win;
                     goodTotal += multi * win;
                 }
             }
         }
 
-        if (extra)
+        if (runId >= 0)
+        {
+            maskGood |= runMask;
+            Unsafe.Add(ref prizeGood, runId) |= runMask;
+            Unsafe.Add(ref goodCount, runId) += runCount;
+        }
+
+        var goodPatterns = keptLo | keptHi;
+
+        if (TMode.Extra)
         {
             extraDirty[c] = maskGood;
         }

@@ -1,0 +1,7 @@
+namespace ZentoBall.Engine.Engine;
+
+/// <summary>The engine's own evaluation of the hand.</summary>
+internal readonly struct FullEvaluation : IEvaluationMode
+{
+    public static bool Extra => true;
+}

@@ -1,0 +1,7 @@
+namespace ZentoBall.Engine.Engine;
+
+/// <summary>Whether an evaluation adds the extra-ball values (near counts, cell wins, the win within reach).</summary>
+internal interface IEvaluationMode
+{
+    static abstract bool Extra { get; }
+}

@@ -1,0 +1,7 @@
+namespace ZentoBall.Engine.Engine;
+
+/// <summary>The screen's evaluation while balls roll.</summary>
+internal readonly struct MarksOnly : IEvaluationMode
+{
+    public static bool Extra => false;
+}
