@@ -186,7 +186,7 @@ public sealed class DesktopApp
             }
 
             previous = now;
-            if (exitCode != 0 || (lastFrame != null && frame >= lastFrame))
+            if (exitCode != 0 || options.QuitRequested || (lastFrame != null && frame >= lastFrame))
             {
                 break;
             }
@@ -201,7 +201,7 @@ public sealed class DesktopApp
             log.Log(line);
         }
 
-        return exitCode;
+        return exitCode != 0 ? exitCode : options.QuitCode;
     }
 
     private static string Since(string what)

@@ -28,6 +28,7 @@ public static class PlayOptionParser
         new("--window", "WxH", "window size in pixels (default 1280x720)", (o, v) => WindowSize(o, v)),
         new("--fullscreen", null, "start full screen (F11 or Alt+Enter toggles it)", (o, _) => Flag(() => o.Fullscreen = true)),
         new("--no-msaa", null, "draw without multisampling (much faster on software renderers)", (o, _) => Flag(() => o.Msaa = false)),
+        new("--script", "FILE", "play the input script FILE in the window (wait, click, click-button, key, screenshot, quit, ...)", Script),
         new("--help", null, "show this help", (o, _) => Flag(() => o.Help = true)),
     ];
 
@@ -132,6 +133,25 @@ public static class PlayOptionParser
         }
 
         set();
+        return null;
+    }
+
+    // Checked now, so that a bad script fails before the window opens; it starts on the first screen.
+    private static string? Script(PlayOptions o, string? value)
+    {
+        if (string.IsNullOrEmpty(value))
+        {
+            return "--script needs a file name";
+        }
+
+        var script = InputScript.Load(value, out var error);
+        if (script == null)
+        {
+            return error;
+        }
+
+        o.ScriptPath = value;
+        o.OnFirstScreen(() => ScriptPlayer.Start(script, o, Console.Error));
         return null;
     }
 

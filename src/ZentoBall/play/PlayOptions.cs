@@ -40,8 +40,16 @@ public sealed class PlayOptions
     /// <summary>Multisampled edges; off makes software renderers much faster.</summary>
     public bool Msaa { get; set; } = true;
 
-    /// <summary>A run that ends by itself (screenshot, fixed frame count or benchmark): no vsync, fixed frame time.</summary>
-    public bool IsScripted => ScreenshotPath != null || Frames != null || BenchFrames != null;
+    /// <summary>The input script given with --script; null for none.</summary>
+    public string? ScriptPath { get; set; }
+
+    /// <summary>Set by the input script's end: the run stops after the current frame with <see cref="QuitCode"/>.</summary>
+    public bool QuitRequested { get; set; }
+
+    public int QuitCode { get; set; }
+
+    /// <summary>A run that ends by itself (screenshot, fixed frame count, benchmark or input script): no vsync, fixed frame time.</summary>
+    public bool IsScripted => ScreenshotPath != null || Frames != null || BenchFrames != null || ScriptPath != null;
 
     /// <summary>The frame after which the run ends, or null to run until the window closes.</summary>
     public int? LastFrame => (Frames, BenchFrames) switch
