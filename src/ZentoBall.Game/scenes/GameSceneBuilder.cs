@@ -30,6 +30,7 @@ internal static class GameSceneBuilder
         }
 
         parts.bigDisplay = BigDisplayBuilder.Build(content, l.gameId, l.bigDisplay, l.bigDisplayScale, out var letterLook);
+        BuildLogo(content, l);
         parts.miniCtrl = BuildMini(content, l);
         parts.prizeDisplay = l.prizeList ? BuildPrizeList(content, l) : null;
         parts.displayHolder = BuildDisplays(content, l);
@@ -46,6 +47,17 @@ internal static class GameSceneBuilder
         return parts;
     }
 
+    /// <summary>The machine's name in gold on a soft glow, as on the cabinet's front.</summary>
+    private static void BuildLogo(DisplayObject content, MachineLayout l)
+    {
+        var o = UiKit.Node(content, "logo", l.logo.X, l.logo.Y);
+        o.localScale = new Vector3(l.logoScale, l.logoScale, 1f);
+        UiKit.Picture(o, "glow", LayoutSprites.Glow, 0f, 0f, 560f, 240f, new Color(0.7f, 0.5f, 1f, 0.7f));
+        var name = l.title.ToUpperInvariant();
+        UiKit.Label(o, "name", name, 0f, 16f, 430f, 76f, 60, UiKit.Gold, outline: new Color(0.4f, 0.12f, 0f, 1f), shadow: true);
+        UiKit.Label(o, "tagline", "VIDEO BINGO|VÍDEO BINGO|VIDEO BINGO", 0f, -40f, 400f, 32f, 28, UiKit.GoldLight, shadow: true);
+    }
+
     /// <summary>The prize table scaled to fill its region, the plate sized to the machine's miniatures.</summary>
     private static MiniCtrl BuildMini(DisplayObject content, MachineLayout l)
     {
@@ -54,7 +66,6 @@ internal static class GameSceneBuilder
         var scale = MathF.Min(r.w / plate.w, r.h / plate.h);
         var at = new Vector2(r.x - (plate.x * scale), r.y - (plate.y * scale));
         var view = MiniTableBuilder.Build(content, l.gameId, at, scale, plate);
-        view.gameObject.GetChild(1)!.GetChild(0)!.GetComponent<Text>()!.text = l.title;
         return view;
     }
 
@@ -79,7 +90,7 @@ internal static class GameSceneBuilder
         var left = probe.startX - (probe.miniX * 0.5f) - pad;
         var right = probe.startX + (probe.disX * (across - 1)) + (probe.miniX * (cols - 0.5f)) + pad;
         var top = probe.startY + (probe.miniY * 0.5f) + pad + 22f;
-        var bottom = probe.labelDis + probe.startY - ((probe.miniY * rows) + 8f) - (probe.disY * (lines - 1)) - 10f - pad;
+        var bottom = probe.labelDis + probe.startY - ((probe.miniY * rows) + 8f) - (probe.disY * (lines - 1)) - 16f - pad;
         return new Box((left + right) * 0.5f, (top + bottom) * 0.5f, right - left, top - bottom);
     }
 

@@ -38,7 +38,8 @@ internal sealed class MachineLayout
     public Vector2 freeExtra;
     public Vector2 extraBlue;
     public Vector2 share;
-    public Vector2 titlePlate;
+    public Vector2 logo;
+    public float logoScale = 1f;
 
     /// <summary>Button centres along the bottom, left to right: menu, help, bet, open cards, card numbers, turbo/extra, play.</summary>
     public static readonly float[] ButtonX = [-792f, -528f, -264f, 0f, 264f, 528f, 792f];
@@ -121,8 +122,9 @@ internal sealed class MachineLayout
         l.heart = new(20f, 500f);
         l.freeExtra = new(335f, 505f);
         l.speedRail = new(440f, 430f);
-        l.extraBlue = new(175f, 30f);
-        l.share = new(175f, -70f);
+        l.extraBlue = new(175f, 62f);
+        l.share = new(175f, -52f);
+        l.logo = new(175f, -14f);
         l.near = new Box(120f, -192f, 250f, 96f);
         l.auto = new(372f, -158f);
         l.fit = new(372f, -236f);
@@ -149,8 +151,10 @@ internal sealed class MachineLayout
         heart = new(395f, 380f),
         freeExtra = new(612f, 380f),
         extraBlue = new(505f, 36f),
-        auto = new(730f, 60f),
-        fit = new(730f, -30f),
+        logo = new(640f, -78f),
+        logoScale = 0.72f,
+        auto = new(760f, 118f),
+        fit = new(760f, 36f),
         speedRail = new(905f, 50f),
         share = new(505f, -62f),
         credit = new Box(660f, -338f, 420f, 112f),
