@@ -91,6 +91,20 @@ public sealed partial class GameCtrl
         txtAutoGame.color = on ? AutoOnColor : AutoOffColor;
     }
 
+    /// <summary>Switches automatic play on for the machine on screen (the command line's --auto); false when no machine is shown.</summary>
+    public static bool StartAutomaticPlay()
+    {
+        var ctrl = Screens.current?.root.GetComponentInChildren<GameCtrl>();
+        if (ctrl == null || ctrl.destroyed)
+        {
+            return false;
+        }
+
+        ctrl.autoTime = 0f;
+        ctrl.ChangeAuto(true);
+        return true;
+    }
+
     public void StopAutoGame()
     {
         if (autoGame)

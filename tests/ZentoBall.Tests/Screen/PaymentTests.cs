@@ -1,0 +1,150 @@
+using System.Globalization;
+using ZentoBall.Engine.Engine;
+using ZentoBall.Game.Share;
+using ZentoBall.Tests.Platform;
+
+namespace ZentoBall.Tests.GameScreen;
+
+[Collection(PlatformCollection.Name)]
+public sealed class PaymentTests
+{
+    private static int CreditShown(MachineScreen m) => int.Parse(m.CreditText, CultureInfo.InvariantCulture);
+
+    /// <summary>Plays until a hand in its extra phase holds a prize of at least <paramref name="bets"/> bets.</summary>
+    private static void PlayUntilPendingPrize(MachineScreen m, uint bets)
+    {
+        for (var hand = 0; hand < 400; hand++)
+        {
+            m.RunUntilIdle();
+            Assert.True(m.PlayHand(turbo: true));
+            if (m.slot.data.state == SlotState.EXTRA && m.slot.data.prize >= bets * m.slot.data.bet)
+            {
+                return;
+            }
+
+            if (m.slot.data.state == SlotState.EXTRA)
+            {
+                Assert.True(m.Play());
+            }
+        }
+
+        Assert.Fail("no hand paid enough");
+    }
+
+    [Fact]
+    public void TheCountUpMovesOneBetAStepAtShorteningIntervals()
+    {
+        using var m = new MachineScreen(1);
+        m.host.frameTime = 0.01f;
+        m.ctrl.OnClickBet();
+        PlayUntilPendingPrize(m, 8);
+        var prize = (int)m.slot.result.prizeTotal;
+        var bet = (int)m.slot.data.bet;
+        Assert.Equal(2, bet);
+
+        var steps = new List<(long frame, int credit)>();
+        var last = CreditShown(m);
+
+        // The cancel press pays the hand; the first step comes at once.
+        Assert.True(m.Play());
+        steps.Add((m.host.stage.frameCount, CreditShown(m) - last));
+        last = CreditShown(m);
+        while (m.ctrl.prizePaying)
+        {
+            m.host.Step();
+            var now = CreditShown(m);
+            if (now != last)
+            {
+                steps.Add((m.host.stage.frameCount, now - last));
+                last = now;
+            }
+        }
+
+        Assert.Equal(m.wallet.credit, last);
+        Assert.Equal((prize + bet - 1) / bet, steps.Count);
+        Assert.All(steps.Take(steps.Count - 1), s => Assert.Equal(bet, s.credit));
+        var gaps = steps.Zip(steps.Skip(1), (a, b) => b.frame - a.frame).Take(6).ToArray();
+        Assert.Equal(new long[] { 9, 8, 7, 6, 5, 5 }, gaps);
+    }
+
+    [Fact]
+    public void APlayPressDuringTheCountUpPaysTheRestAtTheNextStepWithADoubleCoin()
+    {
+        using var m = new MachineScreen(3);
+        PlayUntilPendingPrize(m, 10);
+        Assert.True(m.Play());
+        m.Run(0.05f);
+        Assert.True(m.ctrl.prizePaying);
+        var coins = m.host.audio.played.Count(n => n == "pay");
+        Assert.True(m.Play());
+        Assert.Contains("refuse 3", m.host.log.Lines);
+        m.RunUntil(() => !m.ctrl.prizePaying, 1f);
+        Assert.Equal(coins + 2, m.host.audio.played.Count(n => n == "pay"));
+        Assert.Equal(m.wallet.credit, CreditShown(m));
+        Assert.False(m.ctrl.fastPay);
+    }
+
+    [Fact]
+    public void AJackpotCountsFirstWithAGrowingStepThenThePrizeCountsUp()
+    {
+        using var m = new MachineScreen(5, credit: 20000);
+        m.host.frameTime = 0.01f;
+        const int jackpot = 300;
+        Assert.True(m.Extra());
+
+        // The engine pays a won jackpot when the hand is bought; here it is planted during the draw.
+        m.slot.result.jackpot1 = jackpot;
+        m.wallet.credit += jackpot;
+        var before = m.slot.creditBefore;
+        m.RunUntil(() => m.ctrl.jackpotPaying);
+        Assert.True(m.ctrl.jackpotWin.activeSelf);
+        Assert.Contains(m.analytics.Events, e => e.Event == "bonus_count" && e.Value == "ZentoBall5_J1");
+
+        var start = m.host.stage.frameCount;
+        var steps = new List<(long frame, int step)>();
+        var last = CreditShown(m);
+        while (m.ctrl.jackpotPaying)
+        {
+            m.host.Step();
+            var now = CreditShown(m);
+            if (now != last && m.ctrl.jackpotPaying)
+            {
+                steps.Add((m.host.stage.frameCount - start, now - last));
+            }
+
+            last = now;
+        }
+
+        // 2 s of panel, then a step every 0.03 s: 25 steps of 2 bets, then 3 bets, then 4.
+        Assert.InRange(steps[0].frame, 200, 202);
+        Assert.All(steps.Take(25), s => Assert.Equal(2, s.step));
+        Assert.All(steps.Skip(25).Take(25), s => Assert.Equal(3, s.step));
+        Assert.Equal(4, steps[50].step);
+        Assert.False(m.ctrl.jackpotWin.activeSelf);
+        Assert.Equal(jackpot, steps.Sum(s => s.step));
+
+        // Whether or not the prize is already in the wallet, the display has risen by the jackpot alone.
+        Assert.Equal(before + jackpot, last);
+        if (m.slot.data.state == SlotState.EXTRA)
+        {
+            Assert.True(m.Play());
+        }
+
+        m.RunUntilIdle();
+        Assert.Equal(m.wallet.credit, CreditShown(m));
+        Assert.Equal(0, ShareBox.currentSharePrizeId);
+    }
+
+    [Theory]
+    [InlineData(999u, false)]
+    [InlineData(1000u, true)]
+    public void APrizeOf500BetsIsWorthSharing(uint prize, bool share)
+    {
+        using var m = new MachineScreen(1);
+        m.ctrl.OnClickBet();
+        ShareBox.currentSharePrizeId = 7;
+        m.slot.result.prizeTotal = prize;
+        Assert.Equal(share, m.ctrl.HasPrizeToShare());
+        Assert.Equal(share ? 1 : 7, ShareBox.currentSharePrizeId);
+    }
+}
