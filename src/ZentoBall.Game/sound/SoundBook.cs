@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using ZentoBall.Platform.Sound;
 
 namespace ZentoBall.Game.Sound;
@@ -44,8 +45,8 @@ public sealed class SoundBook
         BallExtra, ExtraOpen, Heart, CreditsGranted, MenuMusic, SpinTurbo, SpinWin2, SpinWin3, Letter, LetterPrize,
     ];
 
-    private readonly Dictionary<string, PcmSound> cache = [];
-    private readonly Lock gate = new();
+    // One lazy per name: different clips are made in parallel (the desktop prefetches on worker threads), each only once.
+    private readonly ConcurrentDictionary<string, Lazy<PcmSound?>> cache = new(StringComparer.Ordinal);
 
     /// <summary>All clip names, the prize family last.</summary>
     public static IReadOnlyList<string> Names { get; } =
@@ -63,19 +64,8 @@ public sealed class SoundBook
     /// <summary>The clip of that name, made on the first call and cached; null for a name the game does not know.</summary>
     public PcmSound? Make(string clipName)
     {
-        lock (gate)
-        {
-            if (cache.TryGetValue(clipName, out var made))
-            {
-                return made;
-            }
-            var sound = Create(clipName);
-            if (sound != null)
-            {
-                cache[clipName] = sound;
-            }
-            return sound;
-        }
+        ArgumentNullException.ThrowIfNull(clipName);
+        return cache.GetOrAdd(clipName, n => new Lazy<PcmSound?>(() => Create(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     }
 
     private static PcmSound? Create(string name)
