@@ -19,6 +19,7 @@ public sealed class HouseAdsClient : IAdsClient
 
     private readonly List<(double left, Action action)> timers = [];
     private readonly Queue<HouseAdShow> waiting = new();
+    private readonly List<Action> due = [];
     private readonly Random fill;
     private HouseAdsLayer? layer;
     private Stage? layerStage;
@@ -165,7 +166,7 @@ public sealed class HouseAdsClient : IAdsClient
     /// <summary>The frame's work: timers that are due fire in the order they were set, then the screen's advert advances.</summary>
     internal void Tick(float dt)
     {
-        var due = new List<Action>();
+        due.Clear();
         for (var i = 0; i < timers.Count; i++)
         {
             var (left, action) = timers[i];
@@ -182,10 +183,12 @@ public sealed class HouseAdsClient : IAdsClient
             }
         }
 
-        foreach (var a in due)
+        for (var i = 0; i < due.Count; i++)
         {
-            a();
+            due[i]();
         }
+
+        due.Clear();
 
         if (showing == null && waiting.Count > 0)
         {
