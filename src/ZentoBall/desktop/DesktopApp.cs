@@ -28,6 +28,7 @@ public sealed class DesktopApp
     public const float MaxFrameTime = 0.1f;
 
     private static readonly Raylib_cs.Color ClearColor = new(18, 10, 51, 255);
+    private static readonly Vector2 OffScreen = new(1e6f, 1e6f);
 
     private readonly PlayOptions options;
     private readonly string firstScene;
@@ -36,7 +37,6 @@ public sealed class DesktopApp
     private readonly WindowScreenInfo screenInfo = new();
     private Stage? stage;
     private bool foreground = true;
-    private Vector2 lastMouse = new(float.NaN, float.NaN);
 
     public DesktopApp(PlayOptions options, string firstScene, TextWriter stdout, TextWriter stderr)
     {
@@ -70,7 +70,7 @@ public sealed class DesktopApp
             GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
         }
 
-        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        RaylibLog.Install(log, TraceLogLevel.Info);
         var flags = ConfigFlags.ResizableWindow | (options.Msaa ? ConfigFlags.Msaa4xHint : 0);
         if (!options.IsScripted)
         {
@@ -86,6 +86,11 @@ public sealed class DesktopApp
         }
 
         log.Log(Since("window open"));
+        if (options.Msaa && RaylibLog.isSoftwareRenderer)
+        {
+            log.Log("software renderer: --no-msaa makes frames several times faster");
+        }
+
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(PlayOptionParser.MinWindowWidth, PlayOptionParser.MinWindowHeight);
         if (!options.IsScripted)
@@ -147,10 +152,7 @@ public sealed class DesktopApp
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
         {
             var dt = options.IsScripted ? ScriptedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
-            if (screenInfo.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()))
-            {
-                lastMouse = new Vector2(float.NaN, float.NaN);
-            }
+            screenInfo.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
             WindowKeys(out var altEnter);
             WatchAppState(log);
@@ -257,13 +259,9 @@ public sealed class DesktopApp
 
     private void Input(Stage stage, bool altEnter)
     {
-        var mouse = Raylib.GetMousePosition();
-        var layout = LayoutSpace.WindowToLayout(mouse, screenInfo.width, screenInfo.height);
-        if (mouse != lastMouse)
-        {
-            lastMouse = mouse;
-            stage.pointer.Move(layout);
-        }
+        // The hover is found again every frame: the screen may have changed under a still pointer.
+        var layout = LayoutSpace.WindowToLayout(Raylib.GetMousePosition(), screenInfo.width, screenInfo.height);
+        stage.pointer.Move(Raylib.IsCursorOnScreen() || stage.pointer.isDown ? layout : OffScreen);
 
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {

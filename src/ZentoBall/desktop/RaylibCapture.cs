@@ -11,29 +11,32 @@ public sealed class RaylibCapture : IScreenCapture
     {
         var sw = Raylib.GetRenderWidth();
         var sh = Raylib.GetRenderHeight();
-        var x0 = Math.Max(x, 0);
-        var y0 = Math.Max(y, 0);
-        var x1 = Math.Min(x + width, sw);
-        var y1 = Math.Min(y + height, sh);
-        if (x1 <= x0 || y1 <= y0)
+        return Clip(x, y, width, height, sw, sh) == null ? null : Crop(ReadScreen(sw, sh), x, y, width, height);
+    }
+
+    /// <summary>
+    /// The part of <paramref name="screen"/> (first row at the top) inside the rectangle given in screen
+    /// pixels with the origin at the bottom-left, clipped to the screen; null when nothing is left.
+    /// </summary>
+    public static PixelImage? Crop(PixelImage screen, int x, int y, int width, int height)
+    {
+        if (Clip(x, y, width, height, screen.Width, screen.Height) is not var (x0, y0, x1, y1))
         {
             return null;
         }
 
-        var full = ReadScreen(sw, sh);
         var w = x1 - x0;
         var h = y1 - y0;
-        if (w == sw && h == sh)
+        if (w == screen.Width && h == screen.Height)
         {
-            return full;
+            return screen;
         }
 
-        // The screen's rows run from the top; the rectangle's y counts from the bottom.
         var crop = new PixelImage(w, h);
-        var topRow = sh - y1;
+        var topRow = screen.Height - y1;
         for (var row = 0; row < h; row++)
         {
-            Array.Copy(full.Pixels, (((topRow + row) * sw) + x0) * 4, crop.Pixels, row * w * 4, w * 4);
+            Array.Copy(screen.Pixels, (((topRow + row) * screen.Width) + x0) * 4, crop.Pixels, row * w * 4, w * 4);
         }
 
         return crop;
@@ -55,5 +58,14 @@ public sealed class RaylibCapture : IScreenCapture
         {
             Raylib.MemFree(data);
         }
+    }
+
+    private static (int x0, int y0, int x1, int y1)? Clip(int x, int y, int width, int height, int screenWidth, int screenHeight)
+    {
+        var x0 = Math.Max(x, 0);
+        var y0 = Math.Max(y, 0);
+        var x1 = (int)Math.Min((long)x + width, screenWidth);
+        var y1 = (int)Math.Min((long)y + height, screenHeight);
+        return x1 <= x0 || y1 <= y0 ? null : (x0, y0, x1, y1);
     }
 }

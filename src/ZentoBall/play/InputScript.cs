@@ -16,7 +16,7 @@ namespace ZentoBall.Play;
 /// <item><c>wait-text NAME TEXT [SECONDS]</c>: waits until the label of NAME reads TEXT; alternatives are separated by '|'.</item>
 /// <item><c>key KEY</c>: presses a key (Space, Enter, Escape, A..Z, Digit0..Digit9, F1..F12, ...).</item>
 /// <item><c>expect-scene NAME</c>: fails unless the screen NAME is on display.</item>
-/// <item><c>screenshot FILE</c>: saves the window's picture at the end of the frame as PNG.</item>
+/// <item><c>screenshot FILE</c>: saves the window's picture at the end of the frame as PNG (the rest of the line is the file name).</item>
 /// <item><c>quit</c>: ends the game with exit code 0.</item>
 /// </list>
 /// NAME is an object's name, or the end of its path ("games/game1"); the first shown match in drawing order
@@ -37,7 +37,7 @@ public sealed class InputScript
         ["wait-text"] = (2, 3),
         ["key"] = (1, 1),
         ["expect-scene"] = (1, 1),
-        ["screenshot"] = (1, 1),
+        ["screenshot"] = (1, int.MaxValue),
         ["quit"] = (0, 0),
     };
 
@@ -116,7 +116,7 @@ public sealed class InputScript
         {
             return arity.min == arity.max
                 ? $"{c.Verb} takes {arity.min} argument{(arity.min == 1 ? "" : "s")}"
-                : $"{c.Verb} takes {arity.min} to {arity.max} arguments";
+                : arity.max == int.MaxValue ? $"{c.Verb} needs an argument" : $"{c.Verb} takes {arity.min} to {arity.max} arguments";
         }
 
         switch (c.Verb)

@@ -13,6 +13,7 @@ public static class SceneCatalog
         SpritesScene.Register();
         GameScenes.Register();
         Game.Scenes.MenuScene.Register();
+        OverlaysScene.Register();
     }
 
     /// <summary>The game opens on the menu; --scene opens any other screen directly.</summary>

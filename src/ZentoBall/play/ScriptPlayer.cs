@@ -136,7 +136,7 @@ public sealed class ScriptPlayer : Component
                 break;
             case "screenshot":
                 yield return WaitForEndOfFrame.instance;
-                var error = Save(a[0]);
+                var error = Save(string.Join(' ', a));
                 if (error != null)
                 {
                     fail(error);

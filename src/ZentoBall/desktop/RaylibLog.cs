@@ -1,0 +1,51 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using ZentoBall.Engine.Services;
+
+namespace ZentoBall.Desktop;
+
+/// <summary>Sends raylib's own messages to the game's debug log instead of stdout, and notes which renderer draws.</summary>
+public static class RaylibLog
+{
+    private const string RendererPrefix = "> Renderer:";
+
+    private static IDebugLog target = NullLog.Instance;
+
+    /// <summary>The graphics renderer raylib reported ("llvmpipe (LLVM 15.0.6, 256 bits)"), once the window is open.</summary>
+    public static string? renderer { get; private set; }
+
+    /// <summary>True when the renderer draws on the CPU, where multisampling is very costly.</summary>
+    public static bool isSoftwareRenderer =>
+        renderer != null && (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase));
+
+    public static unsafe void Install(IDebugLog log, TraceLogLevel level)
+    {
+        target = log;
+        Raylib.SetTraceLogLevel(level);
+        Raylib.SetTraceLogCallback(&OnMessage);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void OnMessage(int level, sbyte* text, sbyte* args)
+    {
+        try
+        {
+            var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args).Trim();
+            var at = message.IndexOf(RendererPrefix, StringComparison.Ordinal);
+            if (at >= 0)
+            {
+                renderer = message[(at + RendererPrefix.Length)..].Trim();
+            }
+
+            target.Log("raylib " + ((TraceLogLevel)level).ToString().ToLowerInvariant() + ": " + message);
+        }
+        catch (Exception)
+        {
+            // Nothing may escape into native code.
+        }
+    }
+}
