@@ -265,7 +265,7 @@ public sealed class SpritesScene : Component
             back.drawWhenEmpty = true;
             back.color = SoundBook.LoopNames.Contains(clipName) ? TileAltColor : TabColor;
             var text = obj.AddComponent<Text>();
-            text.text = clipName;
+            text.text = SoundBook.LoopNames.Contains(clipName) ? clipName + " (loop)" : clipName;
             text.fontSize = (int)MathF.Min(30f, h * 0.4f);
             text.shrinkToFit = true;
             obj.AddComponent<Button>().onClick.AddListener(() => ctrl.PlaySound(clipName));

@@ -2,12 +2,12 @@ using ZentoBall.Platform.Imaging;
 
 namespace ZentoBall.Desktop;
 
-/// <summary>A picture made ready for the atlas (premultiplied, inside its border); any thread can prepare one.</summary>
-public sealed record AtlasSlot(byte[] bordered, int width, int height, byte[] plain)
+/// <summary>
+/// A picture made ready for the atlas: premultiplied, inside a border of <see cref="SpriteAtlas.Border"/>
+/// pixels; <paramref name="width"/> and <paramref name="height"/> are the picture's own. Any thread can prepare one.
+/// </summary>
+public sealed record AtlasSlot(byte[] bordered, int width, int height)
 {
-    public static AtlasSlot From(PixelImage image)
-    {
-        var premultiplied = SpriteTexture.Premultiplied(image.Pixels);
-        return new AtlasSlot(SpriteAtlas.Bordered(premultiplied, image.Width, image.Height), image.Width, image.Height, premultiplied);
-    }
+    public static AtlasSlot From(PixelImage image) =>
+        new(SpriteAtlas.Bordered(SpriteTexture.Premultiplied(image.Pixels), image.Width, image.Height), image.Width, image.Height);
 }

@@ -13,6 +13,8 @@ namespace ZentoBall.Desktop;
 /// </summary>
 public sealed class DesktopSpriteStore : ISpriteStore
 {
+    private static readonly Lazy<AtlasSlot?> Taken = new((AtlasSlot?)null);
+
     private readonly ArtBook book;
     private readonly IDebugLog log;
     private readonly ConcurrentDictionary<string, Lazy<AtlasSlot?>> pictures = new(StringComparer.Ordinal);
@@ -39,6 +41,9 @@ public sealed class DesktopSpriteStore : ISpriteStore
         var slot = Picture(name).Value;
         var sprite = slot == null ? null : new Sprite(name, slot.width, slot.height, new SpriteTexture(slot));
         sprites[name] = sprite;
+
+        // From now on the sprite holds the picture, and lets it go once it is in the atlas.
+        pictures[name] = Taken;
         ReportOverrideProblems();
         if (sprite == null)
         {

@@ -28,7 +28,7 @@ public sealed class SpriteAtlas : IDisposable
     public int pageCount => pages.Count;
 
     /// <summary>Copies a premultiplied picture (<paramref name="rgba"/>, <paramref name="width"/> x <paramref name="height"/>) into a page.</summary>
-    public AtlasRegion Add(byte[] rgba, int width, int height) => Add(new AtlasSlot(Bordered(rgba, width, height), width, height, rgba));
+    public AtlasRegion Add(byte[] rgba, int width, int height) => Add(new AtlasSlot(Bordered(rgba, width, height), width, height));
 
     /// <summary>Copies a prepared picture into a page.</summary>
     public AtlasRegion Add(AtlasSlot slot)
@@ -45,7 +45,7 @@ public sealed class SpriteAtlas : IDisposable
 
         if (w > PageSize || h > PageSize)
         {
-            return Single(slot.plain, slot.width, slot.height);
+            return Single(slot);
         }
 
         var fresh = NewPage();
@@ -137,12 +137,14 @@ public sealed class SpriteAtlas : IDisposable
             1f / s);
     }
 
-    private unsafe AtlasRegion Single(byte[] rgba, int width, int height)
+    private unsafe AtlasRegion Single(AtlasSlot slot)
     {
+        var w = slot.width + (2 * Border);
+        var h = slot.height + (2 * Border);
         Texture2D texture;
-        fixed (byte* p = rgba)
+        fixed (byte* p = slot.bordered)
         {
-            var img = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(img);
         }
 
@@ -150,7 +152,7 @@ public sealed class SpriteAtlas : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         singles.Add(texture);
-        return new AtlasRegion(texture.Id, 0f, 0f, 1f, 1f, 1f / width, 1f / height);
+        return new AtlasRegion(texture.Id, (float)Border / w, (float)Border / h, (float)(Border + slot.width) / w, (float)(Border + slot.height) / h, 1f / w, 1f / h);
     }
 
     /// <summary>The picture inside a border that repeats its edge pixels.</summary>
