@@ -87,7 +87,9 @@ public static class MenuScene
         var moreGames = ButtonKit.Wide(bar, "moreGames", 230f, 0f, 440f, 96f, "orange", "MORE GAMES|MAIS JOGOS|MÁS JUEGOS", 40, ctrl.OnClickMoreGames);
         ctrl.inferiorMoreGames = moreGames.GetComponent<Image>();
         var share = ButtonKit.Wide(bar, "share", 620f, 0f, 270f, 96f, "purple", "SHARE|COMPARTILHAR|COMPARTIR", 34, ctrl.OnClickShare);
-        share.gameObject.GetChild(0)!.localPosition = new Vector3(24f, 4f, 0f);
+        var shareLabel = share.gameObject.GetChild(0)!;
+        shareLabel.localPosition = new Vector3(34f, 4f, 0f);
+        shareLabel.size = new Vector2(170f, 70f);
         UiKit.Picture(share.gameObject, "icon", LayoutSprites.ShareIcon, -100f, 4f, 60f, 60f);
         ButtonKit.Wide(bar, "social", 850f, 0f, 160f, 96f, "blue", "f", 54, ctrl.OnClickFacebook);
     }

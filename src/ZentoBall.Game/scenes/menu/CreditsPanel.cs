@@ -18,12 +18,12 @@ internal static class CreditsPanel
         var displays = UiKit.Node(panel, "displays", 0f, 215f);
         ctrl.txtCred = DisplayKit.Make(displays, "credit", "CREDITS|CRÉDITOS|CRÉDITOS", new Box(0f, 0f, 420f, 110f), LayoutSprites.DisplayFrame, UiKit.Digits, 64);
 
-        ctrl.btFreeObj = ButtonKit.Wide(panel, "free", -330f, 40f, 560f, 170f, "green", "", 40, ctrl.OnFreeCredits);
-        ctrl.btFreeText = Label(ctrl.btFreeObj);
-        UiKit.Picture(ctrl.btFreeObj.gameObject, "coin", LayoutSprites.Coin, -238f, 6f, 72f, 72f);
-        ctrl.btVideoObj = ButtonKit.Wide(panel, "video", 330f, 40f, 560f, 170f, "orange", "", 40, ctrl.OnVideoReward);
-        ctrl.btVideoText = Label(ctrl.btVideoObj);
-        UiKit.Picture(ctrl.btVideoObj.gameObject, "star", LayoutSprites.Star, -238f, 6f, 64f, 64f);
+        ctrl.btFreeObj = ButtonKit.Wide(panel, "free", -330f, 40f, 600f, 170f, "green", "", 40, ctrl.OnFreeCredits);
+        ctrl.btFreeText = Label(ctrl.btFreeObj, 600f, 170f);
+        UiKit.Picture(ctrl.btFreeObj.gameObject, "coin", LayoutSprites.Coin, -235f, 6f, 80f, 80f);
+        ctrl.btVideoObj = ButtonKit.Wide(panel, "video", 330f, 40f, 600f, 170f, "orange", "", 40, ctrl.OnVideoReward);
+        ctrl.btVideoText = Label(ctrl.btVideoObj, 600f, 170f);
+        UiKit.Picture(ctrl.btVideoObj.gameObject, "star", LayoutSprites.Star, -235f, 6f, 72f, 72f);
 
         UiKit.Label(panel, "shopNote", "CREDIT PACKS|PACOTES DE CRÉDITOS|PAQUETES DE CRÉDITOS", 0f, -95f, 800f, 40f, 30, Note);
         for (var i = 0; i < ctrl.btBuyText.Length; i++)
@@ -38,4 +38,13 @@ internal static class CreditsPanel
     }
 
     private static Text Label(Button button) => button.gameObject.GetChild(0)!.GetComponent<Text>()!;
+
+    // The caption of a button with a picture on its left: it keeps to the room beside the picture.
+    private static Text Label(Button button, float w, float h)
+    {
+        var label = Label(button);
+        label.gameObject.localPosition = new System.Numerics.Vector3(45f, 4f, 0f);
+        label.gameObject.size = new System.Numerics.Vector2(w - 150f, h - 30f);
+        return label;
+    }
 }

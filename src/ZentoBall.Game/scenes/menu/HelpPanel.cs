@@ -4,7 +4,7 @@ using ZentoBall.Platform;
 
 namespace ZentoBall.Game.Scenes.Menu;
 
-/// <summary>The help panel: the title, a row of six machine buttons over a yellow glow that marks the page shown, the rules and the way back.</summary>
+/// <summary>The help panel: the title, a row of six machine buttons with a yellow rim that marks the page shown, the rules and the way back.</summary>
 internal static class HelpPanel
 {
     /// <summary>Button labels in the order of the help pages.</summary>
@@ -26,12 +26,13 @@ internal static class HelpPanel
         for (var i = 0; i < Labels.Length; i++)
         {
             var pos = i;
-            var slot = UiKit.Picture(help.gameBtList, "game" + i, LayoutSprites.Glow, (i - 2.5f) * pitch, 0f, 290f, 170f).gameObject;
+            // The slot's own picture is the highlight: a yellow rim around the face of the page shown.
+            var slot = UiKit.Picture(help.gameBtList, "game" + i, LayoutSprites.Button("yellow"), (i - 2.5f) * pitch, -3f, 236f, 106f).gameObject;
             ButtonKit.Wide(slot, "button", 0f, 0f, 220f, 84f, "purple", Labels[i], 30, () => help.OnGameChangeClick(pos));
         }
 
         var sheet = UiKit.Picture(panel, "sheet", LayoutSprites.DisplayFrame, 0f, -55f, 1280f, 370f).gameObject;
-        help.txtHelp = UiKit.Label(sheet, "rules", "", 0f, 0f, 1160f, 320f, 40, Rules, TextAnchor.MiddleLeft, shadow: true);
+        help.txtHelp = UiKit.Label(sheet, "rules", "", 0f, -8f, 1060f, 300f, 40, Rules, TextAnchor.UpperLeft, shadow: true);
         help.txtHelp.lineSpacing = 1.2f;
 
         ButtonKit.Wide(panel, "back", 0f, -335f, 340f, 96f, "green", "BACK|VOLTAR|VOLVER", 40, ctrl.OnClickHelpNextPage);
