@@ -289,5 +289,5 @@ public sealed partial class GameCtrl
 
     private Text? OfferMessage => adsIntersRewarded.GetChild(0)?.GetChild(1)?.GetComponent<Text>();
 
-    private Text? OfferCountdown => adsIntersRewarded.GetChild(3)?.GetChild(1)?.GetComponent<Text>();
+    private Text? OfferCountdown => adsIntersRewarded.GetChild(0)?.GetChild(3)?.GetChild(1)?.GetComponent<Text>();
 }

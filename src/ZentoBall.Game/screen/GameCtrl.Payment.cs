@@ -10,7 +10,7 @@ namespace ZentoBall.Game.GameScreen;
 public sealed partial class GameCtrl
 {
     // One review request per run of the game, after the first hand that paid 500 times its bet.
-    private static bool reviewAskedThisRun;
+    internal static bool reviewAskedThisRun;
 
     // What the count-up has not yet moved into the credit display (0 when none runs).
     private int payPending;

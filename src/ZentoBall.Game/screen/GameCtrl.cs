@@ -64,7 +64,7 @@ public sealed partial class GameCtrl : Component
 
     public ScreenRatio strRatio = null!;
 
-    /// <summary>The rewarded-offer panel: child 0 holds the message as its child 1, child 3 the countdown as its child 1.</summary>
+    /// <summary>The rewarded-offer panel: its child 0 holds the message as child 1 and the countdown as child 1 of its child 3.</summary>
     public DisplayObject adsIntersRewarded = null!;
 
     /// <summary>Optional: its children show the prize table's values in prize order.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using ZentoBall.Engine.Engine;
 using ZentoBall.Game.GameScreen;
+using ZentoBall.Game.Sound;
 using ZentoBall.Game.State;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Services;
@@ -33,13 +34,13 @@ public sealed class ControlTests
         }
 
         Assert.Equal(10, m.slot.data.bet);
-        Assert.Equal((m.config.prizeTable[0] * 10).ToString(CultureInfo.InvariantCulture), m.ctrl.prizeDisplay!.GetChild(0)!.GetComponent<Text>()!.text);
+        Assert.Equal((m.config.prizeTable[0] * 10).ToString(CultureInfo.InvariantCulture), m.ctrl.miniCtrl!.valueList[0]!.text);
         Assert.Equal("20", m.ctrl.bingoCards[0]!.txtBetValue!.text);
         Assert.Equal("20", m.ctrl.bet_x!.text);
 
         Assert.True(m.Click(0));
         Assert.Equal(1, m.slot.data.bet);
-        Assert.Equal(m.config.prizeTable[0].ToString(CultureInfo.InvariantCulture), m.ctrl.prizeDisplay.GetChild(0)!.GetComponent<Text>()!.text);
+        Assert.Equal(m.config.prizeTable[0].ToString(CultureInfo.InvariantCulture), m.ctrl.miniCtrl.valueList[0]!.text);
         Assert.Equal("2", m.ctrl.bet_x.text);
         Assert.Equal(string.Empty, m.ctrl.goodTotal!.text);
 
@@ -57,6 +58,8 @@ public sealed class ControlTests
         m.host.language.current = SystemLanguage.Portuguese;
         m.ctrl.UpdateDisplay_x();
         Assert.Equal("GRÁTIS", m.ctrl.bet_x.text);
+        m.ctrl.UpdateButtons();
+        Assert.Equal("JOGAR", m.Label(4));
         Assert.True(m.Click(0));
         Assert.Equal("8", m.ctrl.bet_x.text);
     }
@@ -136,14 +139,15 @@ public sealed class ControlTests
         m.ctrl.OnHelpOpenClick();
         Assert.True(m.ctrl.helpHoder.activeSelf);
         Assert.Equal("33", m.ctrl.helpAutoBallText.text);
-        var sounds = m.host.audio.events.Count;
+        int Clicks() => m.host.audio.played.Count(n => n == SoundBook.MenuButton);
+        var clicks = Clicks();
         m.ctrl.OnHelpAutoBall(false);
-        Assert.Equal(sounds, m.host.audio.events.Count);
+        Assert.Equal(clicks, Clicks());
         Assert.Equal("33", m.ctrl.helpAutoBallText.text);
         m.ctrl.OnHelpAutoBall(true);
         Assert.Equal("34", m.ctrl.helpAutoBallText.text);
         Assert.Equal(34, SlotSingleton.GetAutoBall(1));
-        Assert.Contains("menu_button", m.host.audio.played.Skip(sounds));
+        Assert.Equal(clicks + 1, Clicks());
         m.ctrl.OnHelpExitClick();
         Assert.False(m.ctrl.helpHoder.activeSelf);
     }
@@ -157,7 +161,7 @@ public sealed class ControlTests
         m.Run(3f);
         Assert.Equal(0u, m.slot.data.hands);
         Assert.True(m.ctrl.autoGame);
-        Assert.DoesNotContain("no_credit", m.host.audio.played);
+        Assert.DoesNotContain(SoundBook.NoCredit, m.host.audio.played);
     }
 
     [Fact]

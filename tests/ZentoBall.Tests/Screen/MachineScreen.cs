@@ -3,6 +3,8 @@ using ZentoBall.Engine.Engine;
 using ZentoBall.Engine.State;
 using ZentoBall.Game.Ads;
 using ZentoBall.Game.GameScreen;
+using ZentoBall.Game.Scenes;
+using ZentoBall.Game.Share;
 using ZentoBall.Game.State;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Headless;
@@ -18,12 +20,14 @@ internal sealed class MachineScreen : IDisposable
     public const float Frame = 0.02f;
 
     /// <param name="fillRate">With a value, the house adverts load in 0.1 s with this chance; without, no advert ever loads.</param>
-    public MachineScreen(int gameId, int credit = 100000, int seed = 1234, double? fillRate = null, ScreenBuilder? layout = null)
+    public MachineScreen(int gameId, int credit = 100000, int seed = 1234, double? fillRate = null)
     {
         host = new HeadlessHost(seed: seed);
         host.frameTime = Frame;
         host.settings.SetInt(SlotCredit.KeyCredit, credit);
         SlotSingleton.Reset();
+        GameCtrl.reviewAskedThisRun = false;
+        InAppReview.antiSpam = false;
         ServicesSettings.current = new ServicesSettings
         {
             adFillRate = fillRate ?? 0,
@@ -38,7 +42,8 @@ internal sealed class MachineScreen : IDisposable
         FirebaseAPI.Reset(analytics);
         Screens.Register("MenuScene", _ => { });
         this.gameId = gameId;
-        host.Load(SceneName(gameId), layout ?? TestMachineLayout.For(gameId));
+        GameScenes.Register();
+        host.Load(SceneName(gameId));
         ctrl = host.FindComponent<GameCtrl>() ?? throw new InvalidOperationException("no controller");
         host.Step();
     }

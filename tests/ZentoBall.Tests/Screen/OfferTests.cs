@@ -1,6 +1,7 @@
 using System.Globalization;
 using ZentoBall.Engine.Engine;
 using ZentoBall.Game.Ads;
+using ZentoBall.Game.Sound;
 using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.GameScreen;
@@ -10,7 +11,7 @@ public sealed class OfferTests
 {
     private static bool OfferShown(MachineScreen m) => m.ctrl.adsIntersRewarded.activeSelf;
 
-    private static string OfferCountdown(MachineScreen m) => m.ctrl.adsIntersRewarded.GetChild(3)!.GetChild(1)!.GetComponent<ZentoBall.Platform.Text>()!.text;
+    private static string OfferCountdown(MachineScreen m) => m.ctrl.adsIntersRewarded.GetChild(0)!.GetChild(3)!.GetChild(1)!.GetComponent<ZentoBall.Platform.Text>()!.text;
 
     private static int Count(MachineScreen m, string value) => m.analytics.Events.Count(e => e.Value == value);
 
@@ -36,10 +37,10 @@ public sealed class OfferTests
         Assert.Equal(0, m.ctrl.bigDisplay.state);
         Assert.False(m.ctrl.ballDropping);
 
-        var refused = m.host.audio.played.Count(n => n == "no_credit");
+        var refused = m.host.audio.played.Count(n => n == SoundBook.NoCredit);
         Assert.True(m.Play());
         Assert.False(OfferShown(m));
-        Assert.Equal(refused + 1, m.host.audio.played.Count(n => n == "no_credit"));
+        Assert.Equal(refused + 1, m.host.audio.played.Count(n => n == SoundBook.NoCredit));
         Assert.Equal(0u, m.slot.data.hands);
 
         Assert.True(m.Play());
@@ -73,7 +74,7 @@ public sealed class OfferTests
         m.CloseAdvert(toTheEnd: true);
         Assert.Equal(2500, m.wallet.credit);
         Assert.Equal("2500", m.CreditText);
-        Assert.Contains("credit1", m.host.audio.played);
+        Assert.Contains(SoundBook.CreditsGranted, m.host.audio.played);
         Assert.Equal(1, Count(m, "inters_credit_timer_got"));
     }
 

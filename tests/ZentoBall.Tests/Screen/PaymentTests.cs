@@ -1,6 +1,7 @@
 using System.Globalization;
 using ZentoBall.Engine.Engine;
 using ZentoBall.Game.Share;
+using ZentoBall.Game.Sound;
 using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.GameScreen;
@@ -75,11 +76,11 @@ public sealed class PaymentTests
         Assert.True(m.Play());
         m.Run(0.05f);
         Assert.True(m.ctrl.prizePaying);
-        var coins = m.host.audio.played.Count(n => n == "pay");
+        var coins = m.host.audio.played.Count(n => n == SoundBook.Pay);
         Assert.True(m.Play());
         Assert.Contains("refuse 3", m.host.log.Lines);
         m.RunUntil(() => !m.ctrl.prizePaying, 1f);
-        Assert.Equal(coins + 2, m.host.audio.played.Count(n => n == "pay"));
+        Assert.Equal(coins + 2, m.host.audio.played.Count(n => n == SoundBook.Pay));
         Assert.Equal(m.wallet.credit, CreditShown(m));
         Assert.False(m.ctrl.fastPay);
     }
@@ -132,7 +133,33 @@ public sealed class PaymentTests
 
         m.RunUntilIdle();
         Assert.Equal(m.wallet.credit, CreditShown(m));
+        ShareBox.currentSharePrizeId = 1;
+        Assert.True(m.ctrl.HasPrizeToShare());
         Assert.Equal(0, ShareBox.currentSharePrizeId);
+    }
+
+    [Fact]
+    public void TheFirstHandPaying500BetsAsksForAReviewOnceAndOffersTheShareBox()
+    {
+        using var m = new MachineScreen(2);
+        for (var round = 0; round < 2; round++)
+        {
+            PlayUntilPendingPrize(m, 1);
+            m.slot.data.prize = 500;
+            m.slot.result.prizeTotal = 500;
+            Assert.True(m.Play());
+            m.Run(0.3f);
+            Assert.False(m.ctrl.shareBox.objBase!.activeSelf);
+            Assert.True(m.Play());
+            m.RunUntil(() => !m.ctrl.prizePaying, 2f);
+            Assert.True(m.ctrl.shareBox.objBase.activeSelf);
+            Assert.Equal(1, ShareBox.currentSharePrizeId);
+            m.Run(1f);
+        }
+
+        Assert.Single(m.host.log.Lines, l => l == "InAppReview");
+        Assert.Contains(m.analytics.Events, e => e.Value == "rating_error");
+        Assert.Equal(m.wallet.credit, CreditShown(m));
     }
 
     [Theory]
