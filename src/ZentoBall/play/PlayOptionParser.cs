@@ -28,6 +28,7 @@ public static class PlayOptionParser
         new("--window", "WxH", "window size in pixels (default 1280x720)", (o, v) => WindowSize(o, v)),
         new("--fullscreen", null, "start full screen (F11 or Alt+Enter toggles it)", (o, _) => Flag(() => o.Fullscreen = true)),
         new("--no-msaa", null, "draw without multisampling (much faster on software renderers)", (o, _) => Flag(() => o.Msaa = false)),
+        new("--auto", null, "start automatic play on the first screen (a machine, with --scene)", (o, _) => Flag(() => o.OnFirstScreen(() => { if (!ZentoBall.Game.GameScreen.GameCtrl.StartAutomaticPlay()) Console.Error.WriteLine("zentoball: --auto needs a machine screen first (--scene Game1Scene)"); }))),
         new("--script", "FILE", "play the input script FILE in the window (wait, click, click-button, key, screenshot, quit, ...)", Script),
         new("--help", null, "show this help", (o, _) => Flag(() => o.Help = true)),
     ];
