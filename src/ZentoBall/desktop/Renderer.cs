@@ -45,14 +45,34 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas)
         atlas.Commit();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        foreach (var obj in drawList)
+        var first = drawList.FindIndex(o => o.GetComponent<PlatformImage>() is { enabled: true } || o.GetComponent<Text>() is { enabled: true });
+        for (var i = 0; i < drawList.Count; i++)
         {
-            DrawObject(obj);
+            if (i == first && IsOpaqueBackground(drawList[i]))
+            {
+                // Nothing shows through an opaque background: writing it without blending saves a read of every pixel.
+                Rlgl.DisableColorBlend();
+                DrawObject(drawList[i]);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+                continue;
+            }
+
+            DrawObject(drawList[i]);
         }
 
         Raylib.EndBlendMode();
         drawList.Clear();
     }
+
+    private static bool IsBackground(DisplayObject obj) => obj.name == BackgroundName && obj.parent is { parent: null, screen: not null };
+
+    private static bool IsOpaqueBackground(DisplayObject obj) =>
+        IsBackground(obj)
+        && obj.GetComponent<Text>() == null
+        && obj.GetComponent<PlatformImage>() is { } image
+        && image.displaySprite?.handle is SpriteTexture { opaque: true }
+        && image.displayColor.a >= 1f;
 
     private void Prepare(DisplayObject obj)
     {
@@ -113,7 +133,7 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas)
         }
 
         var region = texture?.Get(atlas) ?? atlas.White;
-        if (obj.name == BackgroundName && obj.parent?.parent == null && obj.parent?.screen != null && sprite != null)
+        if (sprite != null && IsBackground(obj))
         {
             DrawCover(region, sprite, tint);
             return;

@@ -6,6 +6,9 @@ public sealed class SpriteTexture(AtlasSlot slot)
     private AtlasSlot? pending = slot;
     private AtlasRegion region;
 
+    /// <summary>Every pixel fully opaque: drawn untinted it may skip blending.</summary>
+    public bool opaque { get; } = slot.opaque;
+
     public bool isUploaded => pending == null;
 
     /// <summary>The picture's region, copied into the atlas on the first call.</summary>
