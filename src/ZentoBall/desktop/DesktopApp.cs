@@ -260,7 +260,8 @@ public sealed class DesktopApp
     private void Input(Stage stage, bool altEnter)
     {
         // The hover is found again every frame: the screen may have changed under a still pointer.
-        var layout = LayoutSpace.WindowToLayout(Raylib.GetMousePosition(), screenInfo.width, screenInfo.height);
+        // The mouse counts in window points, which on high-density screens are not drawing pixels.
+        var layout = LayoutSpace.WindowToLayout(Raylib.GetMousePosition(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         stage.pointer.Move(Raylib.IsCursorOnScreen() || stage.pointer.isDown ? layout : OffScreen);
 
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
