@@ -1,5 +1,6 @@
 using System.Globalization;
 using ZentoBall.Engine.Engine;
+using ZentoBall.Platform;
 using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.GameScreen;
@@ -34,6 +35,7 @@ public sealed class HandTests
                 m.BuyExtraBall();
                 bought++;
                 Assert.Equal(m.slot.data.ballCount.ToString(CultureInfo.InvariantCulture), m.BallCountText);
+                Assert.Equal(new Color(1f, 0f, 0f, 1f), m.ctrl.ballCount!.color);
                 AssertCardsShow(m, m.slot.result);
             }
 
@@ -50,6 +52,42 @@ public sealed class HandTests
         }
 
         Assert.True(extraPhases > 0, "no hand reached the extra phase");
+    }
+
+    /// <summary>Through a whole main draw, a card marks only numbers of balls already shown by the counter.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void NoCardShowsABallBeforeItHasRolled(int gameId)
+    {
+        using var m = new MachineScreen(gameId);
+        for (var hand = 0; hand < 3; hand++)
+        {
+            m.RunUntilIdle();
+            Assert.True(m.Play());
+            while (m.ctrl.ballDropping)
+            {
+                m.host.Step();
+                var shown = int.Parse(m.BallCountText, CultureInfo.InvariantCulture);
+                var rolled = m.slot.data.balls.Take(shown).ToHashSet();
+                var res = m.ctrl.resources;
+                for (var c = 0; c < m.slot.data.cardOpen; c++)
+                {
+                    var card = m.ctrl.bingoCards[c]!;
+                    for (var i = 0; i < card.cellCount; i++)
+                    {
+                        var sprite = card.cellImage[i]!.sprite;
+                        var marked = sprite == res.cardCell[card.cellMarkId] || sprite == res.cardCell[card.cellPrizeId];
+                        Assert.False(marked && !rolled.Contains(m.slot.data.card[c].numbers[i]), $"ball {m.slot.data.card[c].numbers[i]} marked with {shown} balls shown");
+                    }
+                }
+            }
+
+            if (m.slot.data.state == SlotState.EXTRA)
+            {
+                Assert.True(m.Play());
+            }
+        }
     }
 
     /// <summary>Drawn cells show the mark (or the prize look when they belong to a won pattern); no other cell does.</summary>

@@ -162,6 +162,50 @@ public sealed class PaymentTests
         Assert.Equal(m.wallet.credit, CreditShown(m));
     }
 
+    [Fact]
+    public void TheMultiplierRevealLeavesACountedUpCreditAlone()
+    {
+        using var m = new MachineScreen(5);
+        for (var press = 0; press < 9; press++)
+        {
+            m.ctrl.OnClickBet();
+        }
+
+        for (var hand = 0; hand < 200; hand++)
+        {
+            m.RunUntilIdle();
+            m.Run(3f);
+            Assert.True(m.PlayHand(turbo: true));
+            var cards = m.slot.result.cards;
+            var big = Enumerable.Range(0, cards.Length).Any(c => m.slot.data.card[c].cardMulti != 0 && cards[c].prize / m.slot.data.card[c].cardMulti > 49);
+            if (!big)
+            {
+                if (m.slot.data.state == SlotState.EXTRA)
+                {
+                    Assert.True(m.Play());
+                }
+
+                continue;
+            }
+
+            // The reveal spins for 2.9 s; the player pays the hand out at once meanwhile.
+            if (m.slot.data.state == SlotState.EXTRA)
+            {
+                Assert.True(m.Play());
+            }
+
+            Assert.True(m.ctrl.prizePaying);
+            Assert.True(m.Play());
+            m.Run(4f);
+            Assert.False(m.ctrl.prizePaying);
+            Assert.Equal(m.wallet.credit, CreditShown(m));
+            Assert.All(m.ctrl.bingoCards, c => Assert.Equal(0, c!.spinning));
+            return;
+        }
+
+        Assert.Fail("no card won 50 before its multiplier");
+    }
+
     [Theory]
     [InlineData(999u, false)]
     [InlineData(1000u, true)]
