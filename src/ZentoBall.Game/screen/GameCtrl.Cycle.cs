@@ -87,6 +87,9 @@ public sealed partial class GameCtrl
             miniCtrl?.SetStayOn(true);
             bigDisplay.SetBolin();
             freeExtra.SetActive(false);
+
+            // No further ball is offered once the phase is over.
+            extraBlue.SetActive(false);
             if (slot.data.state == SlotState.BET && slot.result.prizeTotal != 0)
             {
                 StartAnimePay();
@@ -262,6 +265,7 @@ public sealed partial class GameCtrl
 
             bigDisplay.SetBolin();
             miniCtrl?.SetStayOn(true);
+            extraBlue.SetActive(false);
         }
 
         ballDropping = false;

@@ -47,6 +47,7 @@ public sealed class HandTests
 
             m.RunUntilIdle();
             Assert.Equal(SlotState.BET, m.slot.data.state);
+            Assert.False(m.ctrl.extraBlue.activeSelf);
             Assert.Equal(m.wallet.credit.ToString(CultureInfo.InvariantCulture), m.CreditText);
             Assert.Equal("PLAY", m.Label(4));
         }
