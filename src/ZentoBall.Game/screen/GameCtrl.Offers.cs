@@ -194,33 +194,27 @@ public sealed partial class GameCtrl
             FirebaseAPI.MoreCredit.AddInterstitialRewardedAccepted(clicked);
         }
 
-        var shown = MyAds.HasInterstitialRewarded();
         MyAds.ShowInterstitialRewarded(onIntersRewardedEnd);
-        yield return WaitForAdvertEnd(shown);
+        yield return WaitForAdvertEnd();
     }
 
     /// <summary>
-    /// The network reports only earned rewards. Once the advert is off the screen (or was never shown)
-    /// and no reward came, the offer is settled as declined, so an extra-ball hand does not stay in its drop.
+    /// The network reports only earned rewards. Once no advert has been on the screen for two frames (the
+    /// network puts one up at its next frame update, and may queue it behind another) and no reward came,
+    /// the offer is settled as declined, so an extra-ball hand does not stay in its drop.
     /// </summary>
-    private IEnumerator WaitForAdvertEnd(bool shown)
+    private IEnumerator WaitForAdvertEnd()
     {
-        if (shown)
+        var quietFrames = 0;
+        while (quietFrames < 2)
         {
-            // The network puts the advert on screen at its next frame update.
             yield return null;
-            while (AdvertOnScreen())
+            if (!offerOpen)
             {
-                yield return null;
+                yield break;
             }
-        }
 
-        // A reward the network hands to the frame thread arrives on the next frame.
-        yield return null;
-        yield return null;
-        if (!offerOpen)
-        {
-            yield break;
+            quietFrames = AdvertOnScreen() ? 0 : quietFrames + 1;
         }
 
         offerOpen = false;
