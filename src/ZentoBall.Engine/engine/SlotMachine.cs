@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -112,6 +111,8 @@ public abstract class SlotMachine
 
     // Off only to exercise the scalar evaluation on machines with vector hardware.
     internal static bool VectorStatus = true;
+
+    // The configuration's counts as plain integers.
     private int cardCountInt;
     private int dropBalls;
     private int extraBalls;
@@ -865,7 +866,8 @@ public abstract class SlotMachine
         return r;
     }
 
-    // A full evaluation of the first count balls, in r: what MarkBalls followed by CheckPrizes gives.
+    // A full evaluation of the first count balls, in r: what MarkBalls followed by CheckPrizes gives (every
+    // machine's CheckPrizes is the default evaluation), without clearing what is already clear.
     private void Evaluate(SlotResult r, int count, bool canJack)
     {
         MarkAndStatus(r, count);
@@ -1123,39 +1125,29 @@ public abstract class SlotMachine
         where TMode : struct, IEvaluationMode
     {
         var cr = r.cards[c];
-        var mark = cr.maskMark;
         var status = cardStatus.AsSpan(c * 4, 4);
-        var fullLo = status[0];
-        var fullHi = status[1];
-        var nearLo = status[2];
-        var nearHi = status[3];
+        FillPaid(r, cr, status[0], status[1], multi, bet);
+        var maskGood = FillNear<TMode>(r, cr, status[2], status[3], multi, bet);
+        if (TMode.Extra)
+        {
+            extraDirty[c] = maskGood;
+        }
+    }
 
-        // A pattern inside an earlier complete pattern is not paid; one inside an earlier near miss is not near.
+    // The paid patterns: complete, and inside no earlier complete pattern.
+    private void FillPaid(SlotResult r, BingoCardResult cr, ulong fullLo, ulong fullHi, uint multi, uint bet)
+    {
         ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
         ref var prizeCounts = ref MemoryMarshal.GetArrayDataReference(r.prizeCount);
         ulong maskPrize = 0, paidLo = 0, paidHi = 0;
         uint prizeIds = 0, prize = 0;
-        for (var half = 0; half < 2; half++)
+        for (var w = fullLo; w != 0; w &= w - 1)
         {
-            var offset = half * 64;
-            for (var w = half == 0 ? fullLo : fullHi; w != 0; w &= w - 1)
+            var j = BitOperations.TrailingZeroCount(w);
+            ref var p = ref Unsafe.Add(ref pat0, j);
+            if ((p.ContLo & fullLo) == 0)
             {
-                var j = BitOperations.TrailingZeroCount(w) + offset;
-                ref var p = ref Unsafe.Add(ref pat0, j);
-                if (((p.ContLo & fullLo) | (p.ContHi & fullHi)) != 0)
-                {
-                    continue;
-                }
-
-                if (half == 0)
-                {
-                    paidLo |= 1UL << j;
-                }
-                else
-                {
-                    paidHi |= 1UL << j;
-                }
-
+                paidLo |= 1UL << j;
                 maskPrize |= p.Mask;
                 prizeIds |= 1u << p.Id;
                 Unsafe.Add(ref prizeCounts, p.Id)++;
@@ -1163,7 +1155,37 @@ public abstract class SlotMachine
             }
         }
 
-        // The near misses that count: none of their containers is near too.
+        for (var w = fullHi; w != 0; w &= w - 1)
+        {
+            var j = BitOperations.TrailingZeroCount(w);
+            ref var p = ref Unsafe.Add(ref pat0, j + 64);
+            if (((p.ContLo & fullLo) | (p.ContHi & fullHi)) == 0)
+            {
+                paidHi |= 1UL << j;
+                maskPrize |= p.Mask;
+                prizeIds |= 1u << p.Id;
+                Unsafe.Add(ref prizeCounts, p.Id)++;
+                prize += p.Value * bet;
+            }
+        }
+
+        prize *= multi;
+        cr.maskPrize = maskPrize;
+        cr.maskPrizeId = prizeIds;
+        cr.maskMaskId1l = paidLo;
+        cr.maskMaskId2h = paidHi;
+        cr.prize = prize;
+        r.prizeTotal += prize;
+        r.maskMaskId1l |= paidLo;
+        r.maskMaskId2h |= paidHi;
+    }
+
+    // The near misses that count: one cell short, and inside no earlier pattern one cell short. Returns the
+    // card's missing cells.
+    private ulong FillNear<TMode>(SlotResult r, BingoCardResult cr, ulong nearLo, ulong nearHi, uint multi, uint bet)
+        where TMode : struct, IEvaluationMode
+    {
+        ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
         ulong keptLo = 0, keptHi = 0;
         for (var w = nearLo; w != 0; w &= w - 1)
         {
@@ -1179,6 +1201,7 @@ public abstract class SlotMachine
         }
 
         // Patterns come by prize id, so the per-id sums are gathered over each run of one id.
+        var mark = cr.maskMark;
         ulong maskGood = 0;
         uint goodIds = 0, goodTotal = 0;
         ref var prizeGood = ref MemoryMarshal.GetArrayDataReference(r.maskPrizeGood);
@@ -1228,26 +1251,11 @@ public abstract class SlotMachine
             Unsafe.Add(ref goodCount, runId) += runCount;
         }
 
-        var goodPatterns = keptLo | keptHi;
-
-        if (TMode.Extra)
-        {
-            extraDirty[c] = maskGood;
-        }
-
-        prize *= multi;
-        cr.maskPrize = maskPrize;
-        cr.maskPrizeId = prizeIds;
-        cr.maskMaskId1l = paidLo;
-        cr.maskMaskId2h = paidHi;
-        cr.prize = prize;
         cr.maskGood = maskGood;
         cr.maskGoodId = goodIds;
-        cr.maskMaskGoodId = goodPatterns;
-        r.prizeTotal += prize;
+        cr.maskMaskGoodId = keptLo | keptHi;
         r.goodTotal += goodTotal;
-        r.maskMaskId1l |= paidLo;
-        r.maskMaskId2h |= paidHi;
+        return maskGood;
     }
 
     private static void Zero(ulong[] values)
