@@ -179,6 +179,7 @@ public sealed class DesktopApp
                 log.Log(first);
                 if (bench != null)
                 {
+                    stdout.WriteLine($"renderer: {RaylibLog.renderer ?? "unknown"}, multisampling {(options.Msaa ? "on" : "off")}");
                     stdout.WriteLine("start-up: " + first);
                 }
             }
