@@ -18,9 +18,13 @@ public sealed class SoakTests(ITestOutputHelper output)
 {
     private const int Hands = 2000;
     private const int MeasureFrom = 200;
+    private const int MeasureHalfway = 1100;
 
-    /// <summary>Growth of the managed heap allowed between hand 200 and the last hand.</summary>
-    private const long MaxGrowthBytes = 64 * 1024;
+    /// <summary>Growth of the managed heap allowed from hand 200 to the last hand (start-up work of the process may still land in it).</summary>
+    private const long MaxGrowthBytes = 512 * 1024;
+
+    /// <summary>Growth allowed over the second half of the run: a hand must leave nothing behind.</summary>
+    private const long MaxSteadyGrowthBytes = 32 * 1024;
 
     [Theory]
     [InlineData(1)]
@@ -47,6 +51,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         m.host.Press(Key.A);
 
         long atStart = 0;
+        long halfway = 0;
         var interstitials = 0;
         var frames = 0L;
         while (m.slot.data.hands < Hands)
@@ -61,6 +66,11 @@ public sealed class SoakTests(ITestOutputHelper output)
                 atStart = Heap();
             }
 
+            if (m.slot.data.hands == MeasureHalfway && halfway == 0 && m.Idle)
+            {
+                halfway = Heap();
+            }
+
             PlayerHelps(m, ref interstitials);
         }
 
@@ -73,10 +83,11 @@ public sealed class SoakTests(ITestOutputHelper output)
         }
 
         var atEnd = Heap();
-        output.WriteLine($"machine {gameId}: {frames} frames, {interstitials} interstitials, heap {atStart} -> {atEnd} bytes");
+        output.WriteLine($"machine {gameId}: {frames} frames, {interstitials} interstitials, heap {atStart} -> {halfway} -> {atEnd} bytes");
         Assert.Equal(m.wallet.credit.ToString(CultureInfo.InvariantCulture), m.CreditText);
         Assert.True(interstitials > 50, $"only {interstitials} interstitials");
-        Assert.True(atEnd - atStart < MaxGrowthBytes, $"heap grew by {atEnd - atStart} bytes");
+        Assert.True(atEnd - atStart < MaxGrowthBytes, $"heap grew by {atEnd - atStart} bytes from hand {MeasureFrom}");
+        Assert.True(atEnd - halfway < MaxSteadyGrowthBytes, $"heap grew by {atEnd - halfway} bytes from hand {MeasureHalfway}");
     }
 
     // What a player does beside automatic play: close adverts, scratch, switch automatic play back on.
