@@ -890,6 +890,30 @@ public abstract class SlotMachine
         }
     }
 
+    // After the last of the first count balls was exchanged: its marks give way to those of the ball now in
+    // its place. A number drawn twice before it (never in a shuffled draw) would keep its cells, so then
+    // the balls are marked afresh.
+    private void ReplaceLastBall(SlotResult r, int count, byte previous)
+    {
+        if (data.balls.AsSpan(0, count - 1).Contains(previous))
+        {
+            MarkAndStatus(r, count);
+            return;
+        }
+
+        var cards = r.cards;
+        int now = data.balls[count - 1];
+        for (var c = 0; c < cards.Length; c++)
+        {
+            var card = cards[c];
+            card.maskMark = (card.maskMark & ~markBits[previous * markStride + c]) | markBits[now * markStride + c];
+            if (c < data.cardOpen)
+            {
+                Status(card.maskMark, c);
+            }
+        }
+    }
+
     private void Mark(SlotResult r, int count)
     {
         var cards = r.cards;
@@ -1072,6 +1096,8 @@ public abstract class SlotMachine
                     {
                         extraWin[BitOperations.TrailingZeroCount(w)] = 0;
                     }
+
+                    extraDirty[c] = 0;
                 }
             }
             else
@@ -1082,9 +1108,8 @@ public abstract class SlotMachine
                 }
 
                 dirtyOwner = r;
+                Array.Clear(extraDirty);
             }
-
-            Array.Clear(extraDirty);
         }
 
         uint bet = data.bet;
@@ -1316,9 +1341,10 @@ public abstract class SlotMachine
         var m = d > 0 ? d : 0;
         var column = Math.Min(m, PriceColumns - 1);
         var weights = 0u;
+        ref var weight = ref extraPriceFlat[column];
         for (var i = 0; i < extraPriceRows; i++)
         {
-            weights += goods[i] * extraPriceFlat[i * PriceColumns + column];
+            weights += goods[i] * Unsafe.Add(ref weight, i * PriceColumns);
         }
 
         int value;
@@ -1401,9 +1427,10 @@ public abstract class SlotMachine
         // waits until it is known whether the ball stays.
         MarkAndStatus(result, count);
         var saved = forAdsCompense;
+        var drawnBall = data.balls[count - 1];
         if (MoveExtra(PaidTotal() != previousTotal, 0))
         {
-            MarkAndStatus(result, count);
+            ReplaceLastBall(result, count, drawnBall);
         }
 
         Settle(result, true, false);
