@@ -159,6 +159,24 @@ public sealed class ExtraBallTests
     }
 
     [Fact]
+    public void ExchangedBallWhoseNumberWasDrawnBeforeKeepsThatNumbersCells()
+    {
+        // A sequence set by hand may repeat a number: ball 35 repeats ball 1, changes nothing and is
+        // exchanged, yet ball 1's cells stay marked.
+        var (slot, rng) = FullCardShort(2004);
+        rng.Then(18);
+        slot.BuyExtra();
+        slot.data.state = SlotState.EXTRA;
+        slot.data.balls[34] = slot.data.balls[0];
+        rng.Bounds.Clear();
+        rng.Then(3);
+        Assert.Equal(0, slot.BuyExtra());
+        Assert.Equal([100], rng.Bounds);
+        var fresh = slot.MarkBalls(35);
+        Assert.Equal(fresh.cards.Select(c => c.maskMark), slot.result.cards.Select(c => c.maskMark));
+    }
+
+    [Fact]
     public void PurchaseAtItsLimitEndsThePhaseAndIsRefused()
     {
         var slot = Start(1);
