@@ -20,7 +20,9 @@ public static class PayoutReport
         o.WriteLine(F($"return to player   {Pct(t.ReturnToPlayer)}   95% CI {Pct(t.ReturnLow95)} to {Pct(t.ReturnHigh95)}"));
         o.WriteLine(F($"house edge         {Pct(t.HouseEdge)}"));
         o.WriteLine(F($"hit frequency      {Pct(t.HitFrequency)} of hands pay (the draw alone: {Pct(t.DrawHitFrequency)})"));
-        o.WriteLine(F($"jackpot            {Num(t.HandsPerJackpot, "0")} hands per jackpot ({t.Jackpots} won, {t.JackpotCredits} credits)"));
+        o.WriteLine(t.Jackpots == 0
+            ? F($"jackpot            none won in {t.Hands} hands")
+            : F($"jackpot            {Num(t.HandsPerJackpot, "0")} hands per jackpot ({t.Jackpots} won, {t.JackpotCredits} credits)"));
         o.WriteLine(F($"extra balls        {t.ExtraBallsPerHand:0.000} per hand, {Pct(t.ExtraStakeShare)} of the stakes"));
         o.WriteLine(F($"net result sd      {t.NetStandardDeviation:0.000} per credit staked, per hand"));
         o.WriteLine(F($"credits            {t.CreditIn} in ({t.HandStake} on hands, {t.ExtraStake} on extra balls), {t.CreditOut} out"));
