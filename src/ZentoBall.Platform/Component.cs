@@ -13,6 +13,11 @@ public abstract class Component
 {
     private DisplayObject? owner;
 
+    protected Component()
+    {
+        hooks = FrameHookTable.Of(GetType());
+    }
+
     /// <summary>The display object this component is attached to.</summary>
     public DisplayObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
 
@@ -31,6 +36,9 @@ public abstract class Component
     internal bool awoken { get; set; }
 
     internal bool started { get; set; }
+
+    /// <summary>Which of <see cref="Start"/> and <see cref="Update"/> this type overrides; the frame loop skips the rest.</summary>
+    internal FrameHooks hooks { get; }
 
     /// <summary>Runs once when the component is created.</summary>
     public virtual void Awake()

@@ -12,6 +12,7 @@ public sealed class DisplayObject
 {
     private readonly List<DisplayObject> childList = [];
     private readonly List<Component> componentList = [];
+    private static int treeVersion;
     private DisplayObject? parentObject;
     private bool active = true;
 
@@ -33,6 +34,8 @@ public sealed class DisplayObject
     public IReadOnlyList<DisplayObject> children => childList;
 
     public IReadOnlyList<Component> components => componentList;
+
+    internal List<Component> componentItems => componentList;
 
     /// <summary>Position relative to the parent, in layout units; z is kept but not used for drawing.</summary>
     public Vector3 localPosition { get; set; }
@@ -87,6 +90,13 @@ public sealed class DisplayObject
         }
     }
 
+    /// <summary>
+    /// Changes whenever any tree changes shape in a way the frame loop cares about: an object is activated or
+    /// deactivated, moved, reordered or destroyed, a component is added or removed, a screen is unloaded. While
+    /// it holds still, a list of live objects or components made from the trees stays right.
+    /// </summary>
+    internal static int shapeVersion => Volatile.Read(ref treeVersion);
+
     /// <summary>Set on a screen's root object.</summary>
     internal Screen? rootScreen { get; set; }
 
@@ -104,7 +114,14 @@ public sealed class DisplayObject
 
     public int siblingIndex => parentObject?.childList.IndexOf(this) ?? 0;
 
-    public void SetActive(bool value) => active = value;
+    public void SetActive(bool value)
+    {
+        if (active != value)
+        {
+            active = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>Child <paramref name="index"/>, or null when there is no such child.</summary>
     public DisplayObject? GetChild(int index) => (uint)index < (uint)childList.Count ? childList[index] : null;
@@ -130,6 +147,7 @@ public sealed class DisplayObject
 
         parentObject?.childList.Remove(this);
         parentObject = newParent;
+        ShapeChanged();
         if (newParent != null)
         {
             if (index < 0 || index > newParent.childList.Count)
@@ -179,6 +197,7 @@ public sealed class DisplayObject
         var list = parentObject.childList;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        ShapeChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -250,6 +269,7 @@ public sealed class DisplayObject
 
         component.Attach(this);
         componentList.Add(component);
+        ShapeChanged();
         Stage.AwakeOrDefer(component);
         return component;
     }
@@ -458,6 +478,7 @@ public sealed class DisplayObject
         }
 
         destroyed = true;
+        ShapeChanged();
         foreach (var c in childList.ToArray())
         {
             c.DestroyTree();
@@ -469,7 +490,13 @@ public sealed class DisplayObject
         }
     }
 
-    internal void RemoveComponent(Component component) => componentList.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        componentList.Remove(component);
+        ShapeChanged();
+    }
+
+    internal static void ShapeChanged() => Interlocked.Increment(ref treeVersion);
 
     /// <summary>Every object of the tree in draw order: the object, then each child's tree in child order.</summary>
     internal void CollectTree(List<DisplayObject> into, bool activeOnly)

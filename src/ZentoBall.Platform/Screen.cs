@@ -17,7 +17,15 @@ public sealed class Screen
     public DisplayObject root { get; }
 
     /// <summary>True once another screen replaced this one; its objects and routines have ended.</summary>
-    public bool unloaded { get; internal set; }
+    public bool unloaded
+    {
+        get;
+        internal set
+        {
+            field = value;
+            DisplayObject.ShapeChanged();
+        }
+    }
 
     /// <summary>Runs <paramref name="action"/> when <paramref name="key"/> is pressed while this screen is current (replaces an earlier binding).</summary>
     public void BindKey(Key key, Action action)

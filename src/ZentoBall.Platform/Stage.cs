@@ -13,7 +13,14 @@ public sealed class Stage
 {
     private readonly List<Component> deferredAwake = [];
     private readonly List<DisplayObject> treeScratch = [];
-    private readonly List<Component> componentScratch = [];
+
+    // The active objects in draw order and the components among them that take part in frames, as they
+    // were at shapeVersion; both are rebuilt once the trees change shape.
+    private readonly List<DisplayObject> liveObjects = [];
+    private readonly List<Component> frameComponents = [];
+    private int liveVersion;
+    private Screen? liveScreen;
+    private bool liveValid;
     private string? pendingLoad;
     private int building;
 
@@ -104,19 +111,27 @@ public sealed class Stage
         time += dt;
         FrameThread.Drain(this);
 
-        CollectLiveComponents(componentScratch);
-        foreach (var c in componentScratch)
+        // The components as they are now; one added by a Start or an Update waits for the next frame.
+        RefreshLive();
+        var components = frameComponents;
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
         {
+            var c = components[i];
             if (!c.started && IsUpdatable(c))
             {
                 c.started = true;
-                Guard(c.Start);
+                if ((c.hooks & FrameHooks.Start) != 0)
+                {
+                    Guard(c.Start);
+                }
             }
         }
 
-        foreach (var c in componentScratch)
+        for (var i = 0; i < count; i++)
         {
-            if (c.started && IsUpdatable(c))
+            var c = components[i];
+            if (c.started && (c.hooks & FrameHooks.Update) != 0 && IsUpdatable(c))
             {
                 try
                 {
@@ -129,7 +144,6 @@ public sealed class Stage
             }
         }
 
-        componentScratch.Clear();
         routines.StepFrame(dt);
     }
 
@@ -152,12 +166,9 @@ public sealed class Stage
     /// <summary>Every active object to draw, in draw order: the screen's tree, then the survivors; each object before its children, children in order.</summary>
     public void CollectDrawList(List<DisplayObject> into)
     {
+        RefreshLive();
         into.Clear();
-        currentScreen?.root.CollectTree(into, activeOnly: true);
-        foreach (var s in survivors.children)
-        {
-            s.CollectTree(into, activeOnly: true);
-        }
+        into.AddRange(liveObjects);
     }
 
     /// <summary>
@@ -246,6 +257,9 @@ public sealed class Stage
             s.Destroy();
         }
 
+        liveValid = false;
+        liveObjects.Clear();
+        frameComponents.Clear();
         if (current == this)
         {
             current = null;
@@ -312,7 +326,11 @@ public sealed class Stage
         return false;
     }
 
-    private static bool IsUpdatable(Component c) => !c.destroyed && c.enabled && c.awoken && c.attached && c.gameObject.activeInHierarchy && c.gameObject.isLive;
+    // While the trees keep their shape, every object of the live list is still active and live; otherwise
+    // (a Start or an Update changed them) each object is asked.
+    private bool IsUpdatable(Component c) =>
+        !c.destroyed && c.enabled && c.awoken && c.attached
+        && ((liveValid && liveVersion == DisplayObject.shapeVersion) || (c.gameObject.activeInHierarchy && c.gameObject.isLive));
 
     private void SwitchTo(string name)
     {
@@ -351,16 +369,37 @@ public sealed class Stage
         }
     }
 
-    private void CollectLiveComponents(List<Component> into)
+    private void RefreshLive()
     {
-        into.Clear();
-        CollectDrawList(treeScratch);
-        foreach (var o in treeScratch)
+        var version = DisplayObject.shapeVersion;
+        if (liveValid && version == liveVersion && liveScreen == currentScreen)
         {
-            into.AddRange(o.components);
+            return;
         }
 
-        treeScratch.Clear();
+        liveObjects.Clear();
+        frameComponents.Clear();
+        currentScreen?.root.CollectTree(liveObjects, activeOnly: true);
+        foreach (var s in survivors.children)
+        {
+            s.CollectTree(liveObjects, activeOnly: true);
+        }
+
+        foreach (var o in liveObjects)
+        {
+            var list = o.componentItems;
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i].hooks != FrameHooks.None)
+                {
+                    frameComponents.Add(list[i]);
+                }
+            }
+        }
+
+        liveVersion = version;
+        liveScreen = currentScreen;
+        liveValid = true;
     }
 
     private void Guard(Action action)

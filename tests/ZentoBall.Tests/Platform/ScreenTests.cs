@@ -60,6 +60,86 @@ public class ScreenTests
         Assert.NotNull(Screens.FindObject("b"));
     }
 
+    private sealed class Tick : Component
+    {
+        public List<string>? log;
+        public Action? during;
+
+        public override void Update(float dt)
+        {
+            log?.Add(name);
+            during?.Invoke();
+        }
+    }
+
+    private sealed class StartOnly : Component
+    {
+        public int starts;
+
+        public override void Start() => starts++;
+    }
+
+    [Fact]
+    public void UpdatesFollowTheTreeAsItChangesBetweenAndDuringFrames()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        Tick a = null!, b = null!, c = null!;
+        StartOnly later = null!;
+        host.Load("Order", s =>
+        {
+            a = s.Add("a").AddComponent<Tick>();
+            b = s.Add("b").AddComponent<Tick>();
+            c = s.Add("c").AddComponent<Tick>();
+            var hidden = s.Add("hidden");
+            hidden.SetActive(false);
+            later = hidden.AddComponent<StartOnly>();
+        });
+        foreach (var t in new[] { a, b, c })
+        {
+            t.log = log;
+        }
+
+        host.Step();
+        Assert.Equal(["a", "b", "c"], log);
+
+        // During a frame: what a deactivates is not updated after it; what it adds waits for the next frame.
+        log.Clear();
+        a.during = () =>
+        {
+            c.gameObject.SetActive(false);
+            new DisplayObject("d", a.gameObject.parent).AddComponent<Tick>().log = log;
+            a.during = null;
+        };
+        host.Step();
+        Assert.Equal(["a", "b"], log);
+
+        // Between frames: reactivated, reordered, disabled.
+        log.Clear();
+        c.gameObject.SetActive(true);
+        host.Step();
+        Assert.Equal(["a", "b", "c", "d"], log);
+
+        log.Clear();
+        b.gameObject.SetAsFirstSibling();
+        host.Step();
+        Assert.Equal(["b", "a", "c", "d"], log);
+
+        log.Clear();
+        b.enabled = false;
+        a.gameObject.SetActive(false);
+        var drawn = new List<DisplayObject>();
+        host.stage.CollectDrawList(drawn);
+        Assert.DoesNotContain(a.gameObject, drawn);
+        host.Step();
+        Assert.Equal(["c", "d"], log);
+
+        Assert.Equal(0, later.starts);
+        later.gameObject.SetActive(true);
+        host.Step(2);
+        Assert.Equal(1, later.starts);
+    }
+
     [Fact]
     public void UnknownScreenIsRefusedAtOnce()
     {
