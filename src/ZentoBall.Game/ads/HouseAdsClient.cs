@@ -44,6 +44,8 @@ public sealed class HouseAdsClient : IAdsClient
     /// <summary>The full-screen advert on screen, or null.</summary>
     public HouseAdShow? showing { get; private set; }
 
+    public bool fullScreenAdShown => showing != null;
+
     /// <summary>Loads and deliveries still waiting for their time.</summary>
     public int pendingCount => timers.Count;
 

@@ -24,6 +24,9 @@ public interface IAdsClient
     /// <summary>Loads an app-open advert for the orientation; the callback gets the advert, or null and the error.</summary>
     void LoadAppOpen(string adUnitId, ScreenOrientation orientation, AdRequest request, Action<IAppOpenAd?, AdError?> onLoaded);
 
+    /// <summary>A full-screen advert (interstitial, rewarded, app-open) is covering the game.</summary>
+    bool fullScreenAdShown { get; }
+
     /// <summary>The app went to the background or came back to the foreground.</summary>
     event Action<AppStateNotice>? AppStateChanged;
 }

@@ -123,6 +123,9 @@ public static class MyAds
 
     public static bool IsBannerShown() => bannerAdShown;
 
+    /// <summary>A full-screen advert of the network is covering the game.</summary>
+    public static bool IsFullScreenAdShown() => client.fullScreenAdShown;
+
     // Interstitial.
 
     public static int GetHandsNeedToInterstitial() => handsNeedToInterstitial;

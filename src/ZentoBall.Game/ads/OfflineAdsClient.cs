@@ -14,6 +14,8 @@ public sealed class OfflineAdsClient : IAdsClient
         remove { }
     }
 
+    public bool fullScreenAdShown => false;
+
     public void Initialize(Action onComplete) => FrameThread.Post(onComplete);
 
     public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new Dead();

@@ -110,7 +110,7 @@ public static class MenuScene
     private static void BindKeys(Screen screen, MenuCtrl ctrl, MetaGame meta)
     {
         bool Shown(DisplayObject? o) => o != null && o.activeSelf;
-        bool Free() => !(MyAds.client is HouseAdsClient { showing: not null });
+        bool Free() => !MyAds.IsFullScreenAdShown();
         bool OnMenu() => Free() && Shown(ctrl.screenMenu) && !Shown(meta.objHowTo);
 
         for (var id = 1; id <= 6; id++)

@@ -214,7 +214,7 @@ public sealed partial class GameCtrl
                 yield break;
             }
 
-            quietFrames = AdvertOnScreen() ? 0 : quietFrames + 1;
+            quietFrames = MyAds.IsFullScreenAdShown() ? 0 : quietFrames + 1;
         }
 
         offerOpen = false;
@@ -277,9 +277,6 @@ public sealed partial class GameCtrl
         Log("Rewarded 2");
         audioCtrl.PlayClip(audioCtrl.sndMenuCredit1);
     }
-
-    // Only the desktop's house adverts can be watched for; other networks report nothing.
-    private static bool AdvertOnScreen() => MyAds.client is HouseAdsClient house && house.showing != null;
 
     private Text? OfferMessage => adsIntersRewarded.GetChild(0)?.GetChild(1)?.GetComponent<Text>();
 

@@ -72,12 +72,14 @@ public class MyAdsTests
         Assert.False(MyAds.HasInterstitial());
         f.host.Step();
         Assert.Equal(HouseAdKind.Interstitial, f.client.showing?.kind);
+        Assert.True(MyAds.IsFullScreenAdShown());
 
         // The close button waits for the countdown.
         f.client.CloseShowing();
         Assert.NotNull(f.client.showing);
         f.WatchAndClose();
         Assert.Null(f.client.showing);
+        Assert.False(MyAds.IsFullScreenAdShown());
         f.Settle();
         Assert.True(MyAds.HasInterstitial());
     }
