@@ -148,7 +148,11 @@ public abstract class SlotMachine
 
     private IDebugLog Log => slotCredit?.Log ?? GameServices.Log;
 
-    private int Draw(int mod) => (rng ?? GameServices.Random).Next(mod);
+    private int Draw(int mod)
+    {
+        var gen = rng ?? GameServices.Random;
+        return gen is SeededRandom seeded ? seeded.Next(mod) : gen.Next(mod);
+    }
 
     protected int InitDefault(SlotCredit slotCredit, SlotConfig conf)
     {
@@ -639,6 +643,7 @@ public abstract class SlotMachine
         ShuffleBallLoop(balls, 75);
     }
 
+    [SkipLocalsInit]
     private void ShuffleBallLoop(byte[] balls, int n)
     {
         if (debugPrize)
@@ -653,16 +658,23 @@ public abstract class SlotMachine
         // All draws first, then the exchanges in the same order: the same shuffle, but the generator's
         // work no longer waits on the exchanges.
         var gen = rng ?? GameServices.Random;
-        Span<byte> picks = stackalloc byte[75];
+        Span<int> picks = stackalloc int[75];
         picks = picks[..n];
-        for (var i = 0; i < picks.Length; i++)
+        if (gen is SeededRandom seeded)
         {
-            picks[i] = (byte)gen.Next(n);
+            seeded.Next(picks, n);
+        }
+        else
+        {
+            for (var i = 0; i < picks.Length; i++)
+            {
+                picks[i] = gen.Next(n);
+            }
         }
 
         for (var i = 0; i < picks.Length; i++)
         {
-            int r = picks[i];
+            var r = picks[i];
             (balls[r], balls[i]) = (balls[i], balls[r]);
         }
     }

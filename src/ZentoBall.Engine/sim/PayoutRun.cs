@@ -21,7 +21,7 @@ public sealed class PayoutRun
     public PayoutRun(int machine, int seed, int bet, int cards)
     {
         Seed = seed;
-        slotCredit = new SlotCredit(new MemorySettingsStore(), new SystemClock(), NullLog.Instance, new Random(seed));
+        slotCredit = new SlotCredit(new MemorySettingsStore(), new SystemClock(), NullLog.Instance, new SeededRandom(seed));
         slotCredit.Init();
         slotCredit.isSimulator = true;
         slot = SimulatorMachines.Create(machine, slotCredit);

@@ -104,7 +104,7 @@ public static class SimulateCommand
 
     private static SlotCredit NewWallet(int seed)
     {
-        var slotCredit = new SlotCredit(new MemorySettingsStore(), new SystemClock(), NullLog.Instance, new Random(seed));
+        var slotCredit = new SlotCredit(new MemorySettingsStore(), new SystemClock(), NullLog.Instance, new SeededRandom(seed));
         slotCredit.Init();
         return slotCredit;
     }
