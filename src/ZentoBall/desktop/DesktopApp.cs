@@ -88,7 +88,7 @@ public sealed class DesktopApp
         log.Log(Since("window open"));
         if (options.Msaa && RaylibLog.isSoftwareRenderer)
         {
-            log.Log("software renderer: --no-msaa makes frames several times faster");
+            log.Log("software renderer: multisampling (--msaa) makes every frame much slower");
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -146,6 +146,17 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas)
         }
 
         var half = size / 2f;
+        if (region.margin > 0 && sprite is { width: > 0, height: > 0 })
+        {
+            // The transparent margin around a soft-edged shape is drawn too, so its outline fades out smoothly at any angle.
+            var n = region.margin;
+            var mx = n * size.X / sprite.width;
+            var my = n * size.Y / sprite.height;
+            Quad(region.texture, m, -half.X - mx, half.Y + my, half.X + mx, -half.Y - my,
+                region.u0 - (n * region.texelU), region.v0 - (n * region.texelV), region.u1 + (n * region.texelU), region.v1 + (n * region.texelV), tint);
+            return;
+        }
+
         Quad(region.texture, m, -half.X, half.Y, half.X, -half.Y, region.u0, region.v0, region.u1, region.v1, tint);
     }
 

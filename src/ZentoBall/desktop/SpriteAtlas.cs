@@ -6,14 +6,17 @@ namespace ZentoBall.Desktop;
 /// <summary>
 /// Big shared textures that the sprites and the font atlases are copied into as they are first drawn, so a
 /// screen draws with very few texture changes (each change costs a separate draw call). Pictures are stored
-/// premultiplied with their edge pixels repeated into a border, so filtering behaves as at a texture's edge;
-/// pages are mipmapped and filtered trilinearly. A picture too big for a page gets a texture of its own.
+/// premultiplied with their edge pixels repeated into a border, so filtering behaves as at a texture's edge (or,
+/// for shapes, with a transparent border that their outline fades into); pages are mipmapped and filtered trilinearly. A picture too big for a page gets a texture of its own.
 /// Frame thread only.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
     public const int PageSize = 4096;
     public const int Border = 4;
+
+    /// <summary>How far into a transparent border a soft-edged picture is drawn: half of it, so the first two mipmap levels stay clear of the neighbours.</summary>
+    public const int SoftMargin = 2;
     private const int WhiteSize = 8;
 
     private readonly List<Page> pages = [];
@@ -134,7 +137,8 @@ public sealed class SpriteAtlas : IDisposable
             (spot.x + Border + width) / s,
             (spot.y + Border + height) / s,
             1f / s,
-            1f / s);
+            1f / s,
+            slot.margin);
     }
 
     private unsafe AtlasRegion Single(AtlasSlot slot)
@@ -152,15 +156,25 @@ public sealed class SpriteAtlas : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         singles.Add(texture);
-        return new AtlasRegion(texture.Id, (float)Border / w, (float)Border / h, (float)(Border + slot.width) / w, (float)(Border + slot.height) / h, 1f / w, 1f / h);
+        return new AtlasRegion(texture.Id, (float)Border / w, (float)Border / h, (float)(Border + slot.width) / w, (float)(Border + slot.height) / h, 1f / w, 1f / h, slot.margin);
     }
 
-    /// <summary>The picture inside a border that repeats its edge pixels.</summary>
-    internal static byte[] Bordered(byte[] rgba, int width, int height)
+    /// <summary>The picture inside a border that repeats its edge pixels, or that is left transparent when <paramref name="clear"/>.</summary>
+    internal static byte[] Bordered(byte[] rgba, int width, int height, bool clear = false)
     {
         var w = width + (2 * Border);
         var h = height + (2 * Border);
         var slot = new byte[w * h * 4];
+        if (clear)
+        {
+            for (var y = 0; y < height; y++)
+            {
+                Array.Copy(rgba, y * width * 4, slot, (((y + Border) * w) + Border) * 4, width * 4);
+            }
+
+            return slot;
+        }
+
         for (var y = 0; y < h; y++)
         {
             var sy = Math.Clamp(y - Border, 0, height - 1);

@@ -37,8 +37,11 @@ public sealed class PlayOptions
 
     public bool Fullscreen { get; set; }
 
-    /// <summary>Multisampled edges; off makes software renderers much faster.</summary>
-    public bool Msaa { get; set; } = true;
+    /// <summary>
+    /// Multisampled polygon edges. Off by default: sprites and glyphs carry soft alpha edges and are filtered,
+    /// so it adds little on screen, and on software renderers it costs several milliseconds a frame.
+    /// </summary>
+    public bool Msaa { get; set; }
 
     /// <summary>The input script given with --script; null for none.</summary>
     public string? ScriptPath { get; set; }

@@ -1,4 +1,5 @@
 using ZentoBall.Desktop;
+using ZentoBall.Platform.Imaging;
 
 namespace ZentoBall.Tests.Window;
 
@@ -53,6 +54,40 @@ public class AtlasTests
                 Assert.Equal(red ? 0 : 255, slot[i + 2]);
             }
         }
+    }
+
+    // 6 x 6 pictures, '#' opaque, '.' transparent, rows from the top.
+    [Theory]
+    [InlineData(true, "..##..", ".####.", "######", "######", ".####.", "..##..")] // a disc touching each side
+    [InlineData(true, "......", "..##..", ".####.", ".####.", "..##..", "..#...")] // touching one side only
+    [InlineData(false, "......", "######", "######", "######", "######", "......")] // a bar that runs out at both ends
+    [InlineData(false, "......", ".####.", ".####.", ".####.", ".####.", "......")] // clear of every edge
+    [InlineData(false, "######", "######", "######", "######", "######", "######")]
+    public void ShapesGrazingTheirEdgesGetATransparentBorderToFadeInto(bool soft, params string[] rows)
+    {
+        var image = new PixelImage(6, 6);
+        for (var y = 0; y < 6; y++)
+        {
+            for (var x = 0; x < 6; x++)
+            {
+                image.SetPixel(x, y, rows[y][x] == '#' ? new Rgba32(200, 40, 40, 255) : default);
+            }
+        }
+
+        var slot = AtlasSlot.From(image);
+        Assert.Equal(soft ? SpriteAtlas.SoftMargin : 0, slot.margin);
+
+        // Beside a piece of the picture on its edge, the border is clear for a soft shape and repeats it otherwise.
+        var w = 6 + (2 * SpriteAtlas.Border);
+        var edge = Enumerable.Range(0, 6).FirstOrDefault(x => rows[0][x] == '#', -1);
+        if (edge >= 0)
+        {
+            var alpha = slot.bordered[((((SpriteAtlas.Border - 1) * w) + SpriteAtlas.Border + edge) * 4) + 3];
+            Assert.Equal(soft ? 0 : 255, alpha);
+        }
+
+        var inside = slot.bordered[((((SpriteAtlas.Border + 2) * w) + SpriteAtlas.Border + 2) * 4) + 3];
+        Assert.Equal(rows[2][2] == '#' ? 255 : 0, inside);
     }
 
     [Theory]

@@ -11,7 +11,7 @@ public class PlayOptionsTests
     {
         var o = PlayOptionParser.Parse(
             ["play", "--scene", "MenuScene", "--screenshot=shot.png", "--frames", "60", "--bench-frames=300", "--data-dir", "d",
-             "--lang", "pt", "--verbose", "--window", "1920x1080", "--fullscreen", "--no-msaa"],
+             "--lang", "pt", "--verbose", "--window", "1920x1080", "--fullscreen", "--msaa"],
             out var error);
 
         Assert.Null(error);
@@ -22,7 +22,7 @@ public class PlayOptionsTests
         Assert.Equal(300, o.BenchFrames);
         Assert.Equal("d", o.DataDir);
         Assert.Equal(SystemLanguage.Portuguese, o.Language);
-        Assert.True(o.Verbose && o.Fullscreen && !o.Msaa);
+        Assert.True(o.Verbose && o.Fullscreen && o.Msaa);
         Assert.Equal((1920, 1080), (o.WindowWidth, o.WindowHeight));
         Assert.True(o.IsScripted);
         Assert.Equal(300, o.LastFrame);
@@ -36,7 +36,11 @@ public class PlayOptionsTests
         Assert.False(o.IsScripted);
         Assert.Null(o.LastFrame);
         Assert.Equal((1280, 720), (o.WindowWidth, o.WindowHeight));
-        Assert.True(o.Msaa);
+        Assert.False(o.Msaa);
+
+        // Older command lines switched multisampling off; the last word wins.
+        Assert.False(PlayOptionParser.Parse(["--msaa", "--no-msaa"], out _)!.Msaa);
+        Assert.True(PlayOptionParser.Parse(["--no-msaa", "--msaa"], out _)!.Msaa);
 
         var shot = PlayOptionParser.Parse(["--screenshot", "a.png"], out _)!;
         Assert.Equal(1, shot.LastFrame);
