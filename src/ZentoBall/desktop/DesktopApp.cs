@@ -6,6 +6,7 @@ using Raylib_cs;
 using ZentoBall.Engine.Services;
 using ZentoBall.Game.Ads;
 using ZentoBall.Game.Art;
+using ZentoBall.Game.Scenes;
 using ZentoBall.Game.Sound;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Headless;
@@ -37,6 +38,7 @@ public sealed class DesktopApp
     private readonly WindowScreenInfo screenInfo = new();
     private Stage? stage;
     private bool foreground = true;
+    private Task<PixelImage?>? icon;
 
     public DesktopApp(PlayOptions options, string firstScene, TextWriter stdout, TextWriter stderr)
     {
@@ -59,11 +61,13 @@ public sealed class DesktopApp
 
         // Art and sounds are made on worker threads while the window opens.
         var assets = AssetsFolder();
-        var sprites = new DesktopSpriteStore(new ArtBook(assets), log);
+        var book = new ArtBook(assets);
+        var sprites = new DesktopSpriteStore(book, log);
         var clips = new DesktopClipStore(SoundBook.Shared, assets, log);
         _ = sprites.PrefetchAll();
         _ = clips.PrefetchAll();
         var fontPath = Task.Run(FontLocator.Find);
+        icon = Task.Run(() => book.Draw(LayoutSprites.ShareIcon) is { } picture ? WindowIcon.Shrink(picture, WindowIcon.Size) : null);
 
         if (!options.IsScripted)
         {
@@ -91,6 +95,7 @@ public sealed class DesktopApp
             log.Log("software renderer: multisampling (--msaa) makes every frame much slower");
         }
 
+        SetIconWhenReady(log);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(PlayOptionParser.MinWindowWidth, PlayOptionParser.MinWindowHeight);
         if (!options.IsScripted)
@@ -171,6 +176,7 @@ public sealed class DesktopApp
             }
 
             Raylib.EndDrawing();
+            SetIconWhenReady(log);
 
             var now = clock.Elapsed;
             if (frame == 1)
@@ -205,6 +211,25 @@ public sealed class DesktopApp
         }
 
         return exitCode != 0 ? exitCode : options.QuitCode;
+    }
+
+    // The icon is drawn on a worker thread; the window takes it as soon as it is there, without waiting for it.
+    private void SetIconWhenReady(IDebugLog log)
+    {
+        if (icon is not { IsCompleted: true } done)
+        {
+            return;
+        }
+
+        icon = null;
+        if (done.IsCompletedSuccessfully && done.Result is { } picture)
+        {
+            WindowIcon.Apply(picture);
+        }
+        else
+        {
+            log.Log("no window icon: " + (done.Exception?.GetBaseException().Message ?? "no picture named " + LayoutSprites.ShareIcon));
+        }
     }
 
     private static string Since(string what)
