@@ -112,6 +112,7 @@ public sealed class DesktopApp
         var audio = new RaylibAudio(useDevice: options.ScreenshotPath == null && options.Frames == null, log);
         var atlas = new SpriteAtlas();
         var fonts = new FontSet(fontPath.Result, atlas, log);
+        var pictures = new PictureTextures(log);
         try
         {
             screenInfo.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -135,13 +136,14 @@ public sealed class DesktopApp
                 action();
             }
 
-            return Loop(stage, new Renderer(fonts, atlas), audio, log);
+            return Loop(stage, new Renderer(fonts, atlas, pictures), audio, log);
         }
         finally
         {
             stage?.Shutdown();
             audio.Dispose();
             fonts.Dispose();
+            pictures.Dispose();
             atlas.Dispose();
             Raylib.CloseWindow();
         }

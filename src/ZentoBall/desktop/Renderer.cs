@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Raylib_cs;
 using ZentoBall.Platform;
 using Color = ZentoBall.Platform.Color;
+using PixelImage = ZentoBall.Platform.Imaging.PixelImage;
 using PlatformImage = ZentoBall.Platform.Image;
 
 namespace ZentoBall.Desktop;
@@ -13,9 +14,11 @@ namespace ZentoBall.Desktop;
 /// all through the object's world transform (position, rotation, scale) and the layout-to-window mapping.
 /// An image named "background" directly under a screen's root covers the whole window, whatever its aspect.
 /// Colours are premultiplied (the textures are), so soft edges blend cleanly. Everything the frame needs is
-/// put into the atlas before the first quad, so the atlas's mipmaps are complete when drawing. Frame thread only.
+/// put into the atlas before the first quad, so the atlas's mipmaps are complete when drawing. Sprites over a picture
+/// made while the game runs (a <see cref="PixelImage"/> handle) get textures of their own from <paramref name="pictures"/>.
+/// Frame thread only.
 /// </summary>
-public sealed class Renderer(FontSet fonts, SpriteAtlas atlas)
+public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures pictures)
 {
     public const string BackgroundName = "background";
 
@@ -63,6 +66,7 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas)
 
         Raylib.EndBlendMode();
         drawList.Clear();
+        pictures.EndFrame();
     }
 
     private static bool IsBackground(DisplayObject obj) => obj.name == BackgroundName && obj.parent is { parent: null, screen: not null };
@@ -76,9 +80,9 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas)
 
     private void Prepare(DisplayObject obj)
     {
-        if (obj.GetComponent<PlatformImage>() is { enabled: true } image && image.displaySprite?.handle is SpriteTexture texture)
+        if (obj.GetComponent<PlatformImage>() is { enabled: true } image)
         {
-            texture.Get(atlas);
+            _ = RegionOf(image.displaySprite);
         }
 
         if (obj.GetComponent<Text>() is { enabled: true } text && text.text.Length > 0)
@@ -86,6 +90,13 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas)
             FaceFor(text, obj.worldMatrix * toWindow);
         }
     }
+
+    private AtlasRegion? RegionOf(Sprite? sprite) => sprite?.handle switch
+    {
+        SpriteTexture texture => texture.Get(atlas),
+        PixelImage image => pictures.Get(image),
+        _ => null,
+    };
 
     // The atlas is picked by how tall a line is in the window: the transform's vertical stretch.
     private FontFace FaceFor(Text text, Matrix3x2 m) => fonts.Face(text.fontSize * new Vector2(m.M21, m.M22).Length());
@@ -120,8 +131,8 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas)
         }
 
         var sprite = image.displaySprite;
-        var texture = sprite?.handle as SpriteTexture;
-        if (texture == null && !image.drawWhenEmpty)
+        var picture = RegionOf(sprite);
+        if (picture == null && !image.drawWhenEmpty)
         {
             return;
         }
@@ -132,7 +143,7 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas)
             size = new Vector2(sprite.width, sprite.height);
         }
 
-        var region = texture?.Get(atlas) ?? atlas.White;
+        var region = picture ?? atlas.White;
         if (sprite != null && IsBackground(obj))
         {
             DrawCover(region, sprite, tint);

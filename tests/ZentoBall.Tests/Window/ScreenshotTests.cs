@@ -70,6 +70,35 @@ public sealed class ScreenshotTests : IDisposable
         Assert.Matches(@"frames: 19 timed at \d+x\d+ \(after the first\): p50 [\d.]+ ms, p95 [\d.]+ ms, p99 [\d.]+ ms, max [\d.]+ ms", output);
     }
 
+    [WindowFact]
+    public void ShareSheetShowsTheCapturedScreen()
+    {
+        var png = Path.Combine(dir, "sheet.png");
+        var script = Path.Combine(dir, "share.txt");
+        File.WriteAllLines(script, ["wait 0.5", "click-button share", "wait 1", "screenshot " + png, "quit"]);
+        var (code, output) = RunGame("--scene", OverlaysScene.Name, "--script", script, "--data-dir", Path.Combine(dir, "data"), "--window", $"{Width}x{Height}");
+        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+
+        // The middle of the sheet's picture frame (800 x 450 units, centred 95 units above the middle) holds the
+        // shrunk screen: many colours, among them the gold of the screen's title, not the frame's plain backing.
+        var shot = PngDecoder.Load(png);
+        var k = Height / 1080.0;
+        var (cx, cy) = (Width / 2.0, (Height / 2.0) - (95 * k));
+        var box = ((int)(cx - (300 * k)), (int)(cy - (170 * k)), (int)(cx + (300 * k)), (int)(cy + (170 * k)));
+        var colours = new HashSet<uint>();
+        for (var y = box.Item2; y < box.Item4; y += 2)
+        {
+            for (var x = box.Item1; x < box.Item3; x += 2)
+            {
+                var p = shot.GetPixel(x, y);
+                colours.Add((uint)((p.R << 16) | (p.G << 8) | p.B));
+            }
+        }
+
+        Assert.True(colours.Count > 500, $"only {colours.Count} colours where the picture should be");
+        Assert.True(Share(shot, box, p => p.R > 200 && p.G > 150 && p.B < 100) > 0.002, "no gold title in the picture");
+    }
+
     // Where the headless layout puts each tile's art box and label, in window pixels.
     private static Dictionary<string, (int x0, int y0, int x1, int y1)> TilesInWindow()
     {
