@@ -27,6 +27,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         this.log = log;
         if (useDevice)
         {
+            AlsaMessages.Install(log);
             Raylib.InitAudioDevice();
             hasDevice = Raylib.IsAudioDeviceReady();
             if (!hasDevice)
@@ -105,6 +106,8 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         {
             Raylib.CloseAudioDevice();
         }
+
+        AlsaMessages.Detach();
     }
 
     private SourceVoices VoicesOf(AudioSource source)
