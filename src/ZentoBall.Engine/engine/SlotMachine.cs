@@ -63,8 +63,9 @@ public abstract class SlotMachine
 
     /// <summary>
     /// When set, the engine evaluates each hand and extra ball in its current <see cref="result"/> instead of
-    /// replacing it with a new one. Only for a headless run that keeps no reference to an earlier result
-    /// (the payout simulator): results, draws and statistics are the same either way.
+    /// replacing it with a new one, and an extra ball adds its marks to those already there. Only for a
+    /// headless run that keeps no reference to an earlier result and changes no ball or mark itself (the
+    /// payout simulator): results, draws and statistics are the same either way.
     /// </summary>
     public bool recycleResults;
 
@@ -119,6 +120,10 @@ public abstract class SlotMachine
 
     // Kept for the rare evaluation of the jackpot within its ball count; never handed out.
     private SlotResult? jackpotScratch;
+
+    // The result last marked, and with how many balls.
+    private SlotResult? markedResult;
+    private int markedCount;
 
     protected SlotMachine(Random? random = null)
     {
@@ -902,6 +907,28 @@ public abstract class SlotMachine
         }
     }
 
+    // What MarkAndStatus(r, count) does when r holds the marks of the first count - 1 balls.
+    private void MarkNextAndStatus(SlotResult r, int count)
+    {
+        var cards = r.cards;
+        for (var c = data.cardOpen; c < cards.Length; c++)
+        {
+            cards[c].ClearEvaluation();
+        }
+
+        var row = data.balls[count - 1] * markStride;
+        for (var c = 0; c < cards.Length; c++)
+        {
+            cards[c].maskMark |= markBits[row + c];
+        }
+
+        markedCount = count;
+        for (var c = 0; c < data.cardOpen; c++)
+        {
+            Status(cards[c].maskMark, c);
+        }
+    }
+
     // After the last of the first count balls was exchanged: its marks give way to those of the ball now in
     // its place. A number drawn twice before it (never in a shuffled draw) would keep its cells, so then
     // the balls are marked afresh.
@@ -928,6 +955,8 @@ public abstract class SlotMachine
 
     private void Mark(SlotResult r, int count)
     {
+        markedResult = r;
+        markedCount = count;
         var cards = r.cards;
         var balls = data.balls.AsSpan(0, count);
         var stride = markStride;
@@ -1437,7 +1466,15 @@ public abstract class SlotMachine
 
         // Whether the ball changed the prize needs only the paid patterns; the rest of the evaluation
         // waits until it is known whether the ball stays.
-        MarkAndStatus(result, count);
+        if (recycleResults && ReferenceEquals(markedResult, result) && markedCount == count - 1)
+        {
+            MarkNextAndStatus(result, count);
+        }
+        else
+        {
+            MarkAndStatus(result, count);
+        }
+
         var saved = forAdsCompense;
         var drawnBall = data.balls[count - 1];
         if (MoveExtra(PaidTotal() != previousTotal, 0))
