@@ -8,18 +8,31 @@ namespace ZentoBall.Platform.Headless;
 /// </summary>
 public sealed class NamedSpriteStore : ISpriteStore
 {
+    /// <summary>How many requests <see cref="requested"/> keeps: far more than a screen's layout asks for.</summary>
+    public const int HistoryLimit = 1024;
+
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (int w, int h)> sizes = new(StringComparer.Ordinal);
+    private readonly List<string> history = [];
 
     public HashSet<string> missing { get; } = new(StringComparer.Ordinal);
 
-    public List<string> requested { get; } = [];
+    /// <summary>The names asked for, in order, up to <see cref="HistoryLimit"/>; a long run keeps only its start.</summary>
+    public IReadOnlyList<string> requested => history;
+
+    /// <summary>Every request, also those past the history's end.</summary>
+    public long requestCount { get; private set; }
 
     public void SetSize(string name, int width, int height) => sizes[name] = (width, height);
 
     public Sprite? Load(string name)
     {
-        requested.Add(name);
+        requestCount++;
+        if (history.Count < HistoryLimit)
+        {
+            history.Add(name);
+        }
+
         if (string.IsNullOrEmpty(name) || missing.Contains(name))
         {
             return null;

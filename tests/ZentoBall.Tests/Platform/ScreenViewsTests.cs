@@ -98,6 +98,21 @@ public class ScreenViewsTests
     }
 
     [Fact]
+    public void TheTestSpriteStoreKeepsOnlyTheStartOfALongRun()
+    {
+        using var host = new HeadlessHost();
+        for (var i = 0; i < NamedSpriteStore.HistoryLimit + 10; i++)
+        {
+            Assert.NotNull(host.sprites.Load("n" + (i % 50)));
+        }
+
+        Assert.Equal(NamedSpriteStore.HistoryLimit, host.sprites.requested.Count);
+        Assert.Equal(NamedSpriteStore.HistoryLimit + 10, host.sprites.requestCount);
+        Assert.Equal("n0", host.sprites.requested[0]);
+        Assert.Same(host.sprites.Load("n7"), host.sprites.Load("n7"));
+    }
+
+    [Fact]
     public void TheRegistryLoadsTheSpriteTablesOnceForTheProcess()
     {
         using var host = new HeadlessHost();

@@ -19,12 +19,17 @@ public sealed class SoakTests(ITestOutputHelper output)
     private const int Hands = 2000;
     private const int MeasureFrom = 200;
     private const int MeasureHalfway = 1100;
+    private const int MeasureLate = 1550;
 
     /// <summary>Growth of the managed heap allowed from hand 200 to the last hand (start-up work of the process may still land in it).</summary>
     private const long MaxGrowthBytes = 512 * 1024;
 
-    /// <summary>Growth allowed over the second half of the run: a hand must leave nothing behind.</summary>
-    private const long MaxSteadyGrowthBytes = 32 * 1024;
+    /// <summary>
+    /// Growth allowed over 450 hands of the second half: a hand must leave nothing behind. What a hand leaves
+    /// grows both stretches (1100 to 1550, 1550 to the end); the test host's own one-off work (its message
+    /// serialisers, some 300 KB, a few seconds into the process) can land in one of them, so the smaller counts.
+    /// </summary>
+    private const long MaxSteadyGrowthBytes = 16 * 1024;
 
     [Theory]
     [InlineData(1)]
@@ -52,6 +57,7 @@ public sealed class SoakTests(ITestOutputHelper output)
 
         long atStart = 0;
         long halfway = 0;
+        long late = 0;
         var interstitials = 0;
         var frames = 0L;
         while (m.slot.data.hands < Hands)
@@ -59,8 +65,6 @@ public sealed class SoakTests(ITestOutputHelper output)
             m.host.Step();
             frames++;
 
-            // The test's sprite store lists every name asked for (advert art is built per advert); that list is the test's.
-            m.host.sprites.requested.Clear();
             if (m.slot.data.hands == MeasureFrom && atStart == 0 && m.Idle)
             {
                 atStart = Heap();
@@ -69,6 +73,11 @@ public sealed class SoakTests(ITestOutputHelper output)
             if (m.slot.data.hands == MeasureHalfway && halfway == 0 && m.Idle)
             {
                 halfway = Heap();
+            }
+
+            if (m.slot.data.hands == MeasureLate && late == 0 && m.Idle)
+            {
+                late = Heap();
             }
 
             PlayerHelps(m, ref interstitials);
@@ -83,11 +92,12 @@ public sealed class SoakTests(ITestOutputHelper output)
         }
 
         var atEnd = Heap();
-        output.WriteLine($"machine {gameId}: {frames} frames, {interstitials} interstitials, heap {atStart} -> {halfway} -> {atEnd} bytes");
+        output.WriteLine($"machine {gameId}: {frames} frames, {interstitials} interstitials, heap {atStart} -> {halfway} -> {late} -> {atEnd} bytes");
         Assert.Equal(m.wallet.credit.ToString(CultureInfo.InvariantCulture), m.CreditText);
         Assert.True(interstitials > 50, $"only {interstitials} interstitials");
         Assert.True(atEnd - atStart < MaxGrowthBytes, $"heap grew by {atEnd - atStart} bytes from hand {MeasureFrom}");
-        Assert.True(atEnd - halfway < MaxSteadyGrowthBytes, $"heap grew by {atEnd - halfway} bytes from hand {MeasureHalfway}");
+        var steady = Math.Min(late - halfway, atEnd - late);
+        Assert.True(steady < MaxSteadyGrowthBytes, $"heap grew by {late - halfway} bytes from hand {MeasureHalfway} and by {atEnd - late} from hand {MeasureLate}");
     }
 
     // What a player does beside automatic play: close adverts, scratch, switch automatic play back on.
