@@ -111,6 +111,7 @@ public sealed class DesktopApp
 
         var audio = new RaylibAudio(useDevice: options.ScreenshotPath == null && options.Frames == null, log);
         var atlas = new SpriteAtlas();
+        sprites.UploadTo(atlas);
         var fonts = new FontSet(fontPath.Result, atlas, log);
         var pictures = new PictureTextures(log);
         try

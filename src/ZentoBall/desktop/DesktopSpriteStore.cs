@@ -9,7 +9,9 @@ namespace ZentoBall.Desktop;
 /// <summary>
 /// Sprites by resource name from the art book (an "assets" PNG of the same name overrides the drawn art).
 /// Pictures can be drawn (and premultiplied for the atlas) ahead on worker threads (<see cref="PrefetchAll"/>); a load waits for the picture
-/// it needs, and it goes into the texture atlas on the frame thread when it is first drawn.
+/// it needs. Once the window is open (<see cref="UploadTo"/>) a loaded sprite goes into the texture atlas at once: screens load
+/// their sprites as they are built, so the atlas's mipmaps are remade once then and not on each frame that first shows a sprite
+/// (on a software renderer that costs about 10 ms a time). Loads happen on the frame thread.
 /// </summary>
 public sealed class DesktopSpriteStore : ISpriteStore
 {
@@ -20,11 +22,22 @@ public sealed class DesktopSpriteStore : ISpriteStore
     private readonly ConcurrentDictionary<string, Lazy<AtlasSlot?>> pictures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite?> sprites = new(StringComparer.Ordinal);
     private int reportedProblems;
+    private SpriteAtlas? atlas;
 
     public DesktopSpriteStore(ArtBook book, IDebugLog log)
     {
         this.book = book;
         this.log = log;
+    }
+
+    /// <summary>From now on, sprites are copied into <paramref name="target"/> as they are loaded.</summary>
+    public void UploadTo(SpriteAtlas target)
+    {
+        atlas = target;
+        foreach (var sprite in sprites.Values)
+        {
+            (sprite?.handle as SpriteTexture)?.Get(target);
+        }
     }
 
     /// <summary>Draws every known sprite on worker threads, in the background.</summary>
@@ -39,8 +52,13 @@ public sealed class DesktopSpriteStore : ISpriteStore
         }
 
         var slot = Picture(name).Value;
-        var sprite = slot == null ? null : new Sprite(name, slot.width, slot.height, new SpriteTexture(slot));
+        var texture = slot == null ? null : new SpriteTexture(slot);
+        var sprite = texture == null ? null : new Sprite(name, slot!.width, slot.height, texture);
         sprites[name] = sprite;
+        if (atlas != null)
+        {
+            texture?.Get(atlas);
+        }
 
         // From now on the sprite holds the picture, and lets it go once it is in the atlas.
         pictures[name] = Taken;
