@@ -982,11 +982,20 @@ public abstract class SlotMachine
 
         for (var g = 0; g < stride; g += 4)
         {
-            var acc = Vector256<ulong>.Zero;
-            foreach (var n in balls)
+            Vector256<ulong> acc = default, odd = default;
+            var i = 0;
+            for (; i + 1 < balls.Length; i += 2)
             {
-                acc |= Vector256.LoadUnsafe(ref bits, (nuint)(n * stride + g));
+                acc |= Vector256.LoadUnsafe(ref bits, (nuint)(balls[i] * stride + g));
+                odd |= Vector256.LoadUnsafe(ref bits, (nuint)(balls[i + 1] * stride + g));
             }
+
+            if (i < balls.Length)
+            {
+                acc |= Vector256.LoadUnsafe(ref bits, (nuint)(balls[i] * stride + g));
+            }
+
+            acc |= odd;
 
             var last = Math.Min(cards.Length - g, 4);
             for (var k = 0; k < last; k++)

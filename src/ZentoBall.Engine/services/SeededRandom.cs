@@ -223,11 +223,12 @@ public sealed class SeededRandom : Random
     {
         ref var s = ref MemoryMarshal.GetArrayDataReference(state);
         var p = 1;
-        if (Vector128.IsHardwareAccelerated && VectorRound)
+        if (Vector256.IsHardwareAccelerated && VectorRound)
         {
-            for (; p + 3 <= Size - Lag; p += 4)
+            // 1 .. 32 and 33, 34 from the last round; 35 .. 50, 51 .. 54 and 55 from this one.
+            for (; p + 7 <= Size - Lag; p += 8)
             {
-                Store(ref s, p, Vector128.LoadUnsafe(ref s, (nuint)(p + Lag)));
+                Store(ref s, p, Vector256.LoadUnsafe(ref s, (nuint)(p + Lag)));
             }
 
             for (; p <= Size - Lag; p++)
@@ -235,10 +236,13 @@ public sealed class SeededRandom : Random
                 Unsafe.Add(ref s, p) = Subtract(Unsafe.Add(ref s, p), Unsafe.Add(ref s, p + Lag));
             }
 
-            for (; p + 3 <= Size; p += 4)
+            for (; p + 7 <= Size; p += 8)
             {
-                Store(ref s, p, Vector128.LoadUnsafe(ref s, (nuint)(p + Lag - Size)));
+                Store(ref s, p, Vector256.LoadUnsafe(ref s, (nuint)(p + Lag - Size)));
             }
+
+            Store(ref s, p, Vector128.LoadUnsafe(ref s, (nuint)(p + Lag - Size)));
+            p += 4;
         }
 
         for (; p <= Size; p++)
@@ -268,6 +272,16 @@ public sealed class SeededRandom : Random
         {
             Unsafe.Add(ref d, i) = (int)(Unsafe.Add(ref values, i) * (1.0 / Modulus) * maxValue);
         }
+    }
+
+    // Subtract's arithmetic, lane by lane.
+    private static void Store(ref int s, int p, Vector256<int> b)
+    {
+        var r = Vector256.LoadUnsafe(ref s, (nuint)p) - b;
+        var top = Vector256.Create(Modulus);
+        r += Vector256.Equals(r, top);
+        r += Vector256.ShiftRightArithmetic(r, 31) & top;
+        r.StoreUnsafe(ref s, (nuint)p);
     }
 
     private static void Store(ref int s, int p, Vector128<int> b)

@@ -100,7 +100,7 @@ public sealed class SeededRandomTests
             var actual = new SeededRandom(seed);
             for (var step = 0; step < 4000; step++)
             {
-                var kind = choose.Next(12);
+                var kind = choose.Next(14);
                 var arg = choose.Next(1000);
                 var (e, a) = (Step(expected, kind, arg), Step(actual, kind, arg));
                 if (e != a)
@@ -158,8 +158,12 @@ public sealed class SeededRandomTests
                 var deck = Enumerable.Range(0, arg % 70).ToArray();
                 r.Shuffle(deck);
                 return string.Join(",", deck);
-            default:
+            case 11:
                 return string.Join(",", r.GetItems([1, 2, 3, 4, 5, 6, 7], arg % 20));
+            case 12:
+                return r.GetString("abcdefghijklmnopqrstuvwxyz0123456789", arg % 25);
+            default:
+                return r.GetHexString(arg % 33, arg % 2 == 0);
         }
     }
 
