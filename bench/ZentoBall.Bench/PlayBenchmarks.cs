@@ -25,7 +25,7 @@ public class PlayBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        slotCredit = new SlotCredit(new MemorySettingsStore(), new ManualClock(), NullLog.Instance, new Random(12345));
+        slotCredit = new SlotCredit(new MemorySettingsStore(), new ManualClock(), NullLog.Instance, new SeededRandom(12345));
         slotCredit.Init();
         slotCredit.isSimulator = true;
         slot = SimulatorMachines.Create(Machine, slotCredit);
