@@ -6,7 +6,10 @@ namespace ZentoBall.Engine.Services;
 /// </summary>
 public static class GameServices
 {
-    /// <summary>The one process-wide generator; unseeded in play, <c>new Random(seed)</c> with --seed.</summary>
+    /// <summary>
+    /// The one process-wide generator; unseeded in play, a <see cref="SeededRandom"/> where a seed is given (the
+    /// values of <c>new Random(seed)</c>, drawn by the engine without virtual calls).
+    /// </summary>
     public static Random Random { get; set; } = new();
 
     public static IClock Clock { get; set; } = new SystemClock();
