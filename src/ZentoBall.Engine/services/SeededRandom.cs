@@ -257,18 +257,26 @@ public sealed class SeededRandom : Random
     {
         var i = 0;
         ref var d = ref MemoryMarshal.GetReference(destination);
-        if (Avx.IsSupported && VectorRound)
+        var length = destination.Length;
+        if (Avx.IsSupported && VectorRound && length >= 4)
         {
             var scale = Vector256.Create(1.0 / Modulus);
             var bound = Vector256.Create((double)maxValue);
-            for (; i + 4 <= destination.Length; i += 4)
+            while (true)
             {
                 var v = Avx.ConvertToVector256Double(Vector128.LoadUnsafe(ref values, (nuint)i));
                 Avx.ConvertToVector128Int32WithTruncation(v * scale * bound).StoreUnsafe(ref d, (nuint)i);
+                if (i == length - 4)
+                {
+                    return;
+                }
+
+                // The last four again, some of them a second time, rather than one by one.
+                i = Math.Min(i + 4, length - 4);
             }
         }
 
-        for (; i < destination.Length; i++)
+        for (; i < length; i++)
         {
             Unsafe.Add(ref d, i) = (int)(Unsafe.Add(ref values, i) * (1.0 / Modulus) * maxValue);
         }
