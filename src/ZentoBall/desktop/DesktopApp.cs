@@ -67,6 +67,7 @@ public sealed class DesktopApp
         _ = sprites.PrefetchAll();
         _ = clips.PrefetchAll();
         var fontPath = Task.Run(FontLocator.Find);
+        var fontSizes = FontSet.Prefetch(fontPath);
         icon = Task.Run(() => book.Draw(LayoutSprites.ShareIcon) is { } picture ? WindowIcon.Shrink(picture, WindowIcon.Size) : null);
 
         if (!options.IsScripted)
@@ -111,8 +112,7 @@ public sealed class DesktopApp
 
         var audio = new RaylibAudio(useDevice: options.ScreenshotPath == null && options.Frames == null, log);
         var atlas = new SpriteAtlas();
-        sprites.UploadTo(atlas);
-        var fonts = new FontSet(fontPath.Result, atlas, log);
+        var fonts = new FontSet(fontPath.Result, atlas, log, fontSizes);
         var pictures = new PictureTextures(log);
         try
         {
@@ -137,13 +137,12 @@ public sealed class DesktopApp
                 action();
             }
 
-            return Loop(stage, new Renderer(fonts, atlas, pictures), audio, log);
+            return Loop(stage, new Renderer(fonts, atlas, pictures, sprites), audio, log);
         }
         finally
         {
             stage?.Shutdown();
             audio.Dispose();
-            fonts.Dispose();
             pictures.Dispose();
             atlas.Dispose();
             Raylib.CloseWindow();

@@ -9,9 +9,8 @@ namespace ZentoBall.Desktop;
 /// <summary>
 /// Sprites by resource name from the art book (an "assets" PNG of the same name overrides the drawn art).
 /// Pictures can be drawn (and premultiplied for the atlas) ahead on worker threads (<see cref="PrefetchAll"/>); a load waits for the picture
-/// it needs. Once the window is open (<see cref="UploadTo"/>) a loaded sprite goes into the texture atlas at once: screens load
-/// their sprites as they are built, so the atlas's mipmaps are remade once then and not on each frame that first shows a sprite
-/// (on a software renderer that costs about 10 ms a time). Loads happen on the frame thread.
+/// it needs, and it goes into the texture atlas on the frame thread when it is first drawn, or with the other
+/// sprites loaded since the last frame (<see cref="UploadPending"/>), whichever comes first.
 /// </summary>
 public sealed class DesktopSpriteStore : ISpriteStore
 {
@@ -21,23 +20,13 @@ public sealed class DesktopSpriteStore : ISpriteStore
     private readonly IDebugLog log;
     private readonly ConcurrentDictionary<string, Lazy<AtlasSlot?>> pictures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite?> sprites = new(StringComparer.Ordinal);
+    private readonly List<SpriteTexture> pending = [];
     private int reportedProblems;
-    private SpriteAtlas? atlas;
 
     public DesktopSpriteStore(ArtBook book, IDebugLog log)
     {
         this.book = book;
         this.log = log;
-    }
-
-    /// <summary>From now on, sprites are copied into <paramref name="target"/> as they are loaded.</summary>
-    public void UploadTo(SpriteAtlas target)
-    {
-        atlas = target;
-        foreach (var sprite in sprites.Values)
-        {
-            (sprite?.handle as SpriteTexture)?.Get(target);
-        }
     }
 
     /// <summary>Draws every known sprite on worker threads, in the background.</summary>
@@ -55,9 +44,9 @@ public sealed class DesktopSpriteStore : ISpriteStore
         var texture = slot == null ? null : new SpriteTexture(slot);
         var sprite = texture == null ? null : new Sprite(name, slot!.width, slot.height, texture);
         sprites[name] = sprite;
-        if (atlas != null)
+        if (texture != null)
         {
-            texture?.Get(atlas);
+            pending.Add(texture);
         }
 
         // From now on the sprite holds the picture, and lets it go once it is in the atlas.
@@ -69,6 +58,17 @@ public sealed class DesktopSpriteStore : ISpriteStore
         }
 
         return sprite;
+    }
+
+    /// <summary>Copies every sprite loaded since the last call into <paramref name="atlas"/>. Frame thread.</summary>
+    public void UploadPending(SpriteAtlas atlas)
+    {
+        foreach (var texture in pending)
+        {
+            texture.Get(atlas);
+        }
+
+        pending.Clear();
     }
 
     // Drawn and made ready for the atlas on whichever thread asks first.

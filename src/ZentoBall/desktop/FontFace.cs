@@ -2,41 +2,68 @@ using Raylib_cs;
 
 namespace ZentoBall.Desktop;
 
-/// <summary>One loaded font size: its glyph metrics, its atlas's place in the <see cref="SpriteAtlas"/> and a quick glyph lookup.</summary>
-public sealed unsafe class FontFace
+/// <summary>One font size: its glyph metrics, its glyph atlas's place in the <see cref="SpriteAtlas"/> and a quick glyph lookup.</summary>
+public sealed class FontFace
 {
     private readonly Dictionary<int, int> glyphIndex = [];
     private readonly int fallback;
-    private readonly bool owned;
 
-    public FontFace(Font font, bool owned, SpriteAtlas atlas)
+    /// <summary>A face from a font rasterised in memory; its atlas is copied into <paramref name="atlas"/>.</summary>
+    public FontFace(FontBitmap bitmap, SpriteAtlas atlas)
+        : this(bitmap.baseSize, bitmap.padding, bitmap.glyphs, bitmap.recs, atlas.Add(bitmap.rgba, bitmap.width, bitmap.height))
     {
-        this.font = font;
-        this.owned = owned;
-        for (var i = 0; i < font.GlyphCount; i++)
+    }
+
+    private FontFace(int baseSize, int padding, GlyphInfo[] glyphs, Rectangle[] recs, AtlasRegion region)
+    {
+        this.baseSize = baseSize;
+        this.padding = padding;
+        this.glyphs = glyphs;
+        this.recs = recs;
+        this.region = region;
+        for (var i = 0; i < glyphs.Length; i++)
         {
-            glyphIndex.TryAdd(font.Glyphs[i].Value, i);
+            glyphIndex.TryAdd(glyphs[i].Value, i);
         }
 
         fallback = glyphIndex.TryGetValue('?', out var q) ? q : 0;
-        region = CopyAtlas(font.Texture, atlas);
     }
 
-    public Font font { get; }
+    /// <summary>The pixel height of a line at which the atlas was made.</summary>
+    public int baseSize { get; }
+
+    /// <summary>Pixels of space around each glyph in the atlas.</summary>
+    public int padding { get; }
+
+    public GlyphInfo[] glyphs { get; }
+
+    /// <summary>Each glyph's rectangle in its atlas, in pixels.</summary>
+    public Rectangle[] recs { get; }
 
     /// <summary>Where the font's glyph atlas sits in the sprite atlas.</summary>
     public AtlasRegion region { get; }
 
-    /// <summary>The pixel height of a line at which the atlas was made.</summary>
-    public int baseSize => font.BaseSize;
+    /// <summary>A face of a font raylib has loaded on the GPU (its built-in font); the font stays raylib's.</summary>
+    public static unsafe FontFace FromLoaded(Font font, SpriteAtlas atlas)
+    {
+        var glyphs = new GlyphInfo[font.GlyphCount];
+        var recs = new Rectangle[font.GlyphCount];
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            glyphs[i] = font.Glyphs[i] with { Image = default };
+            recs[i] = font.Recs[i];
+        }
+
+        return new FontFace(font.BaseSize, font.GlyphPadding, glyphs, recs, CopyAtlas(font.Texture, atlas));
+    }
 
     public int Glyph(int codepoint) => glyphIndex.TryGetValue(codepoint, out var i) ? i : fallback;
 
     /// <summary>How far the pen moves after the glyph, in atlas pixels.</summary>
     public float Advance(int glyph)
     {
-        var info = font.Glyphs[glyph];
-        return info.AdvanceX != 0 ? info.AdvanceX : font.Recs[glyph].Width;
+        var info = glyphs[glyph];
+        return info.AdvanceX != 0 ? info.AdvanceX : recs[glyph].Width;
     }
 
     /// <summary>Width of <paramref name="text"/> at font size 1 (a line one unit tall).</summary>
@@ -52,16 +79,8 @@ public sealed unsafe class FontFace
         return w / baseSize;
     }
 
-    public void Unload()
-    {
-        if (owned)
-        {
-            Raylib.UnloadFont(font);
-        }
-    }
-
     // The glyphs are white with their coverage in alpha; the atlas keeps them premultiplied like the sprites.
-    private static AtlasRegion CopyAtlas(Texture2D texture, SpriteAtlas atlas)
+    private static unsafe AtlasRegion CopyAtlas(Texture2D texture, SpriteAtlas atlas)
     {
         var image = Raylib.LoadImageFromTexture(texture);
         try

@@ -4,25 +4,37 @@ using ZentoBall.Engine.Services;
 namespace ZentoBall.Desktop;
 
 /// <summary>
-/// The game's font at a few atlas sizes, each loaded when first needed; a text is drawn from the smallest
-/// atlas at least as tall as the text is on screen (or the largest), so it stays smooth at every size.
-/// Without a font file raylib's own font is used. Frame thread only.
+/// The game's font at a few atlas sizes; a text is drawn from the smallest atlas at least as tall as the text is on
+/// screen (or the largest), so it stays smooth at every size. Every size is rasterised ahead on worker threads
+/// (<see cref="Prefetch"/>); a size goes into the sprite atlas when a text first needs it, together with every other
+/// size that is ready by then, so the atlas's mipmaps are remade once rather than each time a new size shows up.
+/// Without a font file raylib's own font is used. Frame thread only, apart from the rasterising.
 /// </summary>
-public sealed class FontSet : IDisposable
+public sealed class FontSet
 {
     public static readonly int[] AtlasSizes = [16, 24, 32, 48, 64, 96, 128];
 
     private readonly FontFace?[] faces = new FontFace?[AtlasSizes.Length];
+    private readonly Task<FontBitmap?>?[] bitmaps = new Task<FontBitmap?>?[AtlasSizes.Length];
     private readonly string? path;
     private readonly IDebugLog log;
     private readonly SpriteAtlas atlas;
     private FontFace? builtIn;
 
-    public FontSet(string? path, SpriteAtlas atlas, IDebugLog log)
+    /// <summary>
+    /// Needs the window's graphics context for the atlas. <paramref name="prefetched"/> are the sizes started by
+    /// <see cref="Prefetch"/>; without them each size is rasterised when first needed.
+    /// </summary>
+    public FontSet(string? path, SpriteAtlas atlas, IDebugLog log, Task<FontBitmap?>[]? prefetched = null)
     {
         this.path = path;
         this.atlas = atlas;
         this.log = log;
+        for (var i = 0; prefetched != null && i < bitmaps.Length && i < prefetched.Length; i++)
+        {
+            bitmaps[i] = prefetched[i];
+        }
+
         log.Log(path == null ? "no system font found: using the built-in font" : "font " + path);
     }
 
@@ -33,6 +45,14 @@ public sealed class FontSet : IDisposable
         .. Enumerable.Range(160, 96),
         0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193,
         0x2605, 0x2665, 0x25B6, 0x25C0, 0x2713, 0x2715,
+    ];
+
+    /// <summary>Starts rasterising every size of the font at <paramref name="fontPath"/> on worker threads.</summary>
+    public static Task<FontBitmap?>[] Prefetch(Task<string?> fontPath) =>
+    [
+        .. AtlasSizes.Select(size => fontPath.ContinueWith(
+            p => p.Result is { } file ? FontBitmap.Rasterize(File.ReadAllBytes(file), size, Codepoints) : null,
+            TaskScheduler.Default)),
     ];
 
     /// <summary>The face to draw a text whose lines are <paramref name="pixelHeight"/> window pixels tall.</summary>
@@ -53,28 +73,47 @@ public sealed class FontSet : IDisposable
             }
         }
 
-        return faces[slot] ??= Load(AtlasSizes[slot]) ?? BuiltIn();
-    }
-
-    public void Dispose()
-    {
-        foreach (var f in faces)
+        if (faces[slot] is { } face)
         {
-            f?.Unload();
+            return face;
         }
+
+        var made = Make(slot) ?? BuiltIn();
+        faces[slot] = made;
+        for (var i = 0; i < faces.Length; i++)
+        {
+            if (faces[i] == null && bitmaps[i] is { IsCompletedSuccessfully: true })
+            {
+                faces[i] = Make(i) ?? BuiltIn();
+            }
+        }
+
+        return made;
     }
 
-    private FontFace? Load(int size)
+    private FontFace? Make(int slot)
     {
-        var font = Raylib.LoadFontEx(path!, size, Codepoints, Codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        var size = AtlasSizes[slot];
+        FontBitmap? bitmap;
+        try
+        {
+            bitmap = bitmaps[slot]?.Result ?? FontBitmap.Rasterize(File.ReadAllBytes(path!), size, Codepoints);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or AggregateException)
+        {
+            log.Log($"font {path} could not be read: {e.GetBaseException().Message}");
+            bitmap = null;
+        }
+
+        bitmaps[slot] = null;
+        if (bitmap == null || bitmap.glyphs.Length == 0)
         {
             log.Log($"font {path} could not be loaded at {size} px");
             return null;
         }
 
-        return new FontFace(font, owned: true, atlas);
+        return new FontFace(bitmap, atlas);
     }
 
-    private FontFace BuiltIn() => builtIn ??= new FontFace(Raylib.GetFontDefault(), owned: false, atlas);
+    private FontFace BuiltIn() => builtIn ??= FontFace.FromLoaded(Raylib.GetFontDefault(), atlas);
 }

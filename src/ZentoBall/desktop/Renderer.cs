@@ -16,9 +16,11 @@ namespace ZentoBall.Desktop;
 /// Colours are premultiplied (the textures are), so soft edges blend cleanly. Everything the frame needs is
 /// put into the atlas before the first quad, so the atlas's mipmaps are complete when drawing. Sprites over a picture
 /// made while the game runs (a <see cref="PixelImage"/> handle) get textures of their own from <paramref name="pictures"/>.
+/// The sprites a screen loaded but does not show yet go into the atlas in the same frame (from <paramref name="sprites"/>),
+/// because changing the atlas later stalls a software renderer until the previous frame is finished.
 /// Frame thread only.
 /// </summary>
-public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures pictures)
+public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures pictures, DesktopSpriteStore? sprites = null)
 {
     public const string BackgroundName = "background";
 
@@ -45,6 +47,8 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures p
             Prepare(obj);
         }
 
+        // After what this frame shows, so that stays together: what the screen loaded for later.
+        sprites?.UploadPending(atlas);
         atlas.Commit();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -225,16 +229,15 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures p
         return layout;
     }
 
-    private unsafe void DrawLines(FontFace face, TextLayout layout, Matrix3x2 m, Vector2 offset, Color color)
+    private void DrawLines(FontFace face, TextLayout layout, Matrix3x2 m, Vector2 offset, Color color)
     {
         if (color.a <= 0f)
         {
             return;
         }
 
-        var font = face.font;
         var unit = layout.fontSize / face.baseSize;
-        var pad = font.GlyphPadding;
+        var pad = face.padding;
         var r = face.region;
         foreach (var line in layout.lines)
         {
@@ -245,8 +248,8 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures p
             {
                 var cp = char.IsHighSurrogate(s[i]) && i + 1 < s.Length ? char.ConvertToUtf32(s[i], s[++i]) : s[i];
                 var g = face.Glyph(cp);
-                var info = font.Glyphs[g];
-                var rec = font.Recs[g];
+                var info = face.glyphs[g];
+                var rec = face.recs[g];
                 if (cp != ' ' && rec.Width > 0 && rec.Height > 0)
                 {
                     var x0 = pen + ((info.OffsetX - pad) * unit);

@@ -1,0 +1,37 @@
+using ZentoBall.Desktop;
+
+namespace ZentoBall.Tests.Window;
+
+public class FontBitmapTests
+{
+    [Fact]
+    public void RasterisesEveryCodepointIntoAPremultipliedWhiteAtlas()
+    {
+        if (FontLocator.Find() is not { } path)
+        {
+            return; // no system font: the game falls back to raylib's own
+        }
+
+        var bitmap = FontBitmap.Rasterize(File.ReadAllBytes(path), 32, FontSet.Codepoints)!;
+        Assert.Equal(32, bitmap.baseSize);
+        Assert.Equal(FontSet.Codepoints, bitmap.glyphs.Select(g => g.Value));
+        Assert.Equal(bitmap.width * bitmap.height * 4, bitmap.rgba.Length);
+
+        // 'A' lies inside the atlas and is drawn there: some pixels fully covered, every colour equal to the coverage.
+        var a = Array.IndexOf(FontSet.Codepoints, 'A');
+        var r = bitmap.recs[a];
+        Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= bitmap.width && r.Y + r.Height <= bitmap.height && r.Height > 16);
+        var solid = 0;
+        for (var y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
+        {
+            for (var x = (int)r.X; x < (int)(r.X + r.Width); x++)
+            {
+                var i = ((y * bitmap.width) + x) * 4;
+                Assert.True(bitmap.rgba[i] == bitmap.rgba[i + 3] && bitmap.rgba[i + 1] == bitmap.rgba[i + 3] && bitmap.rgba[i + 2] == bitmap.rgba[i + 3]);
+                solid += bitmap.rgba[i + 3] == 255 ? 1 : 0;
+            }
+        }
+
+        Assert.True(solid > 40, $"only {solid} solid pixels in 'A'");
+    }
+}
