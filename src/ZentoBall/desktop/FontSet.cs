@@ -6,8 +6,7 @@ namespace ZentoBall.Desktop;
 /// <summary>
 /// The game's font at a few atlas sizes; a text is drawn from the smallest atlas at least as tall as the text is on
 /// screen (or the largest), so it stays smooth at every size. Every size is rasterised ahead on worker threads
-/// (<see cref="Prefetch"/>); a size goes into the sprite atlas when a text first needs it, together with every other
-/// size that is ready by then, so the atlas's mipmaps are remade once rather than each time a new size shows up.
+/// (<see cref="Prefetch"/>); a size goes into the sprite atlas when a text first needs it.
 /// Without a font file raylib's own font is used. Frame thread only, apart from the rasterising.
 /// </summary>
 public sealed class FontSet
@@ -73,22 +72,7 @@ public sealed class FontSet
             }
         }
 
-        if (faces[slot] is { } face)
-        {
-            return face;
-        }
-
-        var made = Make(slot) ?? BuiltIn();
-        faces[slot] = made;
-        for (var i = 0; i < faces.Length; i++)
-        {
-            if (faces[i] == null && bitmaps[i] is { IsCompletedSuccessfully: true })
-            {
-                faces[i] = Make(i) ?? BuiltIn();
-            }
-        }
-
-        return made;
+        return faces[slot] ??= Make(slot) ?? BuiltIn();
     }
 
     private FontFace? Make(int slot)

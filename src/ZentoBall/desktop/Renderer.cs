@@ -16,8 +16,9 @@ namespace ZentoBall.Desktop;
 /// Colours are premultiplied (the textures are), so soft edges blend cleanly. Everything the frame needs is
 /// put into the atlas before the first quad, so the atlas's mipmaps are complete when drawing. Sprites over a picture
 /// made while the game runs (a <see cref="PixelImage"/> handle) get textures of their own from <paramref name="pictures"/>.
-/// The sprites a screen loaded but does not show yet go into the atlas in the same frame (from <paramref name="sprites"/>),
-/// because changing the atlas later stalls a software renderer until the previous frame is finished.
+/// The sprites a screen loaded but does not show yet, and the font sizes of its hidden texts, go into the atlas in the
+/// same frame (from <paramref name="sprites"/> and <paramref name="fonts"/>), because changing the atlas later stalls a
+/// software renderer until the previous frame is finished.
 /// Frame thread only.
 /// </summary>
 public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures pictures, DesktopSpriteStore? sprites = null)
@@ -29,6 +30,8 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures p
     private float windowWidth;
     private float windowHeight;
     private Matrix3x2 toWindow;
+    private Screen? lastScreen;
+    private int lastHeight;
 
     public int quadsLastFrame { get; private set; }
 
@@ -47,7 +50,15 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures p
             Prepare(obj);
         }
 
-        // After what this frame shows, so that stays together: what the screen loaded for later.
+        // After what this frame shows, so that stays together: what the screen loaded for later, and on a
+        // screen's first frame (or at a new window height) the font sizes of its hidden texts.
+        if (Screens.current is { } screen && (screen != lastScreen || height != lastHeight))
+        {
+            PrepareFaces(screen.root);
+        }
+
+        lastScreen = Screens.current;
+        lastHeight = height;
         sprites?.UploadPending(atlas);
         atlas.Commit();
         Rlgl.DisableBackfaceCulling();
@@ -92,6 +103,19 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures p
         if (obj.GetComponent<Text>() is { enabled: true } text && text.text.Length > 0)
         {
             FaceFor(text, obj.worldMatrix * toWindow);
+        }
+    }
+
+    private void PrepareFaces(DisplayObject obj)
+    {
+        if (obj.GetComponent<Text>() is { } text)
+        {
+            FaceFor(text, obj.worldMatrix * toWindow);
+        }
+
+        foreach (var child in obj.children)
+        {
+            PrepareFaces(child);
         }
     }
 
