@@ -60,15 +60,17 @@ internal static class BallBoardBuilder
         var d = gameId is 5 or 6 ? 8f : 0f;
         var top = 480f + d;
         float[] rows = [110f + d, 205f + d, 298f + d, 391f + d];
-        UiKit.Picture(board, "glass", LayoutSprites.Panel, -65f, 297f + d, 930f, 490f);
+        // The panel's gold rim sits some 15 units inside its box: the box reaches past the tracks on every side.
+        UiKit.Picture(board, "glass", LayoutSprites.Panel, -71f, 297f + d, 948f, 498f);
         const float left = -471f;
         const float channel = 96f;
+        const float right = 380f;
         UiKit.Picture(board, "top", LayoutSprites.TrackAcross, (left + 50f + 70f) * 0.5f, top, 70f - left - 50f, channel);
         UiKit.Picture(board, "cornerTop", LayoutSprites.TrackCorner, left, top, 100f, 100f);
         UiKit.Picture(board, "down", LayoutSprites.TrackDown, left, (top - 50f + rows[0] + 50f) * 0.5f, channel, top - rows[0] - 100f);
         for (var r = 0; r < rows.Length; r++)
         {
-            UiKit.Picture(board, "row" + r, LayoutSprites.TrackAcross, (left + 50f + 393f) * 0.5f, rows[r], 393f - left - 50f, channel - 6f);
+            UiKit.Picture(board, "row" + r, LayoutSprites.TrackAcross, (left + 50f + right) * 0.5f, rows[r], right - left - 50f, channel - 6f);
             var corner = UiKit.Picture(board, "corner" + r, LayoutSprites.TrackCorner, left, rows[r], 100f, 100f);
             corner.gameObject.localRotationZ = 90f;
         }

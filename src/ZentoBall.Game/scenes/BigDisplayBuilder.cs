@@ -15,6 +15,9 @@ internal static class BigDisplayBuilder
     private const float Ball = 250f;
     private static readonly Color Strip = new(1f, 1f, 1f, 1f);
 
+    // The prompt blinks between lit yellow and black; a gold rim keeps the black letters readable on the dark strip.
+    private static readonly Color PromptRim = new(1f, 0.78f, 0.3f, 1f);
+
     public static BigDisplayCtrl Build(DisplayObject parent, int gameId, Vector2 at, float scale, out DisplayObject letterLook)
     {
         var o = UiKit.Node(parent, "bigDisplay", at.X, at.Y, Screen, Screen);
@@ -49,14 +52,18 @@ internal static class BigDisplayBuilder
         var glow = play.AddComponent<Outline>();
         glow.effectDistance = new Vector2(3f, 3f);
         glow.useGraphicAlpha = false;
+        var rim = play.AddComponent<Outline>();
+        rim.effectColor = PromptRim;
+        rim.effectDistance = new Vector2(1.5f, 1.5f);
+        rim.useGraphicAlpha = false;
 
         var extra = MessageStrip(o, "msgExtra", stripY);
-        UiKit.Label(extra, "value", "0", 95f, 0f, 130f, 56f, 44, UiKit.Digits, TextAnchor.MiddleRight, shadow: true);
-        UiKit.Label(extra, "caption", "EXTRA BALL|BOLA EXTRA|BOLA EXTRA", -60f, 0f, 200f, 44f, 30, Color.white, TextAnchor.MiddleLeft);
+        UiKit.Label(extra, "value", "0", 86f, 0f, 116f, 56f, 44, UiKit.Digits, TextAnchor.MiddleRight, shadow: true);
+        UiKit.Label(extra, "caption", "EXTRA BALL|BOLA EXTRA|BOLA EXTRA", -52f, 0f, 180f, 44f, 30, Color.white, TextAnchor.MiddleLeft);
 
         var pay = MessageStrip(o, "msgPay", stripY);
-        UiKit.Label(pay, "caption", "WIN|PRÊMIO|PREMIO", -90f, 0f, 120f, 44f, 32, Color.white, TextAnchor.MiddleLeft);
-        UiKit.Label(pay, "value", "0", 60f, 0f, 200f, 56f, 48, UiKit.Digits, TextAnchor.MiddleRight, shadow: true);
+        UiKit.Label(pay, "caption", "WIN|PRÊMIO|PREMIO", -84f, 0f, 112f, 44f, 32, Color.white, TextAnchor.MiddleLeft);
+        UiKit.Label(pay, "value", "0", 52f, 0f, 180f, 56f, 48, UiKit.Digits, TextAnchor.MiddleRight, shadow: true);
         return view;
     }
 

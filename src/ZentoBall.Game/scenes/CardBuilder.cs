@@ -15,6 +15,7 @@ internal static class CardBuilder
     private static readonly Color SlotInk = new(1f, 0.95f, 0.8f, 1f);
     private static readonly Color Caption = new(1f, 0.86f, 0.45f, 1f);
     private static readonly Color ExtraWinInk = new(1f, 1f, 1f, 1f);
+    private static readonly Color FreePlate = new(1f, 0.88f, 0.6f, 1f);
 
     public static BingoCard Build(DisplayObject cardHolder, int index, CardMetrics m, Vector2 at, float scale, bool spinner)
     {
@@ -36,6 +37,10 @@ internal static class CardBuilder
 
         card.numberHolder = UiKit.Node(o, "cells");
         BuildCellTemplate(card.numberHolder, m);
+        if (m.Columns == 5 && m.Rows == 5)
+        {
+            BuildFreeCentre(o, m);
+        }
 
         card.linesHolder = UiKit.Node(o, "lines");
         var line = UiKit.Picture(card.linesHolder, "line", null, 0f, m.GridOffsetY, m.OutlineWidth, m.OutlineHeight);
@@ -58,10 +63,24 @@ internal static class CardBuilder
         var shadow = number.gameObject.AddComponent<Shadow>();
         shadow.effectColor = new Color(0f, 0f, 0f, 0.3f);
         shadow.effectDistance = new Vector2(1f, -2f);
+
+        // White numbers on drawn and won cells need a dark edge to read on the bright gold of a prize.
+        var edge = number.gameObject.AddComponent<Outline>();
+        edge.effectColor = new Color(0.3f, 0.02f, 0.1f, 0.6f);
+        edge.effectDistance = new Vector2(1f, 1f);
         UiKit.Picture(cell, "near", "good1", 0f, 0f, m.CellWidth, m.CellHeight).gameObject.SetActive(false);
         // What the cell would pay in the extra-ball phase: a small figure in the cell's lower right corner.
-        UiKit.Label(cell, "extraWin", "", (m.CellWidth * 0.18f) - 2f, (-m.CellHeight * 0.5f) + 11f, (m.CellWidth * 0.64f) - 4f, 20f,
-            Math.Max(16, (int)(m.CellHeight * 0.36f)), UiKit.GoldLight, TextAnchor.LowerRight, outline: new Color(0.35f, 0f, 0.12f, 1f));
+        UiKit.Label(cell, "extraWin", "", (m.CellWidth * 0.18f) - 2f, (-m.CellHeight * 0.5f) + 10f, (m.CellWidth * 0.64f) - 4f, 18f,
+            Math.Max(15, (int)(m.CellHeight * 0.3f)), UiKit.GoldLight, TextAnchor.LowerRight, outline: new Color(0.35f, 0f, 0.12f, 1f));
+    }
+
+    /// <summary>The 5x5 card's centre carries no number and is always free: a plate with the game's star where its cell would be.</summary>
+    private static void BuildFreeCentre(DisplayObject o, CardMetrics m)
+    {
+        var (x, y) = m.CellCenter((m.CellCount - 1) / 2);
+        var plate = UiKit.Picture(o, "free", "g01", x, y + m.GridOffsetY, m.CellWidth, m.CellHeight, FreePlate).gameObject;
+        var star = m.CellHeight * 0.82f;
+        UiKit.Picture(plate, "star", LayoutSprites.Star, 0f, 0f, star, star);
     }
 
     /// <summary>The header's two slots: stake on the left, prize on the right, each with its caption.</summary>

@@ -106,10 +106,10 @@ internal static class GameSceneBuilder
         for (var p = 0; p < names.Length; p++)
         {
             var y = top - (rowH * p);
-            var valueX = (b.w * 0.5f) - 110f;
+            var valueX = (b.w * 0.5f) - 126f;
             var value = UiKit.Label(list, "prize" + p, "0", valueX, y, 180f, rowH - 6f, (int)(rowH * 0.66f), UiKit.Digits, TextAnchor.MiddleRight, shadow: true);
-            var nameW = b.w - 230f;
-            UiKit.Label(value.gameObject, "name", names[p], (-b.w * 0.5f) + 24f + (nameW * 0.5f) - valueX, 0f, nameW, rowH - 10f,
+            var nameW = b.w - 250f;
+            UiKit.Label(value.gameObject, "name", names[p], (-b.w * 0.5f) + 36f + (nameW * 0.5f) - valueX, 0f, nameW, rowH - 10f,
                 (int)(rowH * 0.5f), Color.white, TextAnchor.MiddleLeft);
         }
 
@@ -142,7 +142,7 @@ internal static class GameSceneBuilder
         var railButton = rail.AddComponent<Button>();
         railButton.onClick.AddListener(() => actions.speed());
         UiKit.Picture(rail, "groove", LayoutSprites.TrackDown, 0f, -70f, 44f, 196f);
-        UiKit.Label(rail, "caption", "SPEED|VELOCIDADE|VELOCIDAD", 0f, 52f, 150f, 26f, 20, UiKit.GoldLight, shadow: true);
+        UiKit.Label(rail, "caption", "SPEED|VELOCIDADE|VELOCIDAD", 0f, 52f, 130f, 26f, 20, UiKit.GoldLight, shadow: true);
         UiKit.Label(rail, "fast", "+", 34f, 0f, 24f, 24f, 24, UiKit.GoldLight);
         UiKit.Label(rail, "slow", "-", 34f, -140f, 24f, 24f, 24, UiKit.GoldLight);
         var knob = UiKit.Picture(rail, "speed", LayoutSprites.Coin, 0f, -70f, 52f, 52f);
@@ -161,8 +161,8 @@ internal static class GameSceneBuilder
         free.SetActive(false);
         parts.freeExtra = free;
 
-        var extra = UiKit.Picture(content, "extraBlue", LayoutSprites.Button("blue"), l.extraBlue.X, l.extraBlue.Y, 300f, 60f).gameObject;
-        UiKit.Label(extra, "label", "EXTRA BALLS|BOLAS EXTRAS|BOLAS EXTRA", 0f, 3f, 270f, 40f, 32, Color.white, shadow: true);
+        var extra = UiKit.Picture(content, "extraBlue", LayoutSprites.Button("blue"), l.extraBlue.X, l.extraBlue.Y, 300f, 54f).gameObject;
+        UiKit.Label(extra, "label", "EXTRA BALLS|BOLAS EXTRAS|BOLAS EXTRA", 0f, 3f, 270f, 38f, 30, Color.white, shadow: true);
         extra.SetActive(false);
         parts.extraBlue = extra;
     }

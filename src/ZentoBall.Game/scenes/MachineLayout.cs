@@ -44,7 +44,7 @@ internal sealed class MachineLayout
     /// <summary>Button centres along the bottom, left to right: menu, help, bet, open cards, card numbers, turbo/extra, play.</summary>
     public static readonly float[] ButtonX = [-792f, -528f, -264f, 0f, 264f, 528f, 792f];
 
-    public const float ButtonY = -488f;
+    public const float ButtonY = -484f;
     public const float ButtonWidth = 254f;
     public const float ButtonHeight = 100f;
 
@@ -70,13 +70,14 @@ internal sealed class MachineLayout
             title = title,
             metrics = CardMetrics.Card5x3,
             cardScale = 0.94f,
-            cards = [new(-707.5f, -74.5f), new(-272.5f, -74.5f), new(-707.5f, -313.5f), new(-272.5f, -313.5f)],
-            board = new(-425f, -4f),
+            cards = [new(-707.5f, -70.5f), new(-272.5f, -70.5f), new(-707.5f, -309.5f), new(-272.5f, -309.5f)],
+            board = new(-425f, 4f),
+            boardScale = 0.96f,
         });
         l.prizeList = prizeList;
         if (prizeList)
         {
-            l.miniRegion = new Box(722f, 215f, 456f, 350f);
+            l.miniRegion = new Box(722f, 210f, 456f, 340f);
             l.prizeListBox = new Box(722f, -95f, 456f, 250f);
         }
 
@@ -93,12 +94,13 @@ internal sealed class MachineLayout
         spinners = true,
         cards =
         [
-            new(-807f, -13.5f), new(-499f, -13.5f), new(-191f, -13.5f),
-            new(-807f, -182.5f), new(-499f, -182.5f), new(-191f, -182.5f),
-            new(-807f, -351.5f), new(-499f, -351.5f), new(-191f, -351.5f),
+            new(-797f, -9.5f), new(-489f, -9.5f), new(-181f, -9.5f),
+            new(-797f, -178.5f), new(-489f, -178.5f), new(-181f, -178.5f),
+            new(-797f, -347.5f), new(-489f, -347.5f), new(-181f, -347.5f),
         ],
-        board = new(-457f, 19f),
-        boardScale = 0.94f,
+        board = new(-457f, 29f),
+        boardScale = 0.9f,
+        logoScale = 0.88f,
     });
 
     private static MachineLayout Big() => RightColumn(new MachineLayout
@@ -107,8 +109,9 @@ internal sealed class MachineLayout
         sceneName = SceneNames[5],
         title = "Zento BIG",
         metrics = CardMetrics.Card10x6,
-        cards = [new(-490f, -160f)],
-        board = new(-425f, -12f),
+        cards = [new(-490f, -178f)],
+        board = new(-425f, -4f),
+        boardScale = 0.96f,
     });
 
     /// <summary>Big display, jackpot, prize table, controls and displays to the right of the board and cards.</summary>
@@ -116,15 +119,15 @@ internal sealed class MachineLayout
     {
         l.bigDisplay = new(175f, 354f);
         l.bigDisplayScale = 1.08f;
-        l.jackpot = new Box(722f, 466f, 456f, 132f);
-        l.miniRegion = new Box(722f, 95f, 456f, 590f);
+        l.jackpot = new Box(722f, 460f, 456f, 124f);
+        l.miniRegion = new Box(722f, 90f, 456f, 580f);
         l.balls = new Box(l.board.X + (275f * l.boardScale), l.board.Y + ((l.gameId is 5 or 6 ? 488f : 480f) * l.boardScale), 200f, 84f);
-        l.heart = new(20f, 500f);
-        l.freeExtra = new(335f, 505f);
+        l.heart = new(20f, 478f);
+        l.freeExtra = new(330f, 470f);
         l.speedRail = new(440f, 430f);
-        l.extraBlue = new(175f, 62f);
+        l.extraBlue = new(175f, 53f);
         l.share = new(175f, -52f);
-        l.logo = new(175f, -14f);
+        l.logo = new(175f, -26f);
         l.near = new Box(120f, -192f, 250f, 96f);
         l.auto = new(372f, -158f);
         l.fit = new(372f, -236f);
@@ -141,21 +144,21 @@ internal sealed class MachineLayout
         title = "Zento 5x5",
         metrics = CardMetrics.Card5x5,
         cards = [new(-206f, 38f), new(164f, 38f), new(-206f, -278f), new(164f, -278f)],
-        board = new(-585f, 196f),
+        board = new(-580f, 186f),
         bigDisplay = new(505f, 262f),
         bigDisplayScale = 0.76f,
-        miniRegion = new Box(-21f, 366f, 730f, 330f),
-        jackpot = new Box(660f, 470f, 580f, 124f),
+        miniRegion = new Box(-21f, 360f, 730f, 320f),
+        jackpot = new Box(660f, 464f, 580f, 116f),
         balls = new Box(835f, 342f, 210f, 84f),
         near = new Box(835f, 222f, 230f, 96f),
         heart = new(395f, 380f),
         freeExtra = new(612f, 380f),
-        extraBlue = new(505f, 36f),
+        extraBlue = new(505f, 22f),
         logo = new(640f, -78f),
         logoScale = 0.72f,
-        auto = new(760f, 118f),
-        fit = new(760f, 36f),
-        speedRail = new(905f, 50f),
+        auto = new(750f, 118f),
+        fit = new(750f, 36f),
+        speedRail = new(885f, 50f),
         share = new(505f, -62f),
         credit = new Box(660f, -338f, 420f, 112f),
         bet = new Box(495f, -196f, 230f, 100f),

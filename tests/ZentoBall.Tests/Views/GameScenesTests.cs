@@ -42,6 +42,47 @@ public sealed class GameScenesTests : IDisposable
         { "GameBigScene", 6, 1 },
     };
 
+    public static TheoryData<string> Scenes => new(MachineLayout.SceneNames);
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void EveryPictureAndTextOfAnIdleMachineKeepsClearOfTheWindowsEdges(string scene)
+    {
+        Open(scene);
+        const float margin = 6f;
+        var drawn = new List<DisplayObject>();
+        host.stage.CollectDrawList(drawn);
+        var outside = new List<string>();
+        foreach (var o in drawn)
+        {
+            var image = o.GetComponent<Image>();
+            var text = o.GetComponent<Text>();
+            var shows = (image is { enabled: true } && (image.displaySprite != null || image.drawWhenEmpty))
+                || (text is { enabled: true } && text.text.Length > 0);
+            // Nothing drawn, a backdrop meant to overfill the window, or a template parked out of sight (the balls
+            // waiting for their drop, the prize table's marker).
+            var path = Path(o);
+            if (!shows || (o.size.X >= LayoutSpace.ReferenceWidth && o.size.Y >= LayoutSpace.ReferenceHeight)
+                || path.Contains("/ballHolder/", StringComparison.Ordinal) || path.Contains("/markers/", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            foreach (var c in o.GetWorldCorners())
+            {
+                if (MathF.Abs(c.X) > (LayoutSpace.ReferenceWidth / 2f) - margin || MathF.Abs(c.Y) > (LayoutSpace.ReferenceHeight / 2f) - margin)
+                {
+                    outside.Add($"{path} at ({c.X:F0}, {c.Y:F0})");
+                    break;
+                }
+            }
+        }
+
+        Assert.True(outside.Count == 0, string.Join("\n", outside));
+    }
+
+    private static string Path(DisplayObject o) => o.parent == null ? o.name : Path(o.parent) + "/" + o.name;
+
     [Theory]
     [MemberData(nameof(Machines))]
     public void EachMachineScreenBuildsWithThePartsItsControllerFindsByIndex(string scene, int gameId, int cardCount)
