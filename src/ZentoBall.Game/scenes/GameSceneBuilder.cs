@@ -86,7 +86,7 @@ internal static class GameSceneBuilder
         var rows = l.metrics.Rows;
         var lines = (prizes + probe.perLine - 1) / probe.perLine;
         var across = Math.Min(prizes, probe.perLine);
-        const float pad = 12f;
+        const float pad = 20f;   // the plate's gold rim sits inside its box
         var left = probe.startX - (probe.miniX * 0.5f) - pad;
         var right = probe.startX + (probe.disX * (across - 1)) + (probe.miniX * (cols - 0.5f)) + pad;
         var top = probe.startY + (probe.miniY * 0.5f) + pad + 22f;

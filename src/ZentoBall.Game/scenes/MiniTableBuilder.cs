@@ -24,7 +24,8 @@ internal static class MiniTableBuilder
         var o = UiKit.Node(parent, "miniTable", at.X, at.Y);
         o.localScale = new Vector3(scale, scale, 1f);
         UiKit.Picture(o, "plate", LayoutSprites.PanelSmall, plate.x, plate.y, plate.w, plate.h);
-        var tab = UiKit.Picture(o, "titleTab", LayoutSprites.Button("yellow"), plate.x, plate.y + (plate.h * 0.5f) - 1f, MathF.Min(plate.w * 0.7f, 120f), 15f);
+        // On the plate's gold rim, which runs a few units inside its box.
+        var tab = UiKit.Picture(o, "titleTab", LayoutSprites.Button("yellow"), plate.x, plate.y + (plate.h * 0.5f) - 8f, MathF.Min(plate.w * 0.7f, 120f), 15f);
         UiKit.Label(tab.gameObject, "title", "PRIZES|PRÊMIOS|PREMIOS", 0f, 0.5f, tab.gameObject.size.X - 8f, 12f, 10, new Color(0.16f, 0.07f, 0.02f, 1f));
 
         var view = o.AddComponent<MiniCtrl>();
