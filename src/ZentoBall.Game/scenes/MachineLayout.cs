@@ -123,7 +123,7 @@ internal sealed class MachineLayout
         l.miniRegion = new Box(722f, 90f, 456f, 580f);
         l.balls = new Box(l.board.X + (275f * l.boardScale), l.board.Y + ((l.gameId is 5 or 6 ? 488f : 480f) * l.boardScale), 200f, 84f);
         l.heart = new(20f, 478f);
-        l.freeExtra = new(330f, 470f);
+        l.freeExtra = new(345f, 466f);
         l.speedRail = new(440f, 430f);
         l.extraBlue = new(175f, 53f);
         l.share = new(175f, -52f);

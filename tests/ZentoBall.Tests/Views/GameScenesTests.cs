@@ -46,9 +46,14 @@ public sealed class GameScenesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void EveryPictureAndTextOfAnIdleMachineKeepsClearOfTheWindowsEdges(string scene)
+    public void EveryPictureAndTextOfAMachineKeepsClearOfTheWindowsEdges(string scene)
     {
-        Open(scene);
+        var ctrl = Open(scene);
+        foreach (var marker in new[] { ctrl.freeExtra, ctrl.objHeart, ctrl.extraBlue })
+        {
+            marker.SetActive(true);                                  // the markers of the extra-ball phase, shown together
+        }
+
         const float margin = 6f;
         var drawn = new List<DisplayObject>();
         host.stage.CollectDrawList(drawn);
