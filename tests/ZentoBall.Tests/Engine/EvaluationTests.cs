@@ -197,7 +197,7 @@ public sealed class EvaluationTests
         var failures = new List<string>();
         foreach (var vectors in new[] { true, false })
         {
-            SlotMachine.VectorStatus = vectors;
+            PatternStatus.Vectors = vectors;
             try
             {
                 for (var trial = 0; trial < 400; trial++)
@@ -234,7 +234,7 @@ public sealed class EvaluationTests
             }
             finally
             {
-                SlotMachine.VectorStatus = true;
+                PatternStatus.Vectors = true;
             }
         }
 

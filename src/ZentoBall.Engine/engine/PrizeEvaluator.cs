@@ -1,0 +1,568 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
+namespace ZentoBall.Engine.Engine;
+
+/// <summary>
+/// Marks the drawn balls on the machine's cards and evaluates them: the paid patterns, the near misses and,
+/// for the extra-ball phase, what each missing cell would win. Works in tables built once per machine.
+/// </summary>
+internal sealed class PrizeEvaluator(SlotMachine slot)
+{
+    // Evaluation tables worked out once from the configuration.
+    private ulong[] patMask = [];
+    private byte[] patId = [];
+    private uint[] patValue = [];
+
+    // Per pattern, the earlier patterns whose cells contain all of its cells (bit i = pattern i).
+    private ulong[] contLo = [];
+    private ulong[] contHi = [];
+
+    // The same per pattern, side by side for the evaluation's loops.
+    private PatternInfo[] patterns = [];
+
+    // True when the patterns of prize id 0 all come first, as on every machine.
+    private bool jackpotFirst;
+
+    // markBits[n * markStride + c]: the cells of card c that ball n marks; 256 rows, so any ball byte is in range.
+    private ulong[] markBits = [];
+    private int markStride;
+    private int patCount;
+
+    // Per open card, the complete and one-short patterns of the last status pass: full lo, full hi, near lo, near hi.
+    private ulong[] cardStatus = [];
+
+    // The result whose extraWin entries are 0 except, per card, at the cells of extraDirty.
+    private SlotResult? dirtyOwner;
+    private ulong[] extraDirty = [];
+
+    // Kept for the rare evaluation of the jackpot within its ball count; never handed out.
+    private SlotResult? jackpotScratch;
+
+    // The result last marked, and with how many balls.
+    private SlotResult? markedResult;
+    private int markedCount;
+
+    /// <summary>A result just made for a hand or an extra ball: its extraWin entries are all 0.</summary>
+    internal void Adopt(SlotResult fresh)
+    {
+        dirtyOwner = fresh;
+        Array.Clear(extraDirty);
+    }
+
+    /// <summary>Whether <paramref name="r"/> holds exactly the marks of the first <paramref name="count"/> balls.</summary>
+    internal bool HoldsMarks(SlotResult r, int count) => ReferenceEquals(markedResult, r) && markedCount == count;
+
+    /// <summary>Rebuilds the ball-to-cells bits from the number-to-cells table of a new deal.</summary>
+    internal void IndexCards(int[,] cardReference)
+    {
+        Array.Clear(markBits);
+        for (var n = 0; n < cardReference.GetLength(0); n++)
+        {
+            for (var k = 0; k < 6; k += 2)
+            {
+                var card = cardReference[n, k];
+                if (card >= 0)
+                {
+                    markBits[n * markStride + card] |= 1UL << cardReference[n, k + 1];
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether the jackpot is won within the first <paramref name="count"/> balls, judged as a full evaluation
+    /// of that many balls would. Marks only grow with more balls, so when the full draw (already in
+    /// <paramref name="full"/>) pays no prize id 0, neither can its first balls.
+    /// </summary>
+    internal uint JackpotWithin(SlotResult full, int count)
+    {
+        if (full.jackpot1 == 0 && jackpotFirst)
+        {
+            return 0;
+        }
+
+        jackpotScratch ??= slot.NewResult();
+        Evaluate(jackpotScratch, count, true);
+        return jackpotScratch.jackpot1;
+    }
+
+    /// <summary>Works the evaluation tables out of the machine's configuration.</summary>
+    internal void BuildTables()
+    {
+        var conf = slot.config;
+        var count = conf.prizeMask.GetLength(0);
+        if (count > 128)
+        {
+            throw new InvalidOperationException("A machine holds at most 128 patterns.");
+        }
+
+        // Padded to whole vectors with masks of every bit: cells above the card are never marked,
+        // so a padding entry is never complete nor one cell short.
+        var padded = (count + 3) & ~3;
+        patCount = count;
+        patMask = new ulong[padded];
+        Array.Fill(patMask, ulong.MaxValue);
+        patId = new byte[count];
+        patValue = new uint[count];
+        contLo = new ulong[count];
+        contHi = new ulong[count];
+        var cells = slot.cellCount == 64 ? ulong.MaxValue : (1UL << slot.cellCount) - 1;
+        for (var j = 0; j < count; j++)
+        {
+            patMask[j] = conf.prizeMask[j, 0];
+            patId[j] = (byte)conf.prizeMask[j, 1];
+            if ((patMask[j] & ~cells) != 0 || patMask[j] == 0 || conf.prizeMask[j, 1] >= (ulong)conf.prizeTable.Length)
+            {
+                throw new InvalidOperationException($"Pattern {j} does not fit the card or the prize table.");
+            }
+
+            patValue[j] = conf.prizeTable[patId[j]];
+            for (var i = 0; i < j; i++)
+            {
+                if ((patMask[j] & ~patMask[i]) == 0)
+                {
+                    if (i < 64)
+                    {
+                        contLo[j] |= 1UL << i;
+                    }
+                    else
+                    {
+                        contHi[j] |= 1UL << (i - 64);
+                    }
+                }
+            }
+        }
+
+        var prefix = 0;
+        while (prefix < count && patId[prefix] == 0)
+        {
+            prefix++;
+        }
+
+        jackpotFirst = prefix > 0 && Array.IndexOf(patId, (byte)0, prefix) < 0;
+
+        patterns = new PatternInfo[count];
+        for (var j = 0; j < count; j++)
+        {
+            patterns[j] = new PatternInfo(patMask[j], contLo[j], contHi[j], patValue[j], patId[j]);
+        }
+
+        markStride = (slot.cardCountInt + 3) & ~3;
+        markBits = new ulong[256 * markStride];
+        cardStatus = new ulong[4 * slot.cardCountInt];
+        extraDirty = new ulong[slot.cardCountInt];
+    }
+
+    // A full evaluation of the first count balls, in r: what MarkBalls followed by CheckPrizes gives (every
+    // machine's CheckPrizes is the default evaluation), without clearing what is already clear.
+    internal void Evaluate(SlotResult r, int count, bool canJack)
+    {
+        MarkAndStatus(r, count);
+        Settle(r, true, canJack);
+    }
+
+    // Marks the first count balls in r, as MarkBalls would, and works out the status of every open card.
+    internal void MarkAndStatus(SlotResult r, int count)
+    {
+        var cards = r.cards;
+        for (var c = slot.data.cardOpen; c < cards.Length; c++)
+        {
+            cards[c].ClearEvaluation();
+        }
+
+        Mark(r, count);
+        for (var c = 0; c < slot.data.cardOpen; c++)
+        {
+            Status(cards[c].maskMark, c);
+        }
+    }
+
+    // What MarkAndStatus(r, count) does when r holds the marks of the first count - 1 balls.
+    internal void MarkNextAndStatus(SlotResult r, int count)
+    {
+        var cards = r.cards;
+        for (var c = slot.data.cardOpen; c < cards.Length; c++)
+        {
+            cards[c].ClearEvaluation();
+        }
+
+        var row = slot.data.balls[count - 1] * markStride;
+        for (var c = 0; c < cards.Length; c++)
+        {
+            cards[c].maskMark |= markBits[row + c];
+        }
+
+        markedCount = count;
+        for (var c = 0; c < slot.data.cardOpen; c++)
+        {
+            Status(cards[c].maskMark, c);
+        }
+    }
+
+    // After the last of the first count balls was exchanged: its marks give way to those of the ball now in
+    // its place. A number drawn twice before it (never in a shuffled draw) would keep its cells, so then
+    // the balls are marked afresh.
+    internal void ReplaceLastBall(SlotResult r, int count, byte previous)
+    {
+        if (slot.data.balls.AsSpan(0, count - 1).Contains(previous))
+        {
+            MarkAndStatus(r, count);
+            return;
+        }
+
+        var cards = r.cards;
+        int now = slot.data.balls[count - 1];
+        for (var c = 0; c < cards.Length; c++)
+        {
+            var card = cards[c];
+            card.maskMark = (card.maskMark & ~markBits[previous * markStride + c]) | markBits[now * markStride + c];
+            if (c < slot.data.cardOpen)
+            {
+                Status(card.maskMark, c);
+            }
+        }
+    }
+
+    internal void Mark(SlotResult r, int count)
+    {
+        markedResult = r;
+        markedCount = count;
+        var cards = r.cards;
+        var balls = slot.data.balls.AsSpan(0, count);
+        var stride = markStride;
+        ref var bits = ref MemoryMarshal.GetArrayDataReference(markBits);
+        if (cards.Length == 1)
+        {
+            ulong even = 0, odd = 0;
+            var i = 0;
+            for (; i + 1 < balls.Length; i += 2)
+            {
+                even |= Unsafe.Add(ref bits, balls[i] * stride);
+                odd |= Unsafe.Add(ref bits, balls[i + 1] * stride);
+            }
+
+            if (i < balls.Length)
+            {
+                even |= Unsafe.Add(ref bits, balls[i] * stride);
+            }
+
+            cards[0].maskMark = even | odd;
+            return;
+        }
+
+        for (var g = 0; g < stride; g += 4)
+        {
+            Vector256<ulong> acc = default, odd = default;
+            var i = 0;
+            for (; i + 1 < balls.Length; i += 2)
+            {
+                acc |= Vector256.LoadUnsafe(ref bits, (nuint)(balls[i] * stride + g));
+                odd |= Vector256.LoadUnsafe(ref bits, (nuint)(balls[i + 1] * stride + g));
+            }
+
+            if (i < balls.Length)
+            {
+                acc |= Vector256.LoadUnsafe(ref bits, (nuint)(balls[i] * stride + g));
+            }
+
+            acc |= odd;
+
+            var last = Math.Min(cards.Length - g, 4);
+            for (var k = 0; k < last; k++)
+            {
+                cards[g + k].maskMark = acc.GetElement(k);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Evaluates <paramref name="result"/> in place: paid patterns and near misses of every open card.
+    /// <paramref name="extra"/> adds the extra-ball values; <paramref name="canJack"/> lets the full card win the jackpot.
+    /// </summary>
+    internal SlotResult CheckPrizesDefault(SlotResult result, bool extra, bool canJack)
+    {
+        var cards = result.cards;
+        for (var c = 0; c < slot.data.cardOpen; c++)
+        {
+            Status(cards[c].maskMark, c);
+        }
+
+        if (extra)
+        {
+            foreach (var card in cards)
+            {
+                Array.Clear(card.extraWin);
+            }
+
+            dirtyOwner = result;
+            Array.Clear(extraDirty);
+        }
+
+        Settle(result, extra, canJack);
+        return result;
+    }
+
+    // Which patterns of card c are complete and which lack exactly one cell.
+    private void Status(ulong mark, int c) => PatternStatus.Compute(patMask, patCount, mark, cardStatus.AsSpan(c * 4, 4));
+
+    // The prize total the statuses pay: what the evaluation's prizeTotal will be.
+    internal uint PaidTotal()
+    {
+        uint bet = slot.data.bet;
+        var total = 0u;
+        var dealt = slot.data.card;
+        ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
+        for (var c = 0; c < slot.data.cardOpen; c++)
+        {
+            var fullLo = cardStatus[c * 4];
+            var fullHi = cardStatus[c * 4 + 1];
+            var prize = 0u;
+            for (var half = 0; half < 2; half++)
+            {
+                var offset = half * 64;
+                for (var w = half == 0 ? fullLo : fullHi; w != 0; w &= w - 1)
+                {
+                    ref var p = ref Unsafe.Add(ref pat0, BitOperations.TrailingZeroCount(w) + offset);
+                    if (((p.ContLo & fullLo) | (p.ContHi & fullHi)) == 0)
+                    {
+                        prize += p.Value * bet;
+                    }
+                }
+            }
+
+            total += prize * dealt[c].cardMulti;
+        }
+
+        return total;
+    }
+
+    // Fills r from the statuses of its open cards. Entries of extraWin outside extraDirty are already 0 when r
+    // is dirtyOwner; any other result has them cleared in full.
+    internal void Settle(SlotResult r, bool extra, bool canJack)
+    {
+        r.prizeTotal = 0;
+        r.goodTotal = 0;
+        r.jackpot1 = 0;
+        r.maskMaskId1l = 0;
+        r.maskMaskId2h = 0;
+        Zero(r.maskPrizeGood);
+        Zero(r.goodCount);
+        Zero(r.prizeCount);
+        var cards = r.cards;
+        if (extra)
+        {
+            if (ReferenceEquals(r, dirtyOwner))
+            {
+                for (var c = 0; c < cards.Length; c++)
+                {
+                    var extraWin = cards[c].extraWin;
+                    for (var w = extraDirty[c]; w != 0; w &= w - 1)
+                    {
+                        extraWin[BitOperations.TrailingZeroCount(w)] = 0;
+                    }
+
+                    extraDirty[c] = 0;
+                }
+            }
+            else
+            {
+                foreach (var card in cards)
+                {
+                    Array.Clear(card.extraWin);
+                }
+
+                dirtyOwner = r;
+                Array.Clear(extraDirty);
+            }
+        }
+
+        uint bet = slot.data.bet;
+        var open = slot.data.cardOpen;
+        var dealt = slot.data.card;
+        for (var c = 0; c < open; c++)
+        {
+            FillCard(r, c, dealt[c].cardMulti, bet, extra);
+        }
+
+        var ids = 0u;
+        foreach (var card in cards)
+        {
+            ids |= card.maskPrizeId;
+        }
+
+        r.maskPrizeId = ids;
+        if ((ids & 1) != 0 && canJack)
+        {
+            r.jackpot1 = 1;
+        }
+    }
+
+    private void FillCard(SlotResult r, int c, uint multi, uint bet, bool extra)
+    {
+        if (extra)
+        {
+            FillCard<FullEvaluation>(r, c, multi, bet);
+        }
+        else
+        {
+            FillCard<MarksOnly>(r, c, multi, bet);
+        }
+    }
+
+    // TMode.Extra is a constant of the type, so each mode gets its own copy of the loops.
+    private void FillCard<TMode>(SlotResult r, int c, uint multi, uint bet)
+        where TMode : struct, IEvaluationMode
+    {
+        var cr = r.cards[c];
+        var status = cardStatus.AsSpan(c * 4, 4);
+        FillPaid(r, cr, status[0], status[1], multi, bet);
+        var maskGood = FillNear<TMode>(r, cr, status[2], status[3], multi, bet);
+        if (TMode.Extra)
+        {
+            extraDirty[c] = maskGood;
+        }
+    }
+
+    // The paid patterns: complete, and inside no earlier complete pattern.
+    private void FillPaid(SlotResult r, BingoCardResult cr, ulong fullLo, ulong fullHi, uint multi, uint bet)
+    {
+        ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
+        ref var prizeCounts = ref MemoryMarshal.GetArrayDataReference(r.prizeCount);
+        ulong maskPrize = 0, paidLo = 0, paidHi = 0;
+        uint prizeIds = 0, prize = 0;
+        for (var w = fullLo; w != 0; w &= w - 1)
+        {
+            var j = BitOperations.TrailingZeroCount(w);
+            ref var p = ref Unsafe.Add(ref pat0, j);
+            if ((p.ContLo & fullLo) == 0)
+            {
+                paidLo |= 1UL << j;
+                maskPrize |= p.Mask;
+                prizeIds |= 1u << p.Id;
+                Unsafe.Add(ref prizeCounts, p.Id)++;
+                prize += p.Value * bet;
+            }
+        }
+
+        for (var w = fullHi; w != 0; w &= w - 1)
+        {
+            var j = BitOperations.TrailingZeroCount(w);
+            ref var p = ref Unsafe.Add(ref pat0, j + 64);
+            if (((p.ContLo & fullLo) | (p.ContHi & fullHi)) == 0)
+            {
+                paidHi |= 1UL << j;
+                maskPrize |= p.Mask;
+                prizeIds |= 1u << p.Id;
+                Unsafe.Add(ref prizeCounts, p.Id)++;
+                prize += p.Value * bet;
+            }
+        }
+
+        prize *= multi;
+        cr.maskPrize = maskPrize;
+        cr.maskPrizeId = prizeIds;
+        cr.maskMaskId1l = paidLo;
+        cr.maskMaskId2h = paidHi;
+        cr.prize = prize;
+        r.prizeTotal += prize;
+        r.maskMaskId1l |= paidLo;
+        r.maskMaskId2h |= paidHi;
+    }
+
+    // The near misses that count: one cell short, and inside no earlier pattern one cell short. Returns the
+    // card's missing cells.
+    private ulong FillNear<TMode>(SlotResult r, BingoCardResult cr, ulong nearLo, ulong nearHi, uint multi, uint bet)
+        where TMode : struct, IEvaluationMode
+    {
+        ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
+        ulong keptLo = 0, keptHi = 0;
+        for (var w = nearLo; w != 0; w &= w - 1)
+        {
+            var j = BitOperations.TrailingZeroCount(w);
+            keptLo |= ((Unsafe.Add(ref pat0, j).ContLo & nearLo) == 0 ? 1UL : 0UL) << j;
+        }
+
+        for (var w = nearHi; w != 0; w &= w - 1)
+        {
+            var j = BitOperations.TrailingZeroCount(w);
+            ref var p = ref Unsafe.Add(ref pat0, j + 64);
+            keptHi |= (((p.ContLo & nearLo) | (p.ContHi & nearHi)) == 0 ? 1UL : 0UL) << j;
+        }
+
+        // Patterns come by prize id, so the per-id sums are gathered over each run of one id.
+        var mark = cr.maskMark;
+        ulong maskGood = 0;
+        uint goodIds = 0, goodTotal = 0;
+        ref var prizeGood = ref MemoryMarshal.GetArrayDataReference(r.maskPrizeGood);
+        ref var goodCount = ref MemoryMarshal.GetArrayDataReference(r.goodCount);
+        ref var extraWin = ref MemoryMarshal.GetArrayDataReference(cr.extraWin);
+        var runId = -1;
+        ulong runMask = 0;
+        uint runCount = 0;
+        for (var half = 0; half < 2; half++)
+        {
+            var offset = half * 64;
+            for (var w = half == 0 ? keptLo : keptHi; w != 0; w &= w - 1)
+            {
+                ref var p = ref Unsafe.Add(ref pat0, BitOperations.TrailingZeroCount(w) + offset);
+                if (p.Id != runId)
+                {
+                    if (runId >= 0)
+                    {
+                        maskGood |= runMask;
+                        Unsafe.Add(ref prizeGood, runId) |= runMask;
+                        Unsafe.Add(ref goodCount, runId) += runCount;
+                    }
+
+                    runId = p.Id;
+                    runMask = 0;
+                    runCount = 0;
+                    goodIds |= 1u << p.Id;
+                }
+
+                var missing = p.Mask & ~mark;
+                runMask |= missing;
+                if (TMode.Extra)
+                {
+                    // The one missing cell lies on the card: masks hold no cell beyond it.
+                    var win = p.Value * bet;
+                    runCount += multi;
+                    Unsafe.Add(ref extraWin, BitOperations.TrailingZeroCount(missing)) += win;
+                    goodTotal += multi * win;
+                }
+            }
+        }
+
+        if (runId >= 0)
+        {
+            maskGood |= runMask;
+            Unsafe.Add(ref prizeGood, runId) |= runMask;
+            Unsafe.Add(ref goodCount, runId) += runCount;
+        }
+
+        cr.maskGood = maskGood;
+        cr.maskGoodId = goodIds;
+        cr.maskMaskGoodId = keptLo | keptHi;
+        r.goodTotal += goodTotal;
+        return maskGood;
+    }
+
+    private static void Zero(ulong[] values)
+    {
+        for (var i = 0; i < values.Length; i++)
+        {
+            values[i] = 0;
+        }
+    }
+
+    private static void Zero(uint[] values)
+    {
+        for (var i = 0; i < values.Length; i++)
+        {
+            values[i] = 0;
+        }
+    }
+}
