@@ -10,7 +10,7 @@ namespace ZentoBall.Desktop;
 /// </summary>
 public sealed class SystemUrlOpener(IDebugLog log, Func<ProcessStartInfo, bool>? start = null) : IUrlOpener
 {
-    private readonly Func<ProcessStartInfo, bool> launch = start ?? Launch;
+    private readonly Func<ProcessStartInfo, bool> launch = start ?? SystemOpener.Launch;
 
     public bool Open(string url)
     {
@@ -22,32 +22,12 @@ public sealed class SystemUrlOpener(IDebugLog log, Func<ProcessStartInfo, bool>?
 
         try
         {
-            return launch(StartInfo(url));
+            return launch(SystemOpener.StartInfo(url));
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             log.Log("open address failed: " + e.Message);
             return false;
         }
-    }
-
-    /// <summary>How the address is handed to this system.</summary>
-    public static ProcessStartInfo StartInfo(string url)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            // The shell's handler for the address's scheme; no command interpreter is involved.
-            return new ProcessStartInfo(url) { UseShellExecute = true };
-        }
-
-        var info = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-        info.ArgumentList.Add(url);
-        return info;
-    }
-
-    private static bool Launch(ProcessStartInfo info)
-    {
-        using var process = Process.Start(info);
-        return process != null || info.UseShellExecute;
     }
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using ZentoBall.Platform.Imaging;
-using ZentoBall.Tests.Platform;
 using ZentoBall.Tests.Window;
 
 namespace ZentoBall.Tests.Ads;
@@ -9,7 +8,8 @@ namespace ZentoBall.Tests.Ads;
 /// Opens each service overlay in a real window through the overlays screen and checks the saved picture.
 /// Set ZB_OVERLAY_SHOTS to a folder to keep the pictures for a look.
 /// </summary>
-[Collection(PlatformCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class OverlayScreenshotTests : IDisposable
 {
     private const int Width = 1280;

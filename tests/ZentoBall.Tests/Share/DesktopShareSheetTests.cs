@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using ZentoBall.Desktop;
 using ZentoBall.Game.Share;
 using ZentoBall.Tests.Platform;
 

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using ZentoBall.Platform.Imaging;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.Window;
 
@@ -11,7 +10,8 @@ namespace ZentoBall.Tests.Window;
 /// clicking its button, plays one hand with the mouse and goes back to the menu. The pictures of every step
 /// are kept in "menu-flow" beside the tests for a developer to look at.
 /// </summary>
-[Collection(PlatformCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class MenuFlowWindowTests
 {
     private const int Width = 960;

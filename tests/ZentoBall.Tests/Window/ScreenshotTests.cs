@@ -4,12 +4,12 @@ using ZentoBall.Game.Scenes;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Headless;
 using ZentoBall.Platform.Imaging;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.Window;
 
 /// <summary>Runs the game as the player would, in a window, and checks the picture it saves.</summary>
-[Collection(PlatformCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class ScreenshotTests : IDisposable
 {
     private const int Width = 1280;

@@ -1,9 +1,10 @@
 using ZentoBall.Engine.Services;
+using ZentoBall.Game.Ads;
 using ZentoBall.Game.Share;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Storage;
 
-namespace ZentoBall.Game.Ads;
+namespace ZentoBall.Desktop;
 
 /// <summary>Puts the desktop's stand-ins behind the service facades: house adverts, the in-game share sheet, the rating dialog.</summary>
 public static class DesktopServices

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using ZentoBall.Engine.Services;
+using ZentoBall.Game.Share;
 
-namespace ZentoBall.Game.Share;
+namespace ZentoBall.Desktop;
 
 /// <summary>
 /// Opens an existing file with the system's handler: xdg-open on Linux, open on macOS, the shell's file
@@ -9,10 +10,11 @@ namespace ZentoBall.Game.Share;
 /// </summary>
 public sealed class SystemFileViewer(Func<ProcessStartInfo, bool>? start = null) : IFileViewer
 {
-    private readonly Func<ProcessStartInfo, bool> launch = start ?? Launch;
+    private readonly Func<ProcessStartInfo, bool> launch = start ?? SystemOpener.Launch;
 
     public bool Open(string path)
     {
+        // A fully qualified path never starts with '-', so no handler reads it as an option.
         if (string.IsNullOrEmpty(path) || !Path.IsPathFullyQualified(path) || !File.Exists(path))
         {
             GameServices.Log.Log("open picture refused: " + path);
@@ -21,31 +23,12 @@ public sealed class SystemFileViewer(Func<ProcessStartInfo, bool>? start = null)
 
         try
         {
-            return launch(StartInfo(path));
+            return launch(SystemOpener.StartInfo(path));
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             GameServices.Log.Log("open picture failed: " + e.Message);
             return false;
         }
-    }
-
-    /// <summary>How the file is handed to this system. A fully qualified path never starts with '-', so no program reads it as an option.</summary>
-    public static ProcessStartInfo StartInfo(string path)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return new ProcessStartInfo(path) { UseShellExecute = true };
-        }
-
-        var info = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-        info.ArgumentList.Add(path);
-        return info;
-    }
-
-    private static bool Launch(ProcessStartInfo info)
-    {
-        using var process = Process.Start(info);
-        return process != null || info.UseShellExecute;
     }
 }

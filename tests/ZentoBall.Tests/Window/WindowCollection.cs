@@ -1,0 +1,14 @@
+namespace ZentoBall.Tests.Window;
+
+/// <summary>
+/// Tests that start the game in a window: one at a time, since each one drives its own game process under
+/// the virtual screen. Their trait keeps them out of the fast run (<c>scripts/test --fast</c>).
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "Game windows";
+
+    /// <summary>The value of the "Category" trait every window test carries.</summary>
+    public const string Category = "Window";
+}
