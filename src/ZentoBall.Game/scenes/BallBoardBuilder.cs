@@ -21,6 +21,7 @@ internal static class BallBoardBuilder
     {
         var board = UiKit.Node(parent, "ballBoard", at.X, at.Y);
         board.localScale = new Vector3(scale, scale, 1f);
+        board.AddComponent<KeepRound>();
         if (gameId == 4)
         {
             Columns(board);

@@ -22,6 +22,7 @@ internal static class BigDisplayBuilder
     {
         var o = UiKit.Node(parent, "bigDisplay", at.X, at.Y, Screen, Screen);
         o.localScale = new Vector3(scale, scale, 1f);
+        o.AddComponent<KeepRound>();
         var view = o.AddComponent<BigDisplayCtrl>();
         DisplayObject parts;
         if (gameId == 4)

@@ -9,7 +9,9 @@ namespace ZentoBall.Game.Views;
 /// Fits a screen laid out for <see cref="workWidth"/> x <see cref="workHeight"/> to the window's aspect by
 /// scaling its object horizontally: narrower windows are always squeezed (down to <see cref="scaleMin"/>),
 /// wider ones stretched (up to <see cref="scaleMax"/>) only with the player's option, kept under "qx_ratio".
-/// On the desktop a window resize is a new screen size, so the fit is redone when the size changes.
+/// On the desktop a window resize is a new screen size, so the fit is redone when the size changes. A window
+/// narrower than the squeeze can reach is letterboxed: the layout shrinks on both axes, keeping the squeeze's
+/// proportions, until its whole width is inside the window.
 /// </summary>
 public sealed class ScreenRatio : Component
 {
@@ -52,8 +54,20 @@ public sealed class ScreenRatio : Component
         var s = PlatformServices.Screen;
         fittedWidth = s.width;
         fittedHeight = s.height;
-        var r = Ratio(s.width, s.height);
-        gameObject.localScale = usingRatio == 1 || r < 1f ? new Vector3(r, 1f, 1f) : Vector3.One;
+        gameObject.localScale = Fit(s.width, s.height);
+    }
+
+    /// <summary>The layout's scale for a window of this size.</summary>
+    public Vector3 Fit(int screenWidth, int screenHeight)
+    {
+        var r = Ratio(screenWidth, screenHeight);
+        if (usingRatio != 1 && r >= 1f)
+        {
+            return Vector3.One;
+        }
+
+        var aspect = screenHeight <= 0 ? 1f : (float)screenWidth / screenHeight * workHeight / workWidth;
+        return aspect < r ? new Vector3(aspect, aspect / r, 1f) : new Vector3(r, 1f, 1f);
     }
 
     /// <summary>The window's aspect relative to the layout's, clamped to the scale limits.</summary>

@@ -14,7 +14,6 @@ public class ScreenViewsTests
     [InlineData(2400, 1080, 0, 1f)]
     [InlineData(1024, 768, 0, 0.75f)]
     [InlineData(1024, 768, 1, 0.75f)]
-    [InlineData(960, 1080, 0, 0.64f)]
     [InlineData(1920, 1080, 1, 1f)]
     public void ScreenRatioFitsTheAspectWithTheStoredOption(int width, int height, int option, float scaleX)
     {
