@@ -39,6 +39,7 @@ public sealed class DesktopApp
     private Stage? stage;
     private bool foreground = true;
     private Task<PixelImage?>? icon;
+    private (int Width, int Height) windowedSize;
 
     public DesktopApp(PlayOptions options, string firstScene, TextWriter stdout, TextWriter stderr)
     {
@@ -82,6 +83,11 @@ public sealed class DesktopApp
             flags |= ConfigFlags.VSyncHint;
         }
 
+        if (!options.WindowChosen)
+        {
+            flags |= ConfigFlags.HiddenWindow;    // shown once sized for its screen
+        }
+
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
@@ -105,7 +111,13 @@ public sealed class DesktopApp
             Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
         }
 
-        if (options.Fullscreen)
+        var fullscreen = options.Fullscreen;
+        if (!options.WindowChosen)
+        {
+            fullscreen |= PlaceWindow();
+        }
+
+        if (fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
         }
@@ -162,6 +174,11 @@ public sealed class DesktopApp
             screenInfo.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
             WindowKeys(out var altEnter);
+            if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
+
             WatchAppState(log);
             Input(stage, altEnter);
 
@@ -203,6 +220,11 @@ public sealed class DesktopApp
             }
         }
 
+        if (!options.IsScripted && windowedSize.Width > 0)
+        {
+            WindowPlacement.Remember(GameServices.Settings, windowedSize.Width, windowedSize.Height, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        }
+
         if (bench != null)
         {
             var line = string.Create(
@@ -213,6 +235,24 @@ public sealed class DesktopApp
         }
 
         return exitCode != 0 ? exitCode : options.QuitCode;
+    }
+
+    // Without --window the size suits the screen the window opened on, or is the player's last one (not in scripted runs).
+    // Returns whether the player left the game in full screen.
+    private bool PlaceWindow()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (sw, sh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var (w, h, fullscreen) = WindowPlacement.Restore(options.IsScripted ? null : GameServices.Settings, sw, sh);
+        Raylib.SetWindowSize(w, h);
+        if (sw > 0 && sh > 0)
+        {
+            var at = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)at.X + ((sw - w) / 2), (int)at.Y + ((sh - h) / 2));
+        }
+
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        return fullscreen;
     }
 
     // The icon is drawn on a worker thread; the window takes it as soon as it is there, without waiting for it.

@@ -25,7 +25,7 @@ public static class PlayOptionParser
         new("--data-dir", "DIR", "keep settings, logs and cache under DIR", (o, v) => Set(() => o.DataDir = v, v, "--data-dir needs a directory")),
         new("--lang", "en|pt|es", "show the texts in this language instead of the system's", (o, v) => Language(o, v)),
         new("--verbose", null, "write the debug log to stderr as well as the log file", (o, _) => Flag(() => o.Verbose = true)),
-        new("--window", "WxH", "window size in pixels (default 1280x720)", (o, v) => WindowSize(o, v)),
+        new("--window", "WxH", "window size in pixels (default: the last size, else the largest 16:9 window in 85 % of the screen)", (o, v) => WindowSize(o, v)),
         new("--fullscreen", null, "start full screen (F11 or Alt+Enter toggles it)", (o, _) => Flag(() => o.Fullscreen = true)),
         new("--msaa", null, "smooth polygon edges with 4x multisampling (slow on software renderers)", (o, _) => Flag(() => o.Msaa = true)),
         new("--no-msaa", null, "draw without multisampling (the default)", (o, _) => Flag(() => o.Msaa = false)),

@@ -9,6 +9,8 @@ public sealed class PlayOptions
     public const int DefaultWindowHeight = 720;
 
     private readonly List<Action> firstScreenActions = [];
+    private int windowWidth = DefaultWindowWidth;
+    private int windowHeight = DefaultWindowHeight;
 
     public bool Help { get; set; }
 
@@ -31,9 +33,12 @@ public sealed class PlayOptions
 
     public bool Verbose { get; set; }
 
-    public int WindowWidth { get; set; } = DefaultWindowWidth;
+    public int WindowWidth { get => windowWidth; set => (windowWidth, WindowChosen) = (value, true); }
 
-    public int WindowHeight { get; set; } = DefaultWindowHeight;
+    public int WindowHeight { get => windowHeight; set => (windowHeight, WindowChosen) = (value, true); }
+
+    /// <summary>True once a window size was given; otherwise the game picks one for the screen.</summary>
+    public bool WindowChosen { get; private set; }
 
     public bool Fullscreen { get; set; }
 
