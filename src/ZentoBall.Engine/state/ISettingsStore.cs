@@ -8,4 +8,11 @@ public interface ISettingsStore
     void SetInt(string key, int value);
 
     bool HasKey(string key);
+
+    /// <summary>
+    /// Holds the writes made until the returned scope is disposed and then writes them together, so that
+    /// keys which belong together (a hand's credit and jackpot) are never on disk one without the other.
+    /// Scopes nest: only the outermost one writes.
+    /// </summary>
+    IDisposable BeginBatch();
 }

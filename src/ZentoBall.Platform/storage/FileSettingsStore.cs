@@ -6,24 +6,33 @@ using ZentoBall.Engine.State;
 namespace ZentoBall.Platform.Storage;
 
 /// <summary>
-/// The settings store on the desktop: a JSON object of integers, rewritten after every change through
-/// a temporary file, a flush to disk and an atomic rename, the previous file kept as a backup. A file
-/// that cannot be read is moved aside, never overwritten, and the game starts from the defaults.
+/// The settings store on the desktop: a JSON object of integers, rewritten after every change (or once per
+/// batch of changes) through a temporary file, a flush to disk and an atomic rename, the previous file kept
+/// as a backup. A file that cannot be read is moved aside, never overwritten, and the backup is read
+/// instead; only when that fails too does the game start from the defaults. A failed save never stops the
+/// game: the values stay in memory and the next change writes them all again.
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore
 {
     public const string FileName = "settings.json";
 
     private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+
     private readonly IDebugLog log;
+    private readonly SettingsBatch batch;
 
     // False when an unreadable file could not be moved aside: it must not be overwritten.
     private bool canWrite = true;
+
+    // The last save failed: the next change writes even when its value is unchanged.
+    private bool failing;
 
     public FileSettingsStore(string path, IDebugLog? log = null)
     {
         Path = path;
         this.log = log ?? GameServices.Log;
+        batch = new SettingsBatch(Write);
         Load();
     }
 
@@ -35,6 +44,18 @@ public sealed class FileSettingsStore : ISettingsStore
 
     /// <summary>Where an unreadable file was moved by this start, if one was.</summary>
     public string? SetAsidePath { get; private set; }
+
+    /// <summary>The backup the values were read from because the main file could not be read; null when none was.</summary>
+    public string? RestoredFrom { get; private set; }
+
+    /// <summary>False when this session saves nothing (an unreadable file that could not be moved aside).</summary>
+    public bool CanSave => canWrite;
+
+    /// <summary>True while the last save failed (read-only folder, full disk).</summary>
+    public bool IsFailing => failing;
+
+    /// <summary>Raised, with the reason, when a save fails after the previous one had succeeded.</summary>
+    public event Action<string>? SaveFailed;
 
     /// <summary>Runs after the temporary file is on disk and before the rename; tests use it to stage a crash.</summary>
     internal Action? BeforeRename { get; set; }
@@ -48,14 +69,19 @@ public sealed class FileSettingsStore : ISettingsStore
 
     public void SetInt(string key, int value)
     {
-        if (values.TryGetValue(key, out var old) && old == value)
+        if (values.TryGetValue(key, out var old) && old == value && !failing)
         {
             return;
         }
 
         values[key] = value;
-        Write();
+        if (!batch.Defer())
+        {
+            Write();
+        }
     }
+
+    public IDisposable BeginBatch() => batch.Begin();
 
     private void Load()
     {
@@ -84,28 +110,57 @@ public sealed class FileSettingsStore : ISettingsStore
             TryDelete(TempPath);
         }
 
-        if (!File.Exists(Path))
+        var isFolder = Directory.Exists(Path);
+        if (!isFolder && !File.Exists(Path))
         {
             return;
         }
 
-        if (TryRead(Path, out var stored, out var reason))
+        var reason = "a folder";
+        if (!isFolder && TryRead(Path, out var stored, out reason))
         {
             Copy(stored);
             return;
         }
 
+        SetAside(isFolder, reason);
+        if (!File.Exists(BackupPath))
+        {
+            log.Log("settings: no backup; started from the defaults");
+        }
+        else if (TryRead(BackupPath, out var backup, out var backupReason))
+        {
+            Copy(backup);
+            RestoredFrom = BackupPath;
+            log.Log("settings: read the backup " + BackupPath + " instead");
+        }
+        else
+        {
+            log.Log("settings: could not read the backup either (" + backupReason + "); started from the defaults");
+        }
+    }
+
+    private void SetAside(bool isFolder, string reason)
+    {
         SetAsidePath = FreeName(Path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
         try
         {
-            File.Move(Path, SetAsidePath);
-            log.Log("settings: could not read " + Path + " (" + reason + "); kept it as " + SetAsidePath + " and started from the defaults");
+            if (isFolder)
+            {
+                Directory.Move(Path, SetAsidePath);
+            }
+            else
+            {
+                File.Move(Path, SetAsidePath);
+            }
+
+            log.Log("settings: could not read " + Path + " (" + reason + "); kept it as " + SetAsidePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             canWrite = false;
             log.Log("settings: could not read " + Path + " (" + reason + ") nor move it aside (" + e.Message
-                + "); starting from the defaults and saving nothing this session");
+                + "); saving nothing this session");
             SetAsidePath = null;
         }
     }
@@ -123,7 +178,13 @@ public sealed class FileSettingsStore : ISettingsStore
         read = new Dictionary<string, int>(StringComparer.Ordinal);
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(file));
+            ReadOnlyMemory<byte> bytes = File.ReadAllBytes(file);
+            if (bytes.Span.StartsWith(Utf8Bom))
+            {
+                bytes = bytes[Utf8Bom.Length..];
+            }
+
+            using var document = JsonDocument.Parse(bytes);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 reason = "not a JSON object";
@@ -189,11 +250,23 @@ public sealed class FileSettingsStore : ISettingsStore
 
             BeforeRename?.Invoke();
             Commit();
+            if (failing)
+            {
+                failing = false;
+                log.Log("settings: saved " + Path + " again");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The game goes on with the values in memory; the next change tries again.
-            log.Log("settings: could not save " + Path + ": " + e.Message);
+            // The game goes on with the values in memory; the next change tries again. A run of failures
+            // (a read-only folder fails every hand) is logged once.
+            TryDelete(TempPath);
+            if (!failing)
+            {
+                failing = true;
+                log.Log("settings: could not save " + Path + ": " + e.Message);
+                SaveFailed?.Invoke(e.Message);
+            }
         }
     }
 

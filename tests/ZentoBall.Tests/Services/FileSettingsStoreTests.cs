@@ -90,7 +90,9 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(content, File.ReadAllText(store.SetAsidePath));
         Assert.False(File.Exists(MainPath));
         Assert.Contains(log.Lines, l => l.Contains("could not read", StringComparison.Ordinal)
-            && l.Contains(store.SetAsidePath, StringComparison.Ordinal) && l.Contains("defaults", StringComparison.Ordinal));
+            && l.Contains(store.SetAsidePath, StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains("defaults", StringComparison.Ordinal));
+        Assert.Null(store.RestoredFrom);
 
         store.SetInt("PCREDIT", 1999);
         Assert.Equal(content, File.ReadAllText(store.SetAsidePath));
@@ -108,5 +110,104 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.NotEqual(first, second);
         Assert.Equal("first", File.ReadAllText(first!));
         Assert.Equal("second", File.ReadAllText(second!));
+    }
+
+    [Fact]
+    public void ADamagedFileIsReplacedByItsBackupWhichNoLaterSaveLoses()
+    {
+        File.WriteAllText(MainPath + ".bak", "{\"PCREDIT\": 7777, \"PJACKPOT1\": 90000}");
+        File.WriteAllText(MainPath, "{\"PCREDIT\": 77");
+
+        var store = Open();
+        Assert.Equal(7777, store.GetInt("PCREDIT"));
+        Assert.Equal(store.BackupPath, store.RestoredFrom);
+        Assert.NotNull(store.SetAsidePath);
+
+        // A hand's saves: each later start reads what the last one wrote, never the defaults.
+        store.SetInt("PCREDIT", 7770);
+        Assert.Equal(7770, Open().GetInt("PCREDIT"));
+        store.SetInt("PJACKPOT1", 90010);
+        store.SetInt("PCREDIT", 7790);
+        var next = Open();
+        Assert.Equal(7790, next.GetInt("PCREDIT"));
+        Assert.Equal(90010, next.GetInt("PJACKPOT1"));
+        Assert.Null(next.RestoredFrom);
+    }
+
+    [Fact]
+    public void AByteOrderMarkIsReadAndAFolderInTheFilesPlaceIsMovedAside()
+    {
+        File.WriteAllBytes(MainPath, [0xEF, 0xBB, 0xBF, .. "{\"PCREDIT\": 4321}"u8]);
+        var store = Open();
+        Assert.Equal(4321, store.GetInt("PCREDIT"));
+        Assert.Null(store.SetAsidePath);
+
+        File.Delete(MainPath);
+        Directory.CreateDirectory(Path.Combine(MainPath, "inside"));
+        store = Open();
+        Assert.NotNull(store.SetAsidePath);
+        Assert.True(Directory.Exists(Path.Combine(store.SetAsidePath, "inside")));
+        store.SetInt("PCREDIT", 12);
+        Assert.Equal(12, Open().GetInt("PCREDIT"));
+    }
+
+    [Fact]
+    public void ABatchIsOneWriteAndAKillInsideItChangesNothingOnDisk()
+    {
+        var store = Open();
+        store.SetInt("PCREDIT", 100);
+        var renames = 0;
+        store.BeforeRename = () => renames++;
+
+        using (store.BeginBatch())
+        {
+            store.SetInt("PJACKPOT1", 5000);
+            using (store.BeginBatch())
+            {
+                store.SetInt("PCREDIT", 90);
+            }
+
+            Assert.Equal(0, renames);
+            Assert.False(Open().HasKey("PJACKPOT1"));
+        }
+
+        Assert.Equal(1, renames);
+        var next = Open();
+        Assert.Equal((90, 5000), (next.GetInt("PCREDIT"), next.GetInt("PJACKPOT1")));
+
+        // The process dies inside a batch: its scope never ends and the file keeps the last whole hand.
+        _ = store.BeginBatch();
+        store.SetInt("PJACKPOT1", 5010);
+        store.SetInt("PCREDIT", 80);
+        next = Open();
+        Assert.Equal((90, 5000), (next.GetInt("PCREDIT"), next.GetInt("PJACKPOT1")));
+    }
+
+    [Fact]
+    public void AFullDiskNeverStopsTheGameAndTheNextChangeSavesEverything()
+    {
+        var store = Open();
+        store.SetInt("PCREDIT", 100);
+        var failures = new List<string>();
+        store.SaveFailed += failures.Add;
+
+        // Every write of the temporary file meets a full disk.
+        for (var i = 0; i < 3; i++)
+        {
+            File.CreateSymbolicLink(store.TempPath, "/dev/full");
+            store.SetInt("PCREDIT", 200 + i);
+            Assert.False(File.Exists(store.TempPath));
+        }
+
+        Assert.True(store.IsFailing);
+        Assert.Single(failures);
+        Assert.Single(log.Lines, l => l.Contains("could not save", StringComparison.Ordinal));
+        Assert.Equal(100, Open().GetInt("PCREDIT"));
+        Assert.Equal(202, store.GetInt("PCREDIT"));
+
+        // Space again: the next change, even one to the same value, writes all that is in memory.
+        store.SetInt("PCREDIT", 202);
+        Assert.False(store.IsFailing);
+        Assert.Equal(202, Open().GetInt("PCREDIT"));
     }
 }
