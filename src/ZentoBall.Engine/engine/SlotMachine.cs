@@ -182,7 +182,7 @@ public abstract class SlotMachine
             var amount = data.jackpot1 / 2500;
             result.jackpot1 = amount;
             data.jackpot1 = config.JackpotMin;
-            slotCredit.credit = unchecked(slotCredit.credit + (int)amount);
+            slotCredit.AddCredit(amount);
             stats.creditOut += amount;
             stats.creditOutJackpot += amount;
             stats.jackpot1Count++;
@@ -254,14 +254,14 @@ public abstract class SlotMachine
 
     internal void PayPrizes()
     {
-        slotCredit.credit = unchecked(slotCredit.credit + (int)data.prize);
+        slotCredit.AddCredit(data.prize);
         stats.creditOut += data.prize;
         data.state = SlotState.BET;
     }
 
     internal void PayPrizesDifForAds(long dif)
     {
-        slotCredit.credit = unchecked(slotCredit.credit + (int)dif);
+        slotCredit.AddCredit(dif);
         stats.creditOut += dif;
         data.state = SlotState.BET;
     }
@@ -273,8 +273,15 @@ public abstract class SlotMachine
             return;
         }
 
-        slotCredit.Settings.SetInt("PJACKPOT1", unchecked((int)data.jackpot1));
-        slotCredit.Save();
+        // The jackpot, the credit and what the extra-ball phase still owes go to disk in one write, so a
+        // game that ends at any moment comes back with the credit the player would have once it is settled.
+        var store = slotCredit.Settings;
+        using (store.BeginBatch())
+        {
+            store.SetInt("PJACKPOT1", unchecked((int)data.jackpot1));
+            slotCredit.SetPending(this, data.state == SlotState.EXTRA ? data.prize : 0);
+            slotCredit.Save();
+        }
     }
 
     private void checkJackLimits()

@@ -16,6 +16,12 @@ public sealed class SlotCredit
     public const string KeyMetaTime = "METATIME";
     public const string KeyLetterTime = "LETTER_TIME";
 
+    /// <summary>
+    /// Prizes still pending in an extra-ball phase when the credit was saved. "PCREDIT" already counts them,
+    /// so a game that ends before the phase does loses nothing; the key only tells the next start to say so.
+    /// </summary>
+    public const string KeyPending = "PPENDING";
+
     /// <summary>Seconds between two free-credit gifts.</summary>
     public const long FreeCreditWaitSeconds = 43200;
 
@@ -42,10 +48,16 @@ public sealed class SlotCredit
 
     public int parParCount;
 
+    /// <summary>What this start found pending from the last hand of the previous game (already in the credit); 0 when nothing.</summary>
+    public int settledOnStart;
+
     private readonly ISettingsStore? settings;
     private readonly IClock? clock;
     private readonly IDebugLog? log;
     private readonly Random? random;
+
+    // Per engine in its extra-ball phase, the prizes it has not paid yet.
+    private readonly Dictionary<object, long> pendingBy = new(ReferenceEqualityComparer.Instance);
 
     public SlotCredit(ISettingsStore? settings = null, IClock? clock = null, IDebugLog? log = null, Random? random = null)
     {
@@ -70,6 +82,24 @@ public sealed class SlotCredit
 
     private long Now => Clock.UnixSeconds;
 
+    /// <summary>Prizes pending in extra-ball phases, all engines together.</summary>
+    public long PendingPrize
+    {
+        get
+        {
+            long total = 0;
+            foreach (var amount in pendingBy.Values)
+            {
+                total += amount;
+            }
+
+            return total;
+        }
+    }
+
+    /// <summary>The credit once every pending prize is paid: what "PCREDIT" holds.</summary>
+    public int SettledCredit => Saturate(credit + PendingPrize);
+
     public int Init()
     {
         var store = Settings;
@@ -79,6 +109,30 @@ public sealed class SlotCredit
         for (var i = 0; i < letterTime.Length; i++)
         {
             letterTime[i] = unchecked((uint)store.GetInt(LetterKey(i), 0));
+        }
+
+        settledOnStart = Math.Max(0, store.GetInt(KeyPending, 0));
+        var repaired = false;
+        if (credit < 0)
+        {
+            Log.Log("wallet: the stored credit " + credit.ToString(CultureInfo.InvariantCulture) + " is below 0; starting from 0");
+            credit = 0;
+            repaired = true;
+        }
+
+        if (settledOnStart != 0)
+        {
+            Log.Log("wallet: the last hand was settled: +" + settledOnStart.ToString(CultureInfo.InvariantCulture));
+            repaired = true;
+        }
+
+        using (store.BeginBatch())
+        {
+            CapTimes();
+            if (repaired)
+            {
+                Save();
+            }
         }
 
         return 0;
@@ -92,9 +146,32 @@ public sealed class SlotCredit
         }
 
         var store = Settings;
-        store.SetInt(KeyCredit, credit);
-        store.SetInt(KeyLastDaily, unchecked((int)lastFreeCreditCan));
+        using (store.BeginBatch())
+        {
+            store.SetInt(KeyCredit, SettledCredit);
+            store.SetInt(KeyPending, Saturate(PendingPrize));
+            store.SetInt(KeyLastDaily, unchecked((int)lastFreeCreditCan));
+        }
     }
+
+    /// <summary>
+    /// Records what <paramref name="engine"/> has pending in its extra-ball phase (0 once paid). It is saved
+    /// with the next <see cref="Save"/>, in the same write as the credit.
+    /// </summary>
+    public void SetPending(object engine, long prize)
+    {
+        if (prize > 0)
+        {
+            pendingBy[engine] = prize;
+        }
+        else
+        {
+            pendingBy.Remove(engine);
+        }
+    }
+
+    /// <summary>Adds <paramref name="amount"/> (a prize, a gift; negative for a charge) and holds at the 32-bit limits instead of wrapping.</summary>
+    public void AddCredit(long amount) => credit = Saturate(credit + amount);
 
     /// <summary>Seconds until free credits may be taken; 0 = now.</summary>
     public long FreeCreditWait()
@@ -105,6 +182,7 @@ public sealed class SlotCredit
             lastFreeCreditCan = now;
         }
 
+        CapFreeCreditTime(now);
         var wait = lastFreeCreditCan - now;
         return wait > 0 ? wait : 0;
     }
@@ -112,13 +190,13 @@ public sealed class SlotCredit
     public void AddFreeCredit()
     {
         lastFreeCreditCan = Now + FreeCreditWaitSeconds;
-        credit += (int)SlotConf.freeCreditToAdd;
+        AddCredit(SlotConf.freeCreditToAdd);
         Save();
     }
 
     public void AddRewardCredit(int value)
     {
-        credit += value;
+        AddCredit(value);
         Save();
     }
 
@@ -131,6 +209,7 @@ public sealed class SlotCredit
     {
         if (letterBonusTime != 0)
         {
+            CapBonusTime(unchecked((uint)Now));
             var elapsed = unchecked((uint)Now - letterBonusTime);
             if (elapsed < MetaPrizeSeconds)
             {
@@ -222,6 +301,60 @@ public sealed class SlotCredit
 
         Log.Log("MED: " + ((float)total / trials).ToString(CultureInfo.InvariantCulture));
     }
+
+    private static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+
+    // Times ahead of the clock come from a clock that was set back: they would show waits longer than the
+    // game ever asks for, so they are brought back to the longest real wait.
+    private void CapTimes()
+    {
+        var now = Now;
+        if (lastFreeCreditCan != 0)
+        {
+            CapFreeCreditTime(now);
+        }
+
+        var now32 = unchecked((uint)now);
+        for (var i = 0; i < letterTime.Length; i++)
+        {
+            if (letterTime[i] != 0 && Ahead(letterTime[i], now32))
+            {
+                Log.Log("wallet: letter " + i.ToString(CultureInfo.InvariantCulture) + " was collected in the future; moved to now");
+                letterTime[i] = now32;
+                Write(LetterKey(i), unchecked((int)now32));
+            }
+        }
+
+        if (letterBonusTime != 0)
+        {
+            CapBonusTime(now32);
+        }
+    }
+
+    private void CapFreeCreditTime(long now)
+    {
+        if (lastFreeCreditCan - now <= FreeCreditWaitSeconds)
+        {
+            return;
+        }
+
+        Log.Log("wallet: the free-credit wait was longer than 12 hours; cut to 12 hours");
+        lastFreeCreditCan = now + FreeCreditWaitSeconds;
+        Write(KeyLastDaily, unchecked((int)lastFreeCreditCan));
+    }
+
+    private void CapBonusTime(uint now)
+    {
+        if (Ahead(letterBonusTime, now))
+        {
+            Log.Log("wallet: the letters bonus started in the future; it runs from now");
+            letterBonusTime = now;
+            Write(KeyMetaTime, unchecked((int)now));
+        }
+    }
+
+    // The stored times are the lower 32 bits of Unix time, so they are compared by their difference.
+    private static bool Ahead(uint time, uint now) => unchecked((int)(time - now)) > 0;
 
     private static string LetterKey(int index) => KeyLetterTime + index.ToString(CultureInfo.InvariantCulture);
 

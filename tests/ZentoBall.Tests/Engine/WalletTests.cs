@@ -60,8 +60,100 @@ public sealed class WalletTests : IDisposable
         Assert.Equal(4000, store.GetInt("PCREDIT"));
         wallet.AddRewardCredit(150);
         Assert.Equal(4150, store.GetInt("PCREDIT"));
-        store.SetInt("PCREDIT", -30);
-        Assert.Equal(-30, Wallet().credit);
+
+        // Adds hold at the 32-bit limit instead of wrapping to a negative credit.
+        wallet.credit = int.MaxValue - 100;
+        wallet.AddRewardCredit();
+        Assert.Equal(int.MaxValue, wallet.credit);
+        wallet.AddFreeCredit();
+        Assert.Equal(int.MaxValue, store.GetInt("PCREDIT"));
+        wallet.credit = int.MinValue + 5;
+        wallet.AddCredit(-10);
+        Assert.Equal(int.MinValue, wallet.credit);
+    }
+
+    [Theory]
+    [InlineData(null, null, 2000, 0)] // first launch
+    [InlineData(700, null, 700, 0)] // a file from before pending prizes were kept
+    [InlineData(-30, null, 0, 0)] // a damaged or hand-edited credit
+    [InlineData(13, 8, 13, 8)] // the last game ended with a line pending: it is in the credit already
+    [InlineData(-3, 8, 0, 8)]
+    public void AStartNeverShowsANegativeCreditAndReportsWhatTheLastHandSettled(int? stored, int? pending, int credit, int settled)
+    {
+        if (stored is { } c)
+        {
+            store.SetInt("PCREDIT", c);
+        }
+
+        if (pending is { } p)
+        {
+            store.SetInt("PPENDING", p);
+        }
+
+        var commits = store.Commits;
+        var wallet = Wallet();
+        Assert.Equal((credit, settled), (wallet.credit, wallet.settledOnStart));
+        var repaired = credit != (stored ?? 2000) || settled != 0;
+        Assert.Equal(repaired ? 1 : 0, store.Commits - commits);
+        if (repaired)
+        {
+            Assert.Equal((credit, 0), (store.GetInt("PCREDIT"), store.GetInt("PPENDING")));
+            Assert.Contains(log.Lines, l => l.StartsWith("wallet: ", StringComparison.Ordinal));
+        }
+
+        // The notice is told once: the next start finds nothing pending.
+        Assert.Equal(0, Wallet().settledOnStart);
+    }
+
+    [Fact]
+    public void PendingPrizesAreSavedInTheCreditWithTheirOwnKeyInOneWrite()
+    {
+        var wallet = Wallet();
+        object machine1 = new(), machine5 = new();
+        wallet.credit = -3; // an extra ball bought on credit
+        wallet.SetPending(machine1, 8);
+        wallet.SetPending(machine5, 5);
+        var commits = store.Commits;
+        wallet.Save();
+        Assert.Equal(1, store.Commits - commits);
+        Assert.Equal((10, 13), (store.GetInt("PCREDIT"), store.GetInt("PPENDING")));
+        Assert.Equal(10, wallet.SettledCredit);
+
+        // Machine 1 pays its line: the stored credit stays what the player will have.
+        wallet.AddCredit(8);
+        wallet.SetPending(machine1, 0);
+        wallet.Save();
+        Assert.Equal((10, 5), (store.GetInt("PCREDIT"), store.GetInt("PPENDING")));
+        Assert.Equal(5, wallet.PendingPrize);
+    }
+
+    [Fact]
+    public void TimesAheadOfTheClockAreBroughtBackToTheLongestRealWait()
+    {
+        var now = clock.UnixSeconds;
+        store.SetInt("PLASTDAILY", unchecked((int)(now + 946_000))); // "PLEASE, WAIT 262h..." otherwise
+        store.SetInt("LETTER_TIME2", unchecked((int)(now + 5000)));
+        store.SetInt("LETTER_TIME3", unchecked((int)(now - 60)));
+        store.SetInt("METATIME", unchecked((int)(now + 100)));
+
+        var wallet = Wallet();
+        Assert.Equal(SlotCredit.FreeCreditWaitSeconds, wallet.FreeCreditWait());
+        Assert.Equal(unchecked((int)(now + 43200)), store.GetInt("PLASTDAILY"));
+        Assert.Equal([0u, 0u, (uint)now, (uint)(now - 60), 0u], wallet.letterTime);
+        Assert.Equal(unchecked((int)now), store.GetInt("LETTER_TIME2"));
+
+        // A letters bonus "started" ahead of the clock runs its day from now.
+        Assert.Equal((uint)now, wallet.letterBonusTime);
+        clock.Advance(10);
+        Assert.Equal(10u, wallet.getMetaPrizeTimer());
+
+        // The clock goes back while the game runs: the next look at the waits caps them again.
+        wallet.AddFreeCredit();
+        clock.Advance(-50_000);
+        Assert.Equal(SlotCredit.FreeCreditWaitSeconds, wallet.FreeCreditWait());
+        Assert.Equal(0u, wallet.getMetaPrizeTimer());
+        clock.Advance(1);
+        Assert.Equal(1u, wallet.getMetaPrizeTimer());
     }
 
     [Theory]
@@ -69,7 +161,6 @@ public sealed class WalletTests : IDisposable
     [InlineData(1, 1u, true)]
     [InlineData(86400, 86400u, true)]
     [InlineData(86401, 0u, false)]
-    [InlineData(-1, 0u, false)] // clock set back before the start
     public void LettersBonusRunsForADay(long elapsed, uint timer, bool running)
     {
         var start = (uint)clock.UnixSeconds;

@@ -23,7 +23,7 @@ public sealed class MenuCtrlTests
         { 999, 0, true, SystemLanguage.English, "TAKE 1000\nFREE CREDITS", true, "WATCH A VIDEO FOR\n2000 FREE CREDITS", true },
         { 1000, 0, true, SystemLanguage.English, "ONLY WHEN LESS\nTHAN 1000", false, "ONLY WHEN LESS\nTHAN 1000", false },
         { 5000, 300, false, SystemLanguage.Portuguese, "SOMENTE QUANDO\nMENOR QUE 1000", false, "SOMENTE QUANDO\nMENOR QUE 1000", false },
-        { -40, 125, false, SystemLanguage.English, "PLEASE, WAIT\n02m05s", false, "NO VIDEO\nAVAILABLE", false },
+        { 0, 125, false, SystemLanguage.English, "PLEASE, WAIT\n02m05s", false, "NO VIDEO\nAVAILABLE", false },
         { 10, 3600, true, SystemLanguage.Spanish, "POR FAVOR, ESPERE\n1h00m00s", false, "VER UN VIDEO PARA\n2000 CRÉDITOS GRATIS", true },
         // The no-video caption has no Spanish part: a Spanish phone shows the English one.
         { 10, 0, false, SystemLanguage.Spanish, "TOMAR 1000\nCRÉDITOS GRATIS", true, "NO VIDEO\nAVAILABLE", false },
