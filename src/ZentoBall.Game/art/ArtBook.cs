@@ -13,15 +13,25 @@ public sealed class ArtBook
 {
     private static readonly FrozenDictionary<string, Func<PixelImage>> Recipes = BuildRecipes();
 
+    /// <summary>Widest and tallest override picture taken; a sprite larger than this is an artist's mistake.</summary>
+    public const int MaxOverrideSide = 4096;
+
+    /// <summary>Pixels of all override pictures together (256 MiB of RGBA), so a folder of huge files cannot exhaust memory.</summary>
+    public const long DefaultOverridePixelBudget = 64_000_000;
+
     private readonly string? overridesFolder;
-    private readonly Dictionary<string, PixelImage?> cache = new(StringComparer.Ordinal);
+    private readonly long overridePixelBudget;
+    private readonly Dictionary<string, Lazy<PixelImage?>> cache = new(StringComparer.Ordinal);
     private readonly List<string> overrideProblems = [];
     private readonly Lock gate = new();
+    private long overridePixels;
 
     /// <param name="overridesFolder">Folder searched for replacement PNG files; none when null.</param>
-    public ArtBook(string? overridesFolder = null)
+    /// <param name="overridePixelBudget">Pixels the override pictures may hold in all; a file past it keeps the drawn art.</param>
+    public ArtBook(string? overridesFolder = null, long overridePixelBudget = DefaultOverridePixelBudget)
     {
         this.overridesFolder = overridesFolder;
+        this.overridePixelBudget = overridePixelBudget;
     }
 
     /// <summary>The names of the game screens' sprite tables: cells, balls, idle frames, outlines, covers.</summary>
@@ -51,26 +61,19 @@ public sealed class ArtBook
     public PixelImage? Draw(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
+        Lazy<PixelImage?>? entry;
         lock (gate)
         {
-            if (cache.TryGetValue(name, out var known))
+            // One load per name, even when threads ask at once: everyone shares one image, and a refused
+            // override is reported and counted once.
+            if (!cache.TryGetValue(name, out entry))
             {
-                return known;
+                entry = new Lazy<PixelImage?>(() => LoadOverride(name) ?? (Recipes.TryGetValue(name, out var recipe) ? recipe() : null));
+                cache[name] = entry;
             }
         }
 
-        var image = LoadOverride(name) ?? (Recipes.TryGetValue(name, out var recipe) ? recipe() : null);
-        lock (gate)
-        {
-            // Another thread may have drawn it meanwhile; keep the first so everyone shares one image.
-            if (cache.TryGetValue(name, out var first))
-            {
-                return first;
-            }
-
-            cache[name] = image;
-            return image;
-        }
+        return entry.Value;
     }
 
     /// <summary>Draws every sprite now, spread over the machine's cores, instead of on first use.</summary>
@@ -91,17 +94,67 @@ public sealed class ArtBook
 
         try
         {
-            return PngDecoder.Load(path);
+            using var file = File.OpenRead(path);
+            var (width, height) = PngDecoder.ReadSize(file);
+            if (width > MaxOverrideSide || height > MaxOverrideSide)
+            {
+                return Refuse(name, $"{width}×{height} is larger than {MaxOverrideSide}×{MaxOverrideSide}");
+            }
+
+            // Eight bytes a pixel (16-bit RGBA, stored) and room for other chunks: anything longer is not a picture of this size.
+            var longest = (8L * width * height) + height + (1 << 20);
+            if (file.Length > longest)
+            {
+                return Refuse(name, $"the file is larger than a {width}×{height} picture needs");
+            }
+
+            var pixels = (long)width * height;
+            if (!Reserve(pixels))
+            {
+                return Refuse(name, $"{width}×{height} would take the override pictures past {overridePixelBudget} pixels");
+            }
+
+            try
+            {
+                file.Position = 0;
+                var bytes = new byte[file.Length];
+                file.ReadExactly(bytes);
+                return PngDecoder.Decode(bytes);
+            }
+            catch
+            {
+                Reserve(-pixels);
+                throw;
+            }
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            lock (gate)
+            return Refuse(name, e.Message);
+        }
+    }
+
+    private bool Reserve(long pixels)
+    {
+        lock (gate)
+        {
+            if (overridePixels + pixels > overridePixelBudget)
             {
-                overrideProblems.Add($"art override {name}.png not used: {e.Message}");
+                return false;
             }
 
-            return null;
+            overridePixels += pixels;
+            return true;
         }
+    }
+
+    private PixelImage? Refuse(string name, string reason)
+    {
+        lock (gate)
+        {
+            overrideProblems.Add($"art override {name}.png not used: {reason}");
+        }
+
+        return null;
     }
 
     // Resource names are relative paths of plain parts; nothing may climb out of the overrides folder.

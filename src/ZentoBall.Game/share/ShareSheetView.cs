@@ -75,7 +75,7 @@ public sealed class ShareSheetView : Component
         OverlayKit.Label(face, "title", 0, 360, 860, 70, title, 54, OverlayKit.Gold, outline: true);
         OverlayKit.CloseButton(face, "close", (w / 2) - 90, 360, 80, OnClose);
 
-        // The picture in a frame, kept in proportion.
+        // The picture in a frame, kept in proportion and shrunk, so a full-screen capture costs little to draw.
         const float pw = 800, ph = 450;
         OverlayKit.Box(face, "frame", 0, 95, pw + 16, ph + 16, OverlayKit.GoldDark, blocks: false);
         OverlayKit.Box(face, "mat", 0, 95, pw + 6, ph + 6, OverlayKit.Ink, blocks: false);
@@ -85,7 +85,7 @@ public sealed class ShareSheetView : Component
         var picture = ReadPicture(r.filePath);
         if (picture != null)
         {
-            pic.sprite = PictureSprite.Make("share_picture", Fit(picture, (int)pw, (int)ph));
+            pic.sprite = PictureSprite.Make("share_picture", ImageScaler.Fit(picture, (int)pw, (int)ph));
         }
 
         var y = -170f;
@@ -106,53 +106,6 @@ public sealed class ShareSheetView : Component
         open.interactable = sheet?.viewer != null && picture != null;
         OverlayKit.PillButton(face, "done", 330, -340, 300, 100, OverlayKit.Say("Close|Fechar|Cerrar"), "red", OnClose, 34);
         return root;
-    }
-
-    /// <summary>The picture shrunk (by averaging) to fit the frame, so a full-screen capture costs little to draw.</summary>
-    internal static PixelImage Fit(PixelImage src, int maxW, int maxH)
-    {
-        var k = Math.Min(1.0, Math.Min((double)maxW / src.Width, (double)maxH / src.Height));
-        if (k >= 1)
-        {
-            return src;
-        }
-
-        var w = Math.Max(1, (int)(src.Width * k));
-        var h = Math.Max(1, (int)(src.Height * k));
-        var dst = new PixelImage(w, h);
-        var s = src.Pixels;
-        var d = dst.Pixels;
-        for (var y = 0; y < h; y++)
-        {
-            var y0 = y * src.Height / h;
-            var y1 = Math.Max(y0 + 1, (y + 1) * src.Height / h);
-            for (var x = 0; x < w; x++)
-            {
-                var x0 = x * src.Width / w;
-                var x1 = Math.Max(x0 + 1, (x + 1) * src.Width / w);
-                int r = 0, g = 0, b = 0, a = 0, n = 0;
-                for (var sy = y0; sy < y1; sy++)
-                {
-                    for (var sx = x0; sx < x1; sx++)
-                    {
-                        var i = ((sy * src.Width) + sx) * 4;
-                        r += s[i];
-                        g += s[i + 1];
-                        b += s[i + 2];
-                        a += s[i + 3];
-                        n++;
-                    }
-                }
-
-                var o = ((y * w) + x) * 4;
-                d[o] = (byte)(r / n);
-                d[o + 1] = (byte)(g / n);
-                d[o + 2] = (byte)(b / n);
-                d[o + 3] = (byte)(a / n);
-            }
-        }
-
-        return dst;
     }
 
     private static PixelImage? ReadPicture(string path)

@@ -181,8 +181,7 @@ public sealed class SocialShare : Component
     {
         try
         {
-            // Fastest: the picture is a throwaway file, and the encoding runs on the frame thread.
-            files.WriteAllBytes(path, PngEncoder.Encode(img, System.IO.Compression.CompressionLevel.Fastest));
+            files.WriteAllBytes(path, PngEncoder.Encode(img));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)

@@ -87,6 +87,64 @@ public class ArtBookTests
         }
     }
 
+    // Pictures from other tools: interlaced, 16-bit and palette files replace drawn art like any other.
+    [Fact]
+    public void OverridesMayBeAnyKindOfPng()
+    {
+        var dir = Directory.CreateTempSubdirectory("zb-art-");
+        try
+        {
+            File.WriteAllBytes(Path.Combine(dir.FullName, "ball01.png"), PngFixture.Build(11, 9, colorType: 6, depth: 16, interlaced: true));
+            File.WriteAllBytes(Path.Combine(dir.FullName, "ball02.png"), PngFixture.Build(11, 9, colorType: 3, depth: 2, interlaced: false));
+
+            var book = new ArtBook(dir.FullName);
+            Assert.Equal(PngFixture.Expected(6, 16, 3, 4), book.Draw("ball01")!.GetPixel(3, 4));
+            Assert.Equal(PngFixture.Expected(3, 2, 5, 1), book.Draw("ball02")!.GetPixel(5, 1));
+            Assert.Empty(book.OverrideProblems);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    // Sizes are read from the header before any pixel is decoded: a header promising a huge picture is
+    // refused on its word, and the pictures taken must fit one pixel budget together.
+    [Fact]
+    public void OverridesTooLargeAloneOrTogetherKeepTheDrawnArt()
+    {
+        var dir = Directory.CreateTempSubdirectory("zb-art-");
+        try
+        {
+            void Write(string name, byte[] png) => File.WriteAllBytes(Path.Combine(dir.FullName, name + ".png"), png);
+            Write("ball01", PngFixture.Build(20000, 16, 6, 8, false, pixelData: []));
+            Write("ball02", PngFixture.Build(16, ArtBook.MaxOverrideSide + 1, 6, 8, false, pixelData: []));
+            Write("ball03", PngFixture.Build(10, 10, 6, 8, false));
+            Write("ball04", PngFixture.Build(10, 10, 6, 8, false));
+            Write("ball05", PngFixture.Build(5, 5, 6, 8, false, pixelData: [1, 2, 3])); // damaged: takes none of the budget
+            Write("ball06", PngFixture.Build(5, 5, 6, 8, false));
+            Write("ball07", [.. PngFixture.Build(2, 2, 6, 8, false), .. new byte[(1 << 20) + 100]]);
+
+            var book = new ArtBook(dir.FullName, overridePixelBudget: 130);
+            var taken = Enumerable.Range(1, 7).Select(i => book.Draw($"ball0{i}")!.Width is 10 or 5).ToArray();
+            Assert.Equal([false, false, true, false, false, true, false], taken);
+            Assert.Equal(Book.Draw("ball01")!.Pixels, book.Draw("ball01")!.Pixels);
+
+            var problems = book.OverrideProblems;
+            Assert.Equal(5, problems.Count);
+            Assert.Equal(5, problems.Select(p => p[..p.IndexOf(':', StringComparison.Ordinal)]).Distinct().Count());
+            Assert.Contains("art override ball01.png not used: 20000×16 is larger than 4096×4096", problems);
+            Assert.Contains("art override ball02.png not used: 16×4097 is larger than 4096×4096", problems);
+            Assert.Contains("art override ball04.png not used: 10×10 would take the override pictures past 130 pixels", problems);
+            Assert.Contains(problems, p => p.StartsWith("art override ball05.png not used: PNG file is damaged", StringComparison.Ordinal));
+            Assert.Contains("art override ball07.png not used: the file is larger than a 2×2 picture needs", problems);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     // Numbers on bands 3, 5 and 7 are written in white by the views, so their disc must be dark; the rest light.
     [Fact]
     public void NumberDiscsContrastWithTheNumberColour()
