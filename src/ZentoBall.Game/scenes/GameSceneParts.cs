@@ -4,7 +4,10 @@ using ZentoBall.Platform;
 
 namespace ZentoBall.Game.Scenes;
 
-/// <summary>What a machine screen's layout hands its controller: the objects and views it was built with.</summary>
+/// <summary>
+/// What a machine screen's layout hands its controller: the objects and views it was built with. The
+/// layout fills it once; the controller keeps it and reads its members from it.
+/// </summary>
 internal sealed class GameSceneParts
 {
     public int gameId;

@@ -18,8 +18,8 @@ public static class GameScenes
     }
 
     /// <summary>
-    /// Builds the layout, then adds the controller last, so that when it sets itself up every view, label
-    /// and panel of the layout is in place.
+    /// Builds the layout, then adds the controller last and hands it the layout's parts; it sets itself up
+    /// after this builder returns, when every view, label and panel of the layout is in place.
     /// </summary>
     internal static GameCtrl Build(Screen screen, MachineLayout layout)
     {
@@ -43,30 +43,7 @@ public static class GameScenes
 
         var parts = GameSceneBuilder.Build(screen, layout, actions);
         ctrl = screen.root.AddComponent<GameCtrl>();
-        ctrl.gameId = parts.gameId;
-        ctrl.audioCtrl = parts.audioCtrl;
-        ctrl.ballHolder = parts.ballHolder;
-        ctrl.cardHolder = parts.cardHolder;
-        ctrl.displayHolder = parts.displayHolder;
-        ctrl.buttonsHolder = parts.buttonsHolder;
-        ctrl.jackpotWin = parts.jackpotWin;
-        ctrl.speed = parts.speed;
-        ctrl.bigDisplay = parts.bigDisplay;
-        ctrl.miniCtrl = parts.miniCtrl;
-        ctrl.simulator = parts.simulator;
-        ctrl.txtAutoGame = parts.txtAutoGame;
-        ctrl.freeExtra = parts.freeExtra;
-        ctrl.extraBlue = parts.extraBlue;
-        ctrl.objHeart = parts.objHeart;
-        ctrl.adInter = parts.adInter;
-        ctrl.adInterText = parts.adInterText;
-        ctrl.strRatio = parts.strRatio;
-        ctrl.adsIntersRewarded = parts.adsIntersRewarded;
-        ctrl.prizeDisplay = parts.prizeDisplay;
-        ctrl.helpHoder = parts.helpHoder;
-        ctrl.helpAutoBallText = parts.helpAutoBallText;
-        ctrl.shareBox = parts.shareBox;
-        ctrl.metaGameCtrl = parts.metaGameCtrl;
+        ctrl.parts = parts;
         return ctrl;
     }
 }

@@ -118,7 +118,8 @@ internal static class OverlayBuilder
     {
         var o = UiKit.Node(parent, "simulator", 0f, 40f);
         var backing = UiKit.Node(o, "backing");
-        UiKit.Picture(backing, "shade", LayoutSprites.White, 0f, 0f, 1800f, 800f, new Color(0.03f, 0.02f, 0.1f, 0.92f));
+        // A darkened copy of the rounded panel, so that no square corner shows behind the frame.
+        UiKit.Picture(backing, "shade", LayoutSprites.Panel, 0f, 0f, 1800f, 800f, new Color(0.03f, 0.02f, 0.1f, 0.92f));
         UiKit.Picture(backing, "panel", LayoutSprites.Panel, 0f, 0f, 1840f, 840f);
         var text = UiKit.Label(o, "text", "", 0f, -30f, 1720f, 720f, 26, Body, TextAnchor.UpperLeft);
         text.wrap = true;

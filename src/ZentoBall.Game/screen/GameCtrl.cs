@@ -1,237 +1,276 @@
+using System.Collections;
 using System.Numerics;
+using ZentoBall.Engine.Analytics;
 using ZentoBall.Engine.Engine;
-using ZentoBall.Engine.Sim;
 using ZentoBall.Engine.State;
+using ZentoBall.Game.Ads;
+using ZentoBall.Game.Scenes;
 using ZentoBall.Game.Share;
+using ZentoBall.Game.State;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;
+using static ZentoBall.Game.GameScreen.ScreenText;
 
 namespace ZentoBall.Game.GameScreen;
 
 /// <summary>
 /// The controller of one machine's screen. One class serves all six machines; <see cref="gameId"/> picks
-/// the engine. The engine decides each hand when it is bought; this controller only presents it: the
-/// drop ball by ball, the extra-ball phase, the prize count-up, the jackpot sequence and the adverts.
-/// Its routines coordinate only through the flags below.
+/// the engine. The engine decides each hand when it is bought; the controller only presents it, through
+/// parts that each own their state: the views, the hand cycle, the drop routine, the prize counter, the
+/// adverts, the simple controls and the simulator panel. Its members are the ones the machine screens are
+/// known by, each handed to the part that does the work.
 /// </summary>
-public sealed partial class GameCtrl : Component
+public sealed class GameCtrl : Component
 {
-    // ---- Set by the screen's layout ----------------------------------------------------------------------
+    // Filled by the screen's layout before Awake runs.
+    internal GameSceneParts parts = null!;
+
+    private ScreenViews views = null!;
+    private BallDrop drop = null!;
+    private PrizeCounter pay = null!;
+    private OfferPacer offers = null!;
+    private ScreenControls controls = null!;
+    private SimulatorPanel sim = null!;
+    private HandCycle cycle = null!;
+
+    // ---- The layout's objects and views -------------------------------------------------------------------
 
     /// <summary>Machine number, 1 to 6.</summary>
-    public int gameId;
+    public int gameId => parts.gameId;
+    public AudioCtrl audioCtrl => parts.audioCtrl;
+    public DisplayObject ballHolder => parts.ballHolder;
+    public DisplayObject cardHolder => parts.cardHolder;
+    public DisplayObject displayHolder => parts.displayHolder;
+    public DisplayObject buttonsHolder => parts.buttonsHolder;
+    public DisplayObject jackpotWin => parts.jackpotWin;
+    public DisplayObject speed => parts.speed;
+    public BigDisplayCtrl bigDisplay => parts.bigDisplay;
+    public MiniCtrl? miniCtrl => parts.miniCtrl;
+    public DisplayObject simulator => parts.simulator;
+    public Text txtAutoGame => parts.txtAutoGame;
+    public DisplayObject freeExtra => parts.freeExtra;
+    public DisplayObject extraBlue => parts.extraBlue;
+    public DisplayObject objHeart => parts.objHeart;
+    public DisplayObject adInter => parts.adInter;
+    public Text adInterText => parts.adInterText;
+    public ScreenRatio strRatio => parts.strRatio;
+    public DisplayObject adsIntersRewarded => parts.adsIntersRewarded;
+    public DisplayObject? prizeDisplay => parts.prizeDisplay;
+    public DisplayObject helpHoder => parts.helpHoder;
+    public Text helpAutoBallText => parts.helpAutoBallText;
+    public ShareBox shareBox => parts.shareBox;
+    public MetaGameCtrl metaGameCtrl => parts.metaGameCtrl;
 
-    public AudioCtrl audioCtrl = null!;
+    // ---- The shared objects from the registry -------------------------------------------------------------
 
-    /// <summary>Its first child is the template ball.</summary>
-    public DisplayObject ballHolder = null!;
+    public SlotMachine slot { get; private set; } = null!;
+    public SlotConfig config => slot.config;
+    public SlotCredit slotCredit { get; private set; } = null!;
+    public ResourcesCtrl resources { get; private set; } = null!;
 
-    /// <summary>Children 0, 1, ... are the card views.</summary>
-    public DisplayObject cardHolder = null!;
+    // ---- Views (set-up, displays, buttons, cards) ---------------------------------------------------------
 
-    /// <summary>Six texts: credit, bet, prize, jackpot, ball counter, near-prize total.</summary>
-    public DisplayObject displayHolder = null!;
+    public Text? credit_x => views.credit_x;
+    public Text? bet_x => views.bet_x;
+    public Text? prize => views.prize;
+    public Text? jackpot => views.jackpot;
+    public Text? ballCount => views.ballCount;
+    public Text? goodTotal => views.goodTotal;
+    public Button?[] buttonList => views.buttonList;
+    public Text?[] buttonText => views.buttonText;
+    public BingoCard?[] bingoCards => views.bingoCards;
+    public int[] game1LinesIdx => views.game1LinesIdx;
+    public int[] game2LinesIdx => views.game2LinesIdx;
+    public void GetDisplay() => views.GetDisplay();
+    public void GetButtons() => views.GetButtons();
+    public void GetCards() => views.GetCards(resources);
+    public void UpdateBet() => views.UpdateBet();
+    public void ResetCards() => views.ResetCards();
+    public void UpdateDisplay_x(int credVal, uint prizeVal) => views.UpdateDisplay_x(credVal, prizeVal);
+    public void UpdateDisplay_x() => views.UpdateDisplay_x();
+    public void jackpotText(int value) => views.jackpotText(value);
+    internal static string JackpotString(int value, int languageId) => ScreenViews.JackpotString(value, languageId);
+    public void UpdateJackOpen() => views.UpdateJackOpen();
+    public void UpdateButtons() => views.UpdateButtons(drop.ballDropping, drop.ballDroppingExtra, drop.scretchBall >= 0, drop.pauseDrop);
+    public void StopCardAnimation() => views.StopCardAnimation();
 
-    /// <summary>Seven buttons; each of the first five has its label as its first child.</summary>
-    public DisplayObject buttonsHolder = null!;
+    // ---- Drop routine -------------------------------------------------------------------------------------
 
-    public DisplayObject jackpotWin = null!;
+    public BingoBall?[] ball => drop.ball;
+    public BingoTrack[] bingoTrack => drop.bingoTrack;
+    public Vector3 ballRestPos => drop.ballRestPos;
+    public float[,] speedList => drop.speedList;
+    public bool ballDropping { get => drop.ballDropping; set => drop.ballDropping = value; }
+    public bool ballDroppingExtra { get => drop.ballDroppingExtra; set => drop.ballDroppingExtra = value; }
+    public bool pauseDrop { get => drop.pauseDrop; set => drop.pauseDrop = value; }
+    public bool pauseDropOne { get => drop.pauseDropOne; set => drop.pauseDropOne = value; }
+    public float pauseDropLastTime { get => drop.pauseDropLastTime; set => drop.pauseDropLastTime = value; }
+    public bool soundPlaying { get => drop.soundPlaying; set => drop.soundPlaying = value; }
+    public bool end_wait { get => drop.end_wait; set => drop.end_wait = value; }
+    public bool showMetaBall { get => drop.showMetaBall; set => drop.showMetaBall = value; }
+    public int scretchBall { get => drop.scretchBall; set => drop.scretchBall = value; }
+    public ulong sndMaskMaskId { get => drop.sndMaskMaskId; set => drop.sndMaskMaskId = value; }
+    public ulong[] sndMaskCardMask => drop.sndMaskCardMask;
+    public uint[] sndPrizeCount => drop.sndPrizeCount;
+    public void GetBalls() => drop.GetBalls();
+    public void CreateTrack() => drop.CreateTrack();
+    public void CreateTrackUp() => drop.CreateTrackUp();
+    public void CreateTrack5x5() => drop.CreateTrack5x5();
+    public void UpdateBallNumbers(int begin, bool rePos) => drop.UpdateBallNumbers(begin, rePos);
+    public uint ComputePrize(SlotResult result, bool noMulti) => drop.ComputePrize(result, noMulti);
+    public IEnumerator animeBallDropping(int start, int count, bool turbo) => drop.animeBallDropping(start, count, turbo);
 
-    /// <summary>Draw-speed indicator.</summary>
-    public DisplayObject speed = null!;
+    // ---- Hand cycle ---------------------------------------------------------------------------------------
 
-    public BigDisplayCtrl bigDisplay = null!;
+    public bool hasGoodBingoBefore { get => cycle.hasGoodBingoBefore; set => cycle.hasGoodBingoBefore = value; }
+    public float heartTime { get => cycle.heartTime; set => cycle.heartTime = value; }
+    public int heartFrame { get => cycle.heartFrame; set => cycle.heartFrame = value; }
+    public void OnClickPlay(bool byUser) => cycle.OnClickPlay(byUser);
+    public void OnClickExtra(bool byUser) => cycle.OnClickExtra(byUser);
+    public void StartDropBingo(bool turbo) => cycle.StartDropBingo(turbo);
+    public void OnDropEnd() => cycle.OnDropEnd();
+    public void StartDropExtra() => cycle.StartDropExtra();
+    public uint GetMetaBallId() => cycle.GetMetaBallId();
+    public void UpdateExtraDisplay() => cycle.UpdateExtraDisplay();
+    public void CheckHeart(bool canOn) => cycle.CheckHeart(canOn);
 
-    public MiniCtrl? miniCtrl;
+    // ---- Prize count-up and jackpot -----------------------------------------------------------------------
 
-    /// <summary>The hidden payout simulator panel; its child 1 holds the statistics text.</summary>
-    public DisplayObject simulator = null!;
+    public bool prizePaying { get => pay.prizePaying; set => pay.prizePaying = value; }
+    public bool jackpotPaying { get => pay.jackpotPaying; set => pay.jackpotPaying = value; }
+    public bool fastPay { get => pay.fastPay; set => pay.fastPay = value; }
+    public bool askRateAfterPrize { get => pay.askRateAfterPrize; set => pay.askRateAfterPrize = value; }
+    public void StartAnimePay() => pay.StartAnimePay();
+    public IEnumerator animePrizePay(int prize) => pay.animePrizePay(prize);
+    public IEnumerator animeJackpot() => pay.animeJackpot();
+    public bool HasPrizeToShare() => pay.HasPrizeToShare();
+    public void OnInAppReviewResult(int code) => PrizeCounter.OnInAppReviewResult(code);
 
-    public Text txtAutoGame = null!;
+    // ---- Adverts and rewarded offers ----------------------------------------------------------------------
 
-    /// <summary>Shown when the next extra ball costs nothing.</summary>
-    public DisplayObject freeExtra = null!;
+    public bool adInterWait { get => offers.adInterWait; set => offers.adInterWait = value; }
+    public float adWaitTime { get => offers.adWaitTime; set => offers.adWaitTime = value; }
+    public bool alreadyAskForCredit { get => offers.alreadyAskForCredit; set => offers.alreadyAskForCredit = value; }
+    public bool alreadyAskNoCredit { get => offers.alreadyAskNoCredit; set => offers.alreadyAskNoCredit = value; }
+    public bool alreadyAskAdsExtra { get => offers.alreadyAskAdsExtra; set => offers.alreadyAskAdsExtra = value; }
+    public int intersRewardedEnable { get => offers.intersRewardedEnable; set => offers.intersRewardedEnable = value; }
+    public int lastIntersRewarded { get => offers.lastIntersRewarded; set => offers.lastIntersRewarded = value; }
+    public string bonusName => offers.bonusName;
 
-    /// <summary>Shown while extra balls are offered.</summary>
-    public DisplayObject extraBlue = null!;
+    /// <summary>An offer panel is open, or its advert is still on.</summary>
+    public bool IsOfferOpen => offers.IsOfferOpen;
+    public bool CheckIntersRewarded() => offers.CheckIntersRewarded();
+    public bool CheckInterstitial() => offers.CheckInterstitial();
+    public void IncriaseInterstitial() => OfferPacer.IncriaseInterstitial();
+    public bool admobeInterFromPlay() => offers.admobeInterFromPlay();
+    public IEnumerator showAdInter() => offers.showAdInter();
+    public void AskIntersRewarded(int mode) => offers.AskIntersRewarded(mode);
+    public IEnumerator ShowIntersRewarded() => offers.ShowIntersRewarded();
+    public void UpdateIntersRewardedTime(int value) => offers.UpdateIntersRewardedTime(value);
+    public void OnClickIntersRewarded(bool yes) => offers.OnClickIntersRewarded(yes);
+    public void onIntersRewardedEnd(bool rewarded) => offers.onIntersRewardedEnd(rewarded);
 
-    /// <summary>Shown while a card is one ball away from the top prize.</summary>
-    public DisplayObject objHeart = null!;
+    // ---- Simple controls ----------------------------------------------------------------------------------
 
-    public DisplayObject adInter = null!;
+    public int speedValue { get => controls.speedValue; set => controls.speedValue = value; }
+    public bool autoGame { get => controls.autoGame; set => controls.autoGame = value; }
+    public float autoTime { get => controls.autoTime; set => controls.autoTime = value; }
+    public void SetSpeed(int sp) => controls.SetSpeed(sp);
+    public void ChangeAuto(bool on) => controls.ChangeAuto(on);
+    public void StopAutoGame() => controls.StopAutoGame();
+    public void TryAutoGame() => controls.TryAutoGame();
+    public bool CanButtonExit() => controls.CanButtonExit();
+    public void OnClickBet() => controls.OnClickBet();
+    public void OnClickCards() => controls.OnClickCards();
+    public void OnClickCardNumber() => controls.OnClickCardNumber();
+    public void OnClickSpeed() => controls.OnClickSpeed();
+    public void OnClickAuto() => controls.OnClickAuto();
+    public void OnClickFixScreen() => controls.OnClickFixScreen();
+    public void OnClickGoBackMenu() => Screens.Load("MenuScene");
+    public void OnHelpOpenClick() => controls.OnHelpOpenClick();
+    public void OnHelpExitClick() => controls.OnHelpExitClick();
+    public void OnHelpAutoBall(bool up) => controls.OnHelpAutoBall(up);
 
-    public Text adInterText = null!;
+    /// <summary>Presses managed button <paramref name="index"/> as a click would; false when the click would not reach it.</summary>
+    internal bool PressButton(int index) => controls.PressButton(index);
 
-    public ScreenRatio strRatio = null!;
+    // ---- Payout simulator ---------------------------------------------------------------------------------
 
-    /// <summary>The rewarded-offer panel: its child 0 holds the message as child 1 and the countdown as child 1 of its child 3.</summary>
-    public DisplayObject adsIntersRewarded = null!;
+    public int extraMin { get => sim.extraMin; set => sim.extraMin = value; }
+    public int extraMax { get => sim.extraMax; set => sim.extraMax = value; }
+    public void ToggleSimulator() => sim.ToggleSimulator();
+    public IEnumerator simulatorRun() => sim.simulatorRun();
+    public string simulatorLine() => sim.simulatorLine();
+    internal SimulatorPanel Simulator => sim;
 
-    /// <summary>Optional: its children show the prize table's values in prize order.</summary>
-    public DisplayObject? prizeDisplay;
-
-    public DisplayObject helpHoder = null!;
-
-    public Text helpAutoBallText = null!;
-
-    public ShareBox shareBox = null!;
-
-    public MetaGameCtrl metaGameCtrl = null!;
-
-    // ---- Own state -----------------------------------------------------------------------------------------
-
-    public BingoBall?[] ball = [];
-
-    /// <summary>A drop routine runs (main draw or extra ball); cleared by the end-of-drop step.</summary>
-    public bool ballDropping;
-
-    /// <summary>The prize sounds of the last ball are still playing.</summary>
-    public bool soundPlaying;
-
-    public bool prizePaying;
-
-    public bool jackpotPaying;
-
-    /// <summary>The running drop is an extra ball.</summary>
-    public bool ballDroppingExtra;
-
-    public bool pauseDrop;
-
-    /// <summary>While paused, release one ball.</summary>
-    public bool pauseDropOne;
-
-    public BingoTrack[] bingoTrack = new BingoTrack[6];
-
-    public SlotMachine slot = null!;
-
-    public SlotConfig config = null!;
-
-    public SlotCredit slotCredit = null!;
-
-    public Text? credit_x;
-    public Text? bet_x;
-    public Text? prize;
-    public Text? jackpot;
-    public Text? ballCount;
-    public Text? goodTotal;
-
-    public Button?[] buttonList = new Button?[7];
-
-    public Text?[] buttonText = new Text?[5];
-
-    /// <summary>Where balls wait off the track.</summary>
-    public Vector3 ballRestPos = new(1400f, 640f, 0f);
-
-    /// <summary>Seconds since the last play press during a drop.</summary>
-    public float pauseDropLastTime;
-
-    public ResourcesCtrl resources = null!;
-
-    public BingoCard?[] bingoCards = [];
-
-    /// <summary>Draw-speed step, 0 to 20.</summary>
-    public int speedValue;
-
-    public bool autoGame;
-
-    /// <summary>Seconds since the last play, extra or automatic-play action.</summary>
-    public float autoTime;
-
-    /// <summary>Stage of the scratch cover over an extra ball; -1 when there is none.</summary>
-    public int scretchBall = -1;
-
-    /// <summary>Finish the prize count-up at its next step.</summary>
-    public bool fastPay;
-
-    /// <summary>Prize bits already sounded in this hand.</summary>
-    public ulong sndMaskMaskId;
-
-    public float heartTime;
-    public int heartFrame;
-
-    public bool alreadyAskForCredit;
-
-    /// <summary>The player's answer to the offer on show: 1 none yet, 2 yes, 0 no.</summary>
-    public int intersRewardedEnable;
-
-    /// <summary>Mode of the offer on show: 0 credits for a low balance, 1 a free extra ball.</summary>
-    public int lastIntersRewarded;
-
-    public int[] game1LinesIdx = [0, 4, 5, 6, 16, 17, 18];
-    public int[] game2LinesIdx = [0, 1, 4, 5, 6, 16, 17, 18];
-
-    public string bonusName = "ExtraBall";
-
-    public uint[] sndPrizeCount = [];
-
-    /// <summary>The extra ball on show carries a letter of the letters bonus.</summary>
-    public bool showMetaBall;
-
-    /// <summary>The advert offer of a free extra ball was made in this hand.</summary>
-    public bool alreadyAskAdsExtra;
-
-    /// <summary>Per speed step: seconds between balls of the main draw, ball travel speed.</summary>
-    public float[,] speedList =
+    /// <summary>Switches automatic play on for the machine on screen (the command line's --auto); false when no machine is shown.</summary>
+    public static bool StartAutomaticPlay()
     {
-        { 1.3f, 440f }, { 1.0f, 550f }, { 0.8f, 650f }, { 0.65f, 750f }, { 0.55f, 850f }, { 0.47f, 940f },
-        { 0.4f, 1020f }, { 0.35f, 1150f }, { 0.3f, 1300f }, { 0.25f, 1500f }, { 0.2f, 1700f }, { 0.17f, 1900f },
-        { 0.15f, 2100f }, { 0.13f, 2400f }, { 0.115f, 2700f }, { 0.1f, 3100f }, { 0.09f, 3500f }, { 0.075f, 4000f },
-        { 0.067f, 4600f }, { 0.052f, 5200f }, { 0.04f, 6000f },
-    };
+        var ctrl = Screens.current?.root.GetComponentInChildren<GameCtrl>();
+        if (ctrl == null || ctrl.destroyed)
+        {
+            return false;
+        }
 
-    public ulong[] sndMaskCardMask = [];
-
-    /// <summary>A ball's marking and sounds are still in progress; the count-up waits for it.</summary>
-    public bool end_wait;
-
-    /// <summary>Before the last bought extra ball some card was one ball away from the top prize.</summary>
-    public bool hasGoodBingoBefore;
-
-    /// <summary>Request a store review when the count-up ends.</summary>
-    public bool askRateAfterPrize;
-
-    public bool alreadyAskNoCredit;
-
-    /// <summary>The interstitial countdown runs; most controls are refused meanwhile.</summary>
-    public bool adInterWait;
-
-    /// <summary>Length of one interstitial countdown step.</summary>
-    public float adWaitTime = 0.6f;
-
-    // The simulator panel's text and the extra-phase ball range its runs have seen.
-    private readonly SimulatorPanelText simulatorText = new();
-
-    /// <summary>Smallest ball count the simulator saw in the extra phase.</summary>
-    public int extraMin
-    {
-        get => simulatorText.extraMin;
-        set => simulatorText.extraMin = value;
-    }
-
-    /// <summary>Largest ball count the simulator saw in the extra phase.</summary>
-    public int extraMax
-    {
-        get => simulatorText.extraMax;
-        set => simulatorText.extraMax = value;
+        ctrl.autoTime = 0f;
+        ctrl.ChangeAuto(true);
+        return true;
     }
 
     /// <summary>Screen creation: attach to the machine's engine, the wallet and the sprite tables, find the views, show the idle state.</summary>
-    public override void Awake() => CreateScreen();
+    public override void Awake()
+    {
+        FirebaseAPI.Initialize(null);
+        Log("GameCtrl");
+        shareBox.Hide();
+        adsIntersRewarded.SetActive(false);
+        helpHoder.SetActive(false);
+
+        resources = SlotSingleton.GetResources();
+        MyAds.Init();
+        slotCredit = SlotSingleton.GetSlotCredit();
+        slot = SlotSingleton.GetSlot(gameId) ?? throw new InvalidOperationException("no machine " + gameId.ToString(Inv));
+
+        views = new ScreenViews(parts, slot, slotCredit);
+        drop = new BallDrop(this, parts, views, slot, slotCredit, resources);
+        pay = new PrizeCounter(this, parts, views, slot, slotCredit, SlotSingleton.reviewOnce);
+        offers = new OfferPacer(this, parts, views, slot, slotCredit);
+        controls = new ScreenControls(this, parts, views, slot, slotCredit);
+        sim = new SimulatorPanel(this, parts, slot);
+        cycle = new HandCycle(this, parts, views, drop, pay, offers, controls, sim, slot, slotCredit);
+
+        GetBalls();
+        GetDisplay();
+        GetButtons();
+        GetCards();
+
+        shareBox.gameName = "ZentoBall" + gameId.ToString(Inv);
+        Log(shareBox.gameName);
+        CreateTrack();
+        miniCtrl?.Init(slot, gameId);
+
+        UpdateBet();
+        bigDisplay.Init(resources, gameId);
+        UpdateDisplay_x();
+        UpdateJackOpen();
+        UpdateButtons();
+        ResetCards();
+        SetSpeed(10);
+        bigDisplay.SetBolin();
+
+        freeExtra.SetActive(false);
+        extraBlue.SetActive(false);
+        objHeart.SetActive(false);
+        adInter.SetActive(false);
+
+        cycle.ShowUnfinishedExtraPhase();
+        sim.Connect();
+        controls.BindKeys(screen, ToggleSimulator);
+    }
 
     public override void Update(float dt)
     {
-        if (objHeart.activeSelf)
-        {
-            heartTime += dt;
-            if (heartTime > 0.3f)
-            {
-                heartFrame = (heartFrame + 1) % 2;
-                var s = 1f - (0.3f * heartFrame);
-                objHeart.localScale = new Vector3(s, s, 1f);
-                heartTime = 0f;
-            }
-        }
-
+        cycle.AnimateHeart(dt);
         pauseDropLastTime += dt;
         if (autoGame)
         {

@@ -1,6 +1,7 @@
 using ZentoBall.Engine.Engine;
 using ZentoBall.Engine.Machines;
 using ZentoBall.Engine.State;
+using ZentoBall.Game.GameScreen;
 using ZentoBall.Game.Views;
 
 namespace ZentoBall.Game.State;
@@ -32,6 +33,9 @@ public static class SlotSingleton
     public static int[] autoBallMin = [0, 33, 33, 30];
 
     private static int[] AutoBallStart => [0, 33, 33, 30];
+
+    /// <summary>Outlives the machine screens: the store review is asked for once per run of the game.</summary>
+    public static ReviewOnce reviewOnce = new();
 
     /// <summary>The wallet; the first call creates it and loads it from the settings store.</summary>
     public static SlotCredit GetSlotCredit()
@@ -107,6 +111,7 @@ public static class SlotSingleton
         slot5 = null;
         slot6 = null;
         autoBall = [.. AutoBallStart];
+        reviewOnce = new ReviewOnce();
     }
 
     // The engine is stored before its Init runs, which creates the wallet if it does not exist yet.

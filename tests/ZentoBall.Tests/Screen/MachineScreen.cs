@@ -26,7 +26,6 @@ internal sealed class MachineScreen : IDisposable
         host.frameTime = Frame;
         host.settings.SetInt(SlotCredit.KeyCredit, credit);
         SlotSingleton.Reset();
-        GameCtrl.reviewAskedThisRun = false;
         InAppReview.antiSpam = false;
         ServicesSettings.current = new ServicesSettings
         {

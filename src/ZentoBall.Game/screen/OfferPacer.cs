@@ -1,13 +1,19 @@
 using System.Collections;
 using ZentoBall.Engine.Analytics;
+using ZentoBall.Engine.Engine;
 using ZentoBall.Engine.State;
 using ZentoBall.Game.Ads;
+using ZentoBall.Game.Scenes;
 using ZentoBall.Platform;
+using static ZentoBall.Game.GameScreen.ScreenText;
 
 namespace ZentoBall.Game.GameScreen;
 
-// Interstitial pacing and the two rewarded offers: credits for a low balance, a free extra ball.
-public sealed partial class GameCtrl
+/// <summary>
+/// The adverts of a machine screen: when an interstitial is due (with its countdown), and the two rewarded
+/// offers, credits for a low balance and a free extra ball one ball short of the top prize.
+/// </summary>
+internal sealed class OfferPacer(GameCtrl ctrl, GameSceneParts parts, ScreenViews views, SlotMachine slot, SlotCredit slotCredit)
 {
     // From the opening of an offer panel until the offer is settled (answered, advert over, reward in).
     private bool offerOpen;
@@ -15,11 +21,36 @@ public sealed partial class GameCtrl
     // An accepted extra-ball offer waits for its advert; the hand resumes with the reward or without it.
     private bool extraAdvertPending;
 
+    /// <summary>The interstitial countdown runs; most controls are refused meanwhile.</summary>
+    public bool adInterWait;
+
+    /// <summary>Length of one interstitial countdown step.</summary>
+    public float adWaitTime = 0.6f;
+
+    /// <summary>An offer panel has closed since the last credit reward; blocks the low-balance offer.</summary>
+    public bool alreadyAskForCredit;
+
+    /// <summary>Alternation memory of the offer made when a hand cannot be paid.</summary>
+    public bool alreadyAskNoCredit;
+
+    /// <summary>The advert offer of a free extra ball was made in this hand.</summary>
+    public bool alreadyAskAdsExtra;
+
+    /// <summary>The player's answer to the offer on show: 1 none yet, 2 yes, 0 no.</summary>
+    public int intersRewardedEnable;
+
+    /// <summary>Mode of the offer on show: 0 credits for a low balance, 1 a free extra ball.</summary>
+    public int lastIntersRewarded;
+
+    public string bonusName = "ExtraBall";
+
     /// <summary>An offer panel is open, or its advert is still on.</summary>
     public bool IsOfferOpen => offerOpen;
 
+    private string gameName => parts.shareBox.gameName;
+
     /// <summary>Counts one hand towards the next interstitial, and has one loaded four hands before it is due.</summary>
-    public void IncriaseInterstitial()
+    public static void IncriaseInterstitial()
     {
         if (MyAds.handsNeedToInterstitial == MyAds.handsPlayedSinceInterstitial + 4)
         {
@@ -43,11 +74,7 @@ public sealed partial class GameCtrl
             return false;
         }
 
-        if (autoGame)
-        {
-            ChangeAuto(false);
-        }
-
+        ctrl.StopAutoGame();
         return true;
     }
 
@@ -56,7 +83,7 @@ public sealed partial class GameCtrl
         if (MyAds.HasInterstitial())
         {
             adInterWait = true;
-            StartCoroutine(showAdInter());
+            ctrl.StartCoroutine(showAdInter());
             return true;
         }
 
@@ -67,16 +94,16 @@ public sealed partial class GameCtrl
     /// <summary>The countdown 3, 2, 1, 0 before an interstitial.</summary>
     public IEnumerator showAdInter()
     {
-        adInter.SetActive(true);
+        parts.adInter.SetActive(true);
         for (var n = 3; n >= 0; n--)
         {
-            adInterText.text = n.ToString(Inv);
+            parts.adInterText.text = n.ToString(Inv);
             yield return new WaitForSeconds(adWaitTime);
         }
 
         adWaitTime = 0.5f;
         adInterWait = false;
-        adInter.SetActive(false);
+        parts.adInter.SetActive(false);
         MyAds.ShowInterstitial();
     }
 
@@ -114,6 +141,19 @@ public sealed partial class GameCtrl
         return false;
     }
 
+    /// <summary>At the end of a hand one ball short of the top prize: the free-ball offer, once per hand. True when it opened.</summary>
+    public bool OfferExtraBall()
+    {
+        if (alreadyAskAdsExtra)
+        {
+            return false;
+        }
+
+        alreadyAskAdsExtra = true;
+        AskIntersRewarded(1);
+        return true;
+    }
+
     /// <summary>Opens the rewarded-offer panel: mode 0 credits, mode 1 a free extra ball.</summary>
     public void AskIntersRewarded(int mode)
     {
@@ -121,7 +161,7 @@ public sealed partial class GameCtrl
         var message = string.Empty;
         if (mode == 1)
         {
-            FirebaseAPI.Games.AddGameRewardedAsk(shareBox.gameName, bonusName);
+            FirebaseAPI.Games.AddGameRewardedAsk(gameName, bonusName);
             message = "WOW! YOU ALMOST MADE BIG! WATCH THIS VIDEO AND WIN ANOTHER BALL FOR FREE."
                 + "|UAU! VOCÊ QUASE FEZ PRÊMIO GRANDE! ASSISTA ESSE VÍDEO E GANHE MAIS UMA BOLA GRÁTIS."
                 + "|¡GUAU! ¡CASI HAS HECHO GRAN PREMIO! MIRA ESTE VIDEO Y GANA OTRO PELOTA GRATIS.";
@@ -135,17 +175,18 @@ public sealed partial class GameCtrl
                 + "|TUS CRÉDITOS ESTÁN TERMINANDO. MIRA EL VIDEO Y OBTÉN " + n + " CRÉDITOS GRATIS";
         }
 
-        SetText(OfferMessage, Tr(message));
+        Set(OfferMessage, Tr(message));
         offerOpen = true;
-        StartCoroutine(ShowIntersRewarded());
+        ctrl.StartCoroutine(ShowIntersRewarded());
     }
 
     /// <summary>The offer panel's countdown: without an answer the advert starts by itself after 3.5 s.</summary>
     public IEnumerator ShowIntersRewarded()
     {
+        var panel = parts.adsIntersRewarded;
         UpdateIntersRewardedTime(4);
         intersRewardedEnable = 1;
-        adsIntersRewarded.SetActive(true);
+        panel.SetActive(true);
         yield return new WaitForSeconds(0.3f);
         var i = 30;
         yield return new WaitForSeconds(0.1f);
@@ -168,7 +209,7 @@ public sealed partial class GameCtrl
             yield return new WaitForSeconds(0.1f);
         }
 
-        adsIntersRewarded.SetActive(false);
+        panel.SetActive(false);
         alreadyAskForCredit = true;
         if (intersRewardedEnable <= 0)
         {
@@ -177,7 +218,7 @@ public sealed partial class GameCtrl
             // A declined credit offer only closes its panel: the hand it followed is long over.
             if (lastIntersRewarded == 1)
             {
-                OnDropEnd();
+                ctrl.OnDropEnd();
             }
 
             yield break;
@@ -186,7 +227,7 @@ public sealed partial class GameCtrl
         var clicked = intersRewardedEnable > 1;
         if (lastIntersRewarded == 1)
         {
-            FirebaseAPI.Games.AddGameRewardedAccepted(shareBox.gameName, bonusName, clicked);
+            FirebaseAPI.Games.AddGameRewardedAccepted(gameName, bonusName, clicked);
             extraAdvertPending = true;
         }
         else
@@ -222,14 +263,14 @@ public sealed partial class GameCtrl
         if (extraAdvertPending)
         {
             extraAdvertPending = false;
-            OnDropEnd();
+            ctrl.OnDropEnd();
         }
     }
 
     public void UpdateIntersRewardedTime(int value)
     {
         var v = value.ToString(Inv);
-        SetText(OfferCountdown, Tr("VIDEO STARTS IN " + v + "|VÍDEO COMEÇA EM " + v + "|VIDEO COMIENZA EN " + v));
+        Set(OfferCountdown, Tr("VIDEO STARTS IN " + v + "|VÍDEO COMEÇA EM " + v + "|VIDEO COMIENZA EN " + v));
     }
 
     /// <summary>The offer panel's yes and no.</summary>
@@ -256,15 +297,16 @@ public sealed partial class GameCtrl
             extraAdvertPending = false;
             offerOpen = false;
             Log("Rewarded");
-            FirebaseAPI.Games.AddGameRewardedGot(shareBox.gameName, bonusName, clicked);
+            FirebaseAPI.Games.AddGameRewardedGot(gameName, bonusName, clicked);
             if (slot.BuyExtraForAds() != 0)
             {
-                OnDropEnd();
+                ctrl.OnDropEnd();
                 return;
             }
 
-            audioCtrl.PlayClip(audioCtrl.sndBallExtra);
-            StartDropExtra();
+            var audio = parts.audioCtrl;
+            audio.PlayClip(audio.sndBallExtra);
+            ctrl.StartDropExtra();
             return;
         }
 
@@ -273,12 +315,12 @@ public sealed partial class GameCtrl
         FirebaseAPI.MoreCredit.AddInterstitialRewardedGot(clicked);
         slotCredit.AddRewardCredit((int)SlotConf.rewardCreditToAdd);
         alreadyAskForCredit = false;
-        UpdateDisplay_x();
+        views.UpdateDisplay_x();
         Log("Rewarded 2");
-        audioCtrl.PlayClip(audioCtrl.sndMenuCredit1);
+        parts.audioCtrl.PlayClip(parts.audioCtrl.sndMenuCredit1);
     }
 
-    private Text? OfferMessage => adsIntersRewarded.GetChild(0)?.GetChild(1)?.GetComponent<Text>();
+    private Text? OfferMessage => parts.adsIntersRewarded.GetChild(0)?.GetChild(1)?.GetComponent<Text>();
 
-    private Text? OfferCountdown => adsIntersRewarded.GetChild(0)?.GetChild(3)?.GetChild(1)?.GetComponent<Text>();
+    private Text? OfferCountdown => parts.adsIntersRewarded.GetChild(0)?.GetChild(3)?.GetChild(1)?.GetComponent<Text>();
 }

@@ -1,22 +1,47 @@
 using System.Collections;
 using ZentoBall.Engine.Analytics;
+using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.State;
+using ZentoBall.Game.Scenes;
 using ZentoBall.Game.Share;
 using ZentoBall.Platform;
+using static ZentoBall.Game.GameScreen.ScreenText;
 
 namespace ZentoBall.Game.GameScreen;
 
-// The prize count-up and the jackpot sequence. The engine has already paid both into the wallet;
-// these only move the amounts into the credit display.
-public sealed partial class GameCtrl
+/// <summary>
+/// The prize count-up and the jackpot sequence. The engine has already paid both into the wallet; these
+/// only move the amounts into the credit display, a bet at a time, and then offer the share box.
+/// </summary>
+internal sealed class PrizeCounter(GameCtrl ctrl, GameSceneParts parts, ScreenViews views, SlotMachine slot, SlotCredit slotCredit, ReviewOnce review)
 {
-    // One review request per run of the game, after the first hand that paid 500 times its bet.
-    internal static bool reviewAskedThisRun;
-
     // What the count-up has not yet moved into the credit display (0 when none runs).
     private int payPending;
 
     // The hand whose count-up runs deserves the share box at its end.
     private bool shareAfterPay;
+
+    // The jackpot the hand won when it was bought; later extra balls evaluate without it.
+    private uint handJackpot;
+
+    /// <summary>The count-up runs.</summary>
+    public bool prizePaying;
+
+    /// <summary>The jackpot sequence runs.</summary>
+    public bool jackpotPaying;
+
+    /// <summary>Finish the prize count-up at its next step.</summary>
+    public bool fastPay;
+
+    /// <summary>Request a store review when the count-up ends.</summary>
+    public bool askRateAfterPrize;
+
+    /// <summary>A new hand was bought: no hurry left over from the last one, and its jackpot remembered.</summary>
+    public void BeginHand()
+    {
+        fastPay = false;
+        handJackpot = slot.result.jackpot1;
+    }
 
     /// <summary>Starts the prize count-up of the current hand.</summary>
     public void StartAnimePay()
@@ -24,13 +49,12 @@ public sealed partial class GameCtrl
         prizePaying = true;
         var total = slot.result.prizeTotal;
         shareAfterPay = HasPrizeToShare();
-        if (!reviewAskedThisRun && total >= 500u * slot.data.bet)
+        if (total >= 500u * slot.data.bet && review.Claim())
         {
-            reviewAskedThisRun = true;
             askRateAfterPrize = true;
         }
 
-        StartCoroutine(animePrizePay((int)total));
+        ctrl.StartCoroutine(animePrizePay((int)total));
     }
 
     /// <summary>Whether the hand is worth sharing; records the kind of prize for the share box.</summary>
@@ -54,29 +78,30 @@ public sealed partial class GameCtrl
     /// <summary>Moves <paramref name="prize"/> into the credit display one bet at a time, faster and faster.</summary>
     public IEnumerator animePrizePay(int prize)
     {
+        var audio = parts.audioCtrl;
         var remaining = prize;
         var step = (int)slot.data.bet;
         var stepTime = 0.1f;
         payPending = remaining;
 
-        while (jackpotPaying || end_wait)
+        while (jackpotPaying || ctrl.end_wait)
         {
             yield return new WaitForSeconds(0.1f);
         }
 
         while (remaining > 0)
         {
-            audioCtrl.PlayClip(audioCtrl.sndPay);
+            audio.PlayClip(audio.sndPay);
             remaining = remaining < step ? 0 : remaining - step;
             if (fastPay)
             {
-                audioCtrl.PlayClip(audioCtrl.sndPay);
+                audio.PlayClip(audio.sndPay);
                 remaining = 0;
             }
 
             payPending = remaining;
-            UpdateDisplay_x(slotCredit.credit - remaining, (uint)remaining);
-            bigDisplay.SetPay(remaining);
+            views.UpdateDisplay_x(slotCredit.credit - remaining, (uint)remaining);
+            parts.bigDisplay.SetPay(remaining);
             stepTime = Math.Max(stepTime - 0.01f, 0.05f);
             yield return new WaitForSeconds(stepTime);
         }
@@ -95,20 +120,21 @@ public sealed partial class GameCtrl
         if (shareAfterPay)
         {
             shareAfterPay = false;
-            shareBox.AskSharePrize();
+            parts.shareBox.AskSharePrize();
         }
     }
 
     /// <summary>The jackpot panel, then a fast count of the jackpot into the credit display.</summary>
     public IEnumerator animeJackpot()
     {
+        var audio = parts.audioCtrl;
         var result = slot.result;
         var remaining = (int)result.jackpot1;
         var bet = (int)slot.data.bet;
         var step = 2 * bet;
         var counter = 0;
-        audioCtrl.PlayClip(audioCtrl.sndJackpotWin);
-        jackpotWin.SetActive(true);
+        audio.PlayClip(audio.sndJackpotWin);
+        parts.jackpotWin.SetActive(true);
         for (var k = 0; k < 20; k++)
         {
             yield return new WaitForSeconds(0.1f);
@@ -127,20 +153,20 @@ public sealed partial class GameCtrl
             }
 
             first = false;
-            audioCtrl.PlayClip(audioCtrl.sndPay);
+            audio.PlayClip(audio.sndPay);
             remaining = Math.Max(remaining - step, 0);
 
             // A hand that ended without an extra phase has its prize in the wallet too; its own count-up shows it.
-            UpdateDisplay_x(slotCredit.credit - remaining - payPending, result.prizeTotal);
+            views.UpdateDisplay_x(slotCredit.credit - remaining - payPending, result.prizeTotal);
             yield return new WaitForSeconds(0.03f);
         }
 
-        jackpotWin.SetActive(false);
+        parts.jackpotWin.SetActive(false);
         jackpotPaying = false;
     }
 
     /// <summary>The store review's answer: -1 (already asked) is not logged.</summary>
-    public void OnInAppReviewResult(int code)
+    public static void OnInAppReviewResult(int code)
     {
         if (code == -1)
         {

@@ -1,16 +1,21 @@
 using System.Collections;
+using System.Numerics;
 using ZentoBall.Engine.Engine;
 using ZentoBall.Engine.State;
+using ZentoBall.Game.Scenes;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;
+using static ZentoBall.Game.GameScreen.ScreenText;
 
 namespace ZentoBall.Game.GameScreen;
 
-// The drop routine: rolls the decided balls one by one, marks the cards, sounds new prizes.
-public sealed partial class GameCtrl
+/// <summary>
+/// The drop routine: rolls the decided balls one by one along the machine's tracks, shows each on the big
+/// display, marks the cards with the balls so far, sounds new prizes and slows down near a prize. It owns
+/// the flags that say what is rolling and what has been sounded in the hand.
+/// </summary>
+internal sealed class BallDrop(GameCtrl ctrl, GameSceneParts parts, ScreenViews views, SlotMachine slot, SlotCredit slotCredit, ResourcesCtrl resources)
 {
-    private static readonly Color CounterGreen = new(0f, 1f, 0f, 1f);
-    private static readonly Color CounterRed = new(1f, 0f, 0f, 1f);
     private static readonly Color White = new(1f, 1f, 1f, 1f);
     private static readonly Color Black = new(0f, 0f, 0f, 1f);
 
@@ -23,7 +28,145 @@ public sealed partial class GameCtrl
     /// <summary>Track distance of ball index 0 of each of the three rows of the main draw, before 85 units per ball.</summary>
     private static readonly float[] RowDistance = [1602f, 2357f, 3112f];
 
-    private int MachineIndex => Math.Clamp(gameId, 1, 6) - 1;
+    // Counts hands, so that a routine still finishing an earlier hand leaves the next one alone.
+    private int handSerial;
+
+    public BingoBall?[] ball = new BingoBall?[slot.config.DropBallCount + slot.config.ExtraBallCount];
+
+    public BingoTrack[] bingoTrack = new BingoTrack[6];
+
+    /// <summary>Where balls wait off the track.</summary>
+    public Vector3 ballRestPos = new(1400f, 640f, 0f);
+
+    /// <summary>Per speed step: seconds between balls of the main draw, ball travel speed.</summary>
+    public float[,] speedList =
+    {
+        { 1.3f, 440f }, { 1.0f, 550f }, { 0.8f, 650f }, { 0.65f, 750f }, { 0.55f, 850f }, { 0.47f, 940f },
+        { 0.4f, 1020f }, { 0.35f, 1150f }, { 0.3f, 1300f }, { 0.25f, 1500f }, { 0.2f, 1700f }, { 0.17f, 1900f },
+        { 0.15f, 2100f }, { 0.13f, 2400f }, { 0.115f, 2700f }, { 0.1f, 3100f }, { 0.09f, 3500f }, { 0.075f, 4000f },
+        { 0.067f, 4600f }, { 0.052f, 5200f }, { 0.04f, 6000f },
+    };
+
+    /// <summary>A drop routine runs (main draw or extra ball); cleared by the end-of-drop step.</summary>
+    public bool ballDropping;
+
+    /// <summary>The running drop is an extra ball.</summary>
+    public bool ballDroppingExtra;
+
+    public bool pauseDrop;
+
+    /// <summary>While paused, release one ball.</summary>
+    public bool pauseDropOne;
+
+    /// <summary>Seconds since the last play press during a drop.</summary>
+    public float pauseDropLastTime;
+
+    /// <summary>The prize sounds of the last ball are still playing.</summary>
+    public bool soundPlaying;
+
+    /// <summary>A ball's marking and sounds are still in progress; the count-up waits for it.</summary>
+    public bool end_wait;
+
+    /// <summary>The extra ball on show carries a letter of the letters bonus.</summary>
+    public bool showMetaBall;
+
+    /// <summary>Stage of the scratch cover over an extra ball; -1 when there is none.</summary>
+    public int scretchBall = -1;
+
+    /// <summary>Prize bits already sounded in this hand.</summary>
+    public ulong sndMaskMaskId;
+
+    public ulong[] sndMaskCardMask = new ulong[slot.config.cardCount];
+
+    public uint[] sndPrizeCount = new uint[slot.config.prizeTable.Length];
+
+    /// <summary>The evaluation the cards show right now: the balls rolled so far, not the whole decided hand.</summary>
+    public SlotResult? shownResult { get; private set; }
+
+    private SlotConfig config => slot.config;
+
+    private int MachineIndex => Math.Clamp(parts.gameId, 1, 6) - 1;
+
+    public void GetBalls()
+    {
+        var template = parts.ballHolder.GetChild(0);
+        if (template == null)
+        {
+            return;
+        }
+
+        ball[0] = template.GetComponent<BingoBall>();
+        for (var i = 1; i < ball.Length; i++)
+        {
+            var copy = template.Clone(parts.ballHolder);
+            copy.localPosition = ballRestPos;
+            ball[i] = copy.GetComponent<BingoBall>();
+        }
+    }
+
+    public void CreateTrack()
+    {
+        if (parts.gameId == 4)
+        {
+            CreateTrack5x5();
+        }
+        else
+        {
+            CreateTrackUp();
+        }
+    }
+
+    /// <summary>Four tracks in from the top centre, left along the top, down the left side and right along one of four rows.</summary>
+    public void CreateTrackUp()
+    {
+        var d = parts.gameId is 5 or 6 ? 8f : 0f;
+        var top = 480f + d;
+        float[] rows = [110f + d, 205f + d, 298f + d, 391f + d];
+        for (var t = 0; t < 4; t++)
+        {
+            var track = new BingoTrack();
+            track.init(3);
+            track.addSegment(new Vector2(-11f, top), new Vector2(-471f, top), 1.2f);
+            track.addSegment(new Vector2(-471f, top), new Vector2(-471f, rows[t]), 0.4f);
+            track.addSegment(new Vector2(-471f, rows[t]), new Vector2(343f, rows[t]), -1f);
+            bingoTrack[t] = track;
+        }
+    }
+
+    /// <summary>Six vertical tracks into six columns where the balls stack from the bottom.</summary>
+    public void CreateTrack5x5()
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            var x = (85f * i) - 303f;
+            var track = new BingoTrack();
+            track.init(1);
+            track.addSegment(new Vector2(x, 270f), new Vector2(x, -689f), 0f);
+            bingoTrack[i] = track;
+        }
+    }
+
+    /// <summary>A new hand: forgets what the last one sounded and showed.</summary>
+    public void BeginHand()
+    {
+        handSerial++;
+        shownResult = null;
+        Array.Clear(sndPrizeCount);
+        sndMaskMaskId = 0;
+        Array.Clear(sndMaskCardMask);
+    }
+
+    /// <summary>The scratch button: the next cover of the extra ball, and the bare ball after the last.</summary>
+    public void Scratch()
+    {
+        scretchBall++;
+        if (scretchBall >= resources.scretch.Length)
+        {
+            scretchBall = -1;
+        }
+
+        parts.bigDisplay.SetBigBall(slot.data.balls[slot.data.ballCount - 1], scretchBall);
+    }
 
     /// <summary>Dresses the ball views from <paramref name="begin"/> to the machine's last ball.</summary>
     public void UpdateBallNumbers(int begin, bool rePos)
@@ -77,7 +220,7 @@ public sealed partial class GameCtrl
         var sum = 0u;
         for (var c = 0; c < result.cards.Length; c++)
         {
-            sum += Unmultiplied(result.cards[c].prize, slot.data.card[c].cardMulti);
+            sum += ScreenViews.Unmultiplied(result.cards[c].prize, slot.data.card[c].cardMulti);
         }
 
         return sum;
@@ -98,7 +241,7 @@ public sealed partial class GameCtrl
 
         if (mainDraw && config.useCardMulti)
         {
-            foreach (var card in bingoCards)
+            foreach (var card in views.bingoCards)
             {
                 card?.StartSpin();
             }
@@ -128,33 +271,31 @@ public sealed partial class GameCtrl
                 yield return new WaitForSeconds(0.1f);
             }
 
+            var speedValue = ctrl.speedValue;
             if (i < dropBallCount && !turbo && speedValue is >= 0 and <= 20)
             {
                 waitTime = speedList[speedValue, 0];
                 ballSpeed = speedList[speedValue, 1];
             }
 
-            SetText(ballCount, (i + 1).ToString(Inv), i + 1 <= dropBallCount ? CounterGreen : CounterRed);
+            views.ShowBallCount(i + 1);
             pauseDropOne = false;
-            audioCtrl.PlayClip(i < dropBallCount ? audioCtrl.sndBall : audioCtrl.sndBallExtra);
+            var audio = parts.audioCtrl;
+            audio.PlayClip(i < dropBallCount ? audio.sndBall : audio.sndBallExtra);
             end_wait = true;
 
             var rolled = RollBall(i, speedMulti * ballSpeed);
-            if (rolled != null && i == last)
+            if (rolled != null)
             {
-                rolled.onBallStop = OnDropEnd;
-            }
-            else if (rolled != null)
-            {
-                rolled.onBallStop = null;
+                rolled.onBallStop = i == last ? ctrl.OnDropEnd : null;
             }
             else if (i == last)
             {
                 // No place on the track for this ball: the drop ends at once, before the cards are marked.
-                OnDropEnd();
+                ctrl.OnDropEnd();
             }
 
-            bigDisplay.SetBigBall(slot.data.balls[i], -1);
+            parts.bigDisplay.SetBigBall(slot.data.balls[i], -1);
 
             // The stored evaluation covers the whole main draw, so it is shown only from its last ball on.
             var result = i < dropBallCount - 1 ? slot.CheckPrizesTemp(slot.MarkBalls(i + 1)) : slot.result;
@@ -176,47 +317,17 @@ public sealed partial class GameCtrl
                 waitTimeGood = 0f;
             }
 
-            UpdateDisplay_x(slot.creditBefore, ComputePrize(result, mainDraw));
-
+            views.UpdateDisplay_x(slot.creditBefore, ComputePrize(result, mainDraw));
             var showHints = i >= dropBallCount - 1 && (slot.data.state == SlotState.EXTRA || i > dropBallCount);
-            for (var c = 0; c < bingoCards.Length; c++)
-            {
-                var card = bingoCards[c];
-                if (card == null)
-                {
-                    continue;
-                }
-
-                var r = result.cards[c];
-                var multi = slot.data.card[c].cardMulti;
-                var cardPrize = mainDraw ? Unmultiplied(r.prize, multi) : r.prize;
-                card.SetMask(r.maskMark, r.maskPrize, r.maskGood, r.maskMaskId1l, r.maskMaskGoodId, cardPrize, showHints ? r.extraWin : null, multi);
-            }
-
-            miniCtrl?.SetGood(result.maskPrizeGood);
+            views.MarkCards(result, mainDraw, showHints);
+            parts.miniCtrl?.SetGood(result.maskPrizeGood);
 
             if (showMetaBall)
             {
-                metaGameCtrl.ShowLetterBoxClear();
-                for (var k = 0; k < 4; k++)
-                {
-                    yield return new WaitForSeconds(0.5f);
-                }
-
-                metaGameCtrl.ShowLetterBox(slotCredit, GetMetaBallId(), slotCredit.prizePaid);
-                for (var k = 0; k < 3; k++)
-                {
-                    yield return new WaitForSeconds(0.5f);
-                }
-
-                UpdateDisplay_x();
-                UpdateExtraDisplay();
-                metaGameCtrl.SetMetaBall(null);
-                metaGameCtrl.SetBigBall(false);
-                showMetaBall = false;
+                yield return LetterBall();
             }
 
-            CheckHeart(false);
+            ctrl.CheckHeart(false);
             ulong handMask = 0;
             var sounds = PrizeSounds(result, soundCount);
             while (sounds.MoveNext())
@@ -231,7 +342,7 @@ public sealed partial class GameCtrl
                 }
             }
 
-            CheckHeart(true);
+            ctrl.CheckHeart(true);
             end_wait = false;
             sndMaskMaskId = handMask;
             var byPrizeMask = config.sndMode == SlotSoundMode.ByPRIZE_MASK;
@@ -251,6 +362,29 @@ public sealed partial class GameCtrl
         yield return RevealMultipliers(serial);
     }
 
+    // The letter box over the ball that carries a letter, then the offer of the next ball.
+    private IEnumerator LetterBall()
+    {
+        var meta = parts.metaGameCtrl;
+        meta.ShowLetterBoxClear();
+        for (var k = 0; k < 4; k++)
+        {
+            yield return new WaitForSeconds(0.5f);
+        }
+
+        meta.ShowLetterBox(slotCredit, ctrl.GetMetaBallId(), slotCredit.prizePaid);
+        for (var k = 0; k < 3; k++)
+        {
+            yield return new WaitForSeconds(0.5f);
+        }
+
+        views.UpdateDisplay_x();
+        ctrl.UpdateExtraDisplay();
+        meta.SetMetaBall(null);
+        meta.SetBigBall(false);
+        showMetaBall = false;
+    }
+
     /// <summary>Starts ball <paramref name="i"/> on its place of the track; null when it has none (or no view).</summary>
     private BingoBall? RollBall(int i, float ballSpeed)
     {
@@ -260,6 +394,7 @@ public sealed partial class GameCtrl
             return null;
         }
 
+        var gameId = parts.gameId;
         if (gameId == 4)
         {
             if (i >= 55)
@@ -297,7 +432,8 @@ public sealed partial class GameCtrl
     /// </summary>
     private IEnumerator PrizeSounds(SlotResult result, int soundLimit)
     {
-        var clips = audioCtrl.sndPrizeMask;
+        var audio = parts.audioCtrl;
+        var clips = audio.sndPrizeMask;
         if (config.sndMode == SlotSoundMode.ByPRIZE_COUNT)
         {
             soundPlaying = true;
@@ -306,7 +442,7 @@ public sealed partial class GameCtrl
                 if (result.prizeCount[p] != sndPrizeCount[p])
                 {
                     var clip = p < clips.Length ? clips[p] : null;
-                    audioCtrl.PlayClip(clip);
+                    audio.PlayClip(clip);
                     Log("prize " + p.ToString(Inv));
                     if (p < soundLimit)
                     {
@@ -348,7 +484,7 @@ public sealed partial class GameCtrl
 
                     waited = true;
                     var clip = b < clips.Length ? clips[b] : null;
-                    audioCtrl.PlayClip(clip);
+                    audio.PlayClip(clip);
                     yield return new WaitForSeconds(0.9f * (clip?.length ?? 0f));
                 }
 
@@ -358,7 +494,7 @@ public sealed partial class GameCtrl
                     {
                         if ((fresh & (1UL << b)) != 0)
                         {
-                            audioCtrl.PlayClip(b < clips.Length ? clips[b] : null);
+                            audio.PlayClip(b < clips.Length ? clips[b] : null);
                             break;
                         }
                     }
@@ -379,14 +515,15 @@ public sealed partial class GameCtrl
             yield break;
         }
 
+        var cards = views.bingoCards;
         var result = slot.result;
         var sndWin = -1;
         var anyBig = false;
-        for (var c = 0; c < bingoCards.Length; c++)
+        for (var c = 0; c < cards.Length; c++)
         {
             var multi = slot.data.card[c].cardMulti;
             var cardPrize = result.cards[c].prize;
-            if (Unmultiplied(cardPrize, multi) > 49)
+            if (ScreenViews.Unmultiplied(cardPrize, multi) > 49)
             {
                 anyBig = true;
                 if (multi == 2 && sndWin != 1)
@@ -400,14 +537,15 @@ public sealed partial class GameCtrl
             }
             else
             {
-                bingoCards[c]?.SetValue(cardPrize);
-                bingoCards[c]?.StopSpin(multi);
+                cards[c]?.SetValue(cardPrize);
+                cards[c]?.StopSpin(multi);
             }
         }
 
         if (anyBig)
         {
-            audioCtrl.PlayClip(audioCtrl.sndSpinTurbo);
+            var audio = parts.audioCtrl;
+            audio.PlayClip(audio.sndSpinTurbo);
             for (var k = 0; k < 3; k++)
             {
                 yield return new WaitForSeconds(0.8f);
@@ -421,25 +559,23 @@ public sealed partial class GameCtrl
                 yield break;
             }
 
-            for (var c = 0; c < bingoCards.Length; c++)
+            for (var c = 0; c < cards.Length; c++)
             {
-                bingoCards[c]?.SetValue(result.cards[c].prize);
-                bingoCards[c]?.StopSpin(slot.data.card[c].cardMulti);
+                cards[c]?.SetValue(result.cards[c].prize);
+                cards[c]?.StopSpin(slot.data.card[c].cardMulti);
             }
 
             if (sndWin >= 0)
             {
                 yield return new WaitForSeconds(0.2f);
-                audioCtrl.PlayClip(sndWin < audioCtrl.sndSpinWin.Length ? audioCtrl.sndSpinWin[sndWin] : null);
+                audio.PlayClip(sndWin < audio.sndSpinWin.Length ? audio.sndSpinWin[sndWin] : null);
             }
         }
 
         // Once the jackpot or the count-up has started, it owns the credit display.
-        if (serial == handSerial && !prizePaying && !jackpotPaying && slot.data.state == SlotState.EXTRA)
+        if (serial == handSerial && !ctrl.prizePaying && !ctrl.jackpotPaying && slot.data.state == SlotState.EXTRA)
         {
-            UpdateDisplay_x(slot.creditBefore, result.prizeTotal);
+            views.UpdateDisplay_x(slot.creditBefore, result.prizeTotal);
         }
     }
-
-    private static uint Unmultiplied(uint prize, uint multi) => multi == 0 ? 0 : prize / multi;
 }

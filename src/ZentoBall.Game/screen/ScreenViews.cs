@@ -1,0 +1,261 @@
+using System.Numerics;
+using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.State;
+using ZentoBall.Game.Localization;
+using ZentoBall.Game.Scenes;
+using ZentoBall.Game.Views;
+using ZentoBall.Platform;
+using static ZentoBall.Game.GameScreen.ScreenText;
+
+namespace ZentoBall.Game.GameScreen;
+
+/// <summary>
+/// The views a machine screen collects from its layout and keeps in step with the hand: the six number
+/// displays, the five managed buttons with their labels, and the cards.
+/// </summary>
+internal sealed class ScreenViews(GameSceneParts parts, SlotMachine slot, SlotCredit slotCredit)
+{
+    public static readonly Color JackpotRed = new(1f, 0f, 0f, 1f);
+
+    public Text? credit_x;
+    public Text? bet_x;
+    public Text? prize;
+    public Text? jackpot;
+    public Text? ballCount;
+    public Text? goodTotal;
+
+    public Button?[] buttonList = new Button?[7];
+
+    public Text?[] buttonText = new Text?[5];
+
+    public BingoCard?[] bingoCards = new BingoCard?[slot.config.cardCount];
+
+    // Machines 1 and 2 draw their prize lines with these line sprites.
+    public int[] game1LinesIdx = [0, 4, 5, 6, 16, 17, 18];
+    public int[] game2LinesIdx = [0, 1, 4, 5, 6, 16, 17, 18];
+
+    private SlotConfig config => slot.config;
+
+    public void GetDisplay()
+    {
+        Text? At(int i) => parts.displayHolder.GetChild(i)?.GetComponent<Text>();
+        credit_x = At(0);
+        bet_x = At(1);
+        prize = At(2);
+        jackpot = At(3);
+        ballCount = At(4);
+        goodTotal = At(5);
+        Set(goodTotal, string.Empty);
+        Set(ballCount, "0");
+    }
+
+    public void GetButtons()
+    {
+        for (var i = 0; i < buttonList.Length; i++)
+        {
+            var child = parts.buttonsHolder.GetChild(i);
+            if (child == null)
+            {
+                continue;
+            }
+
+            buttonList[i] = child.GetComponent<Button>();
+            if (i < buttonText.Length)
+            {
+                buttonText[i] = child.GetChild(0)?.GetComponent<Text>();
+            }
+        }
+    }
+
+    public void GetCards(ResourcesCtrl resources)
+    {
+        for (var i = 0; i < bingoCards.Length; i++)
+        {
+            var card = parts.cardHolder.GetChild(i)?.GetComponent<BingoCard>();
+            bingoCards[i] = card;
+            if (card == null)
+            {
+                continue;
+            }
+
+            card.Init(resources, i, config, parts.gameId);
+            if (parts.gameId == 1)
+            {
+                card.SetPrizeLinesIdx(game1LinesIdx);
+            }
+            else if (parts.gameId == 2)
+            {
+                card.SetPrizeLinesIdx(game2LinesIdx);
+            }
+        }
+    }
+
+    public void UpdateBet()
+    {
+        parts.miniCtrl?.UpdateBet();
+        if (parts.prizeDisplay == null)
+        {
+            return;
+        }
+
+        var table = config.prizeTable;
+        for (var p = 0; p < table.Length; p++)
+        {
+            Set(parts.prizeDisplay.GetChild(p)?.GetComponent<Text>(), (table[p] * slot.data.bet).ToString(Inv));
+        }
+    }
+
+    public void ResetCards()
+    {
+        for (var i = 0; i < bingoCards.Length; i++)
+        {
+            bingoCards[i]?.ResetCard(slot.data.card[i].numbers, slot.data.bet, i < slot.data.cardOpen, config.pricePerCard);
+        }
+    }
+
+    /// <summary>Marks every card with <paramref name="result"/>: its prizes, near misses and, with <paramref name="hints"/>, what each cell would win.</summary>
+    public void MarkCards(SlotResult result, bool unmultiplied, bool hints)
+    {
+        for (var c = 0; c < bingoCards.Length; c++)
+        {
+            var card = bingoCards[c];
+            if (card == null)
+            {
+                continue;
+            }
+
+            var r = result.cards[c];
+            var multi = slot.data.card[c].cardMulti;
+            var cardPrize = unmultiplied ? Unmultiplied(r.prize, multi) : r.prize;
+            card.SetMask(r.maskMark, r.maskPrize, r.maskGood, r.maskMaskId1l, r.maskMaskGoodId, cardPrize, hints ? r.extraWin : null, multi);
+        }
+    }
+
+    public void StopCardAnimation()
+    {
+        foreach (var card in bingoCards)
+        {
+            card?.StopAnimation();
+        }
+    }
+
+    public void UpdateDisplay_x(int credVal, uint prizeVal)
+    {
+        Set(credit_x, credVal.ToString(Inv));
+        var price = config.pricePerCard * slot.data.bet * slot.data.cardOpen;
+        Set(bet_x, slot.data.bet == 1 && slotCredit.getMetaPrizeTimer() != 0 ? Tr("FREE|GRÁTIS|GRATIS") : price.ToString(Inv));
+        Set(prize, prizeVal.ToString(Inv));
+        jackpotText((int)(slot.data.jackpot1 / 100));
+    }
+
+    public void UpdateDisplay_x() => UpdateDisplay_x(slotCredit.credit, 0);
+
+    public void jackpotText(int value) => Set(jackpot, JackpotString(value, Language.GetLanguageId()));
+
+    /// <summary><paramref name="value"/> / 100 with two decimals and at most one thousands separator.</summary>
+    public static string JackpotString(int value, int languageId)
+    {
+        var sep = languageId == 0 ? "." : ",";
+        var whole = value / 100;
+        var cents = (value % 100).ToString("00", Inv);
+        if (value < 100000)
+        {
+            return whole.ToString(Inv) + sep + cents;
+        }
+
+        return (value / 100000).ToString(Inv) + "," + (whole % 1000).ToString("000", Inv) + sep + cents;
+    }
+
+    public void UpdateJackOpen()
+    {
+        if (jackpot != null)
+        {
+            jackpot.color = JackpotRed;
+        }
+    }
+
+    /// <summary>The ball counter: green through the main draw, red for extra balls.</summary>
+    public void ShowBallCount(int count)
+    {
+        var green = count <= config.DropBallCount;
+        Set(ballCount, count.ToString(Inv), green ? new Color(0f, 1f, 0f, 1f) : JackpotRed);
+    }
+
+    public void ShowGoodTotal(string value) => Set(goodTotal, value);
+
+    /// <summary>The five managed buttons' labels and enabled states for the screen's state.</summary>
+    public void UpdateButtons(bool dropping, bool extraBall, bool scratching, bool paused)
+    {
+        SetLabel(0, "BET|APOSTA|APUESTA");
+        SetLabel(1, "OPEN\nCARDS|ABRIR\nCARTELAS|ABRIR\nCARTON");
+        SetLabel(2, "CARD\nNUMBERS|MUDAR\nNÚMEROS|CAMBIAR\nNÚMEROS");
+
+        var inExtra = slot.data.state == SlotState.EXTRA;
+        var idle = !dropping && !inExtra;
+        SetEnabled(0, idle);
+        SetEnabled(1, idle && config.cardCount > 1);
+        SetEnabled(2, idle);
+        SetEnabled(3, !dropping || scratching);
+        SetEnabled(4, !(dropping && extraBall));
+
+        if (!dropping)
+        {
+            if (inExtra)
+            {
+                SetLabel(3, "BUY\nEXTRA|BOLA\nEXTRA|EXTRA", 48);
+                SetLabel(4, "CANCEL|CANCELAR|CANCELAR", 32, new Vector3(0.9f, 1f, 1f));
+            }
+            else
+            {
+                SetLabel(3, "TURBO|TURBO|TURBO", 48);
+                SetLabel(4, "PLAY|JOGAR|JUGAR", 48, Vector3.One);
+            }
+
+            return;
+        }
+
+        if (scratching)
+        {
+            SetLabel(3, "SCRATCH|FILAR|ARANÃR", 38);
+        }
+        else
+        {
+            SetLabel(3, extraBall ? "BUY\nEXTRA|BOLA\nEXTRA|EXTRA" : "TURBO|TURBO|TURBO", 48);
+        }
+
+        if (!extraBall)
+        {
+            SetLabel(4, paused ? "DROP|BOLA|BOLA" : "PAUSE|PAUSA|PAUSA", 38, Vector3.One);
+        }
+    }
+
+    public static uint Unmultiplied(uint prize, uint multi) => multi == 0 ? 0 : prize / multi;
+
+    private void SetLabel(int index, string text, int fontSize = 0, Vector3? scale = null)
+    {
+        var label = buttonText[index];
+        if (label == null)
+        {
+            return;
+        }
+
+        label.text = Tr(text);
+        if (fontSize > 0)
+        {
+            label.fontSize = fontSize;
+        }
+
+        if (scale is { } s)
+        {
+            label.gameObject.localScale = s;
+        }
+    }
+
+    private void SetEnabled(int index, bool on)
+    {
+        if (buttonList[index] is { } b)
+        {
+            b.interactable = on;
+        }
+    }
+}
