@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using ZentoBall.Game.Art;
+using ZentoBall.Game.Scenes;
 using ZentoBall.Platform;
 
 namespace ZentoBall.Game.Ads;
@@ -30,16 +31,20 @@ internal static class HouseAdArt
 
     public static string Title(int machine) => Titles[Math.Clamp(machine, 1, 6) - 1];
 
-    public static string Tagline(int machine) => OverlayKit.Say(Taglines[Math.Clamp(machine, 1, 6) - 1]);
+    public static string Tagline(int machine) => UiKit.Say(Taglines[Math.Clamp(machine, 1, 6) - 1]);
+
+    /// <summary>The three drawn balls of machine <paramref name="machine"/>'s adverts.</summary>
+    public static int[] Numbers(int machine) => [(machine * 7) + 2, (machine * 11) + 25, 90 - (machine * 5)];
 
     /// <summary>
     /// The machine's picture, centred on (<paramref name="x"/>, <paramref name="y"/>) within a box of
     /// <paramref name="w"/> by <paramref name="h"/>: three drawn balls over its card (or cards), one line won.
     /// </summary>
-    public static DisplayObject Picture(DisplayObject parent, int machine, float x, float y, float w, float h)
+    public static DisplayObject Picture(DisplayObject parent, int machine, Box at)
     {
         machine = Math.Clamp(machine, 1, 6);
-        var root = OverlayKit.Node(parent, "picture", x, y, w, h);
+        var root = UiKit.Node(parent, "picture", at);
+        var (w, h) = (at.w, at.h);
         var tint = CardTints[machine - 1];
         var seed = (uint)(machine * 7919);
         var ball = Math.Min(150, h * 0.25f);
@@ -74,42 +79,43 @@ internal static class HouseAdArt
                 break;
         }
 
-        int[] numbers = [(machine * 7) + 2, (machine * 11) + 25, 90 - (machine * 5)];
+        var numbers = Numbers(machine);
         for (var i = 0; i < numbers.Length; i++)
         {
-            Ball(root, numbers[i], (i - 1) * ball * 1.02f, (h / 2) - (ball / 2) - (i == 1 ? ball * 0.1f : 0), ball);
+            Ball(root, numbers[i], new Box((i - 1) * ball * 1.02f, (h / 2) - (ball / 2) - (i == 1 ? ball * 0.1f : 0), ball, ball));
         }
 
         return root;
     }
 
     /// <summary>A drawn ball with its number, in the colour band of the number.</summary>
-    public static void Ball(DisplayObject parent, int number, float x, float y, float size)
+    public static void Ball(DisplayObject parent, int number, Box at)
     {
         number = Math.Clamp(number, 1, 90);
         var band = Math.Min(8, (number - 1) / 10);
-        var img = OverlayKit.Picture(parent, "ball" + number, $"big{band + 1:00}", x, y, size, size);
+        var img = UiKit.Picture(parent, "ball" + number, $"big{band + 1:00}", at);
         var white = band % 2 == 1 && band != 1;
-        OverlayKit.Label(img.gameObject, "number", 0, 0, size * 0.6f, size * 0.4f, number.ToString(CultureInfo.InvariantCulture),
-            (int)(size * 0.3f), white ? Color.white : Color.black);
+        var size = at.w;
+        UiKit.Label(img.gameObject, "number", number.ToString(CultureInfo.InvariantCulture), new Box(0, 0, size * 0.6f, size * 0.4f, (int)(size * 0.3f)),
+            white ? Color.white : Color.black, wrap: true);
     }
 
     /// <summary>A card as the machines draw it, <paramref name="width"/> units wide: tinted plate, cells with numbers, the won row lit.</summary>
     private static void Card(DisplayObject parent, float x, float y, float width, CardMetrics m, Color tint, ref uint seed, bool free = false)
     {
-        var holder = OverlayKit.Node(parent, "card", x, y);
+        var holder = UiKit.Node(parent, "card", x, y);
         var k = width / m.CardWidth;
         holder.localScale = new Vector3(k, k, 1);
-        var plate = OverlayKit.Picture(holder, "plate", $"ui/card{m.Columns}x{m.Rows}", 0, 0, m.CardWidth, m.CardHeight);
-        plate.preserveAspect = false;
-        plate.color = tint;
-        OverlayKit.Picture(holder, "frame", $"ui/card_frame{m.Columns}x{m.Rows}", 0, 0, m.CardWidth, m.CardHeight).preserveAspect = false;
+        var plate = new Box(0, 0, m.CardWidth, m.CardHeight);
+        UiKit.Picture(holder, "plate", LayoutSprites.Card(m.Columns, m.Rows), plate, tint);
+        UiKit.Picture(holder, "frame", LayoutSprites.CardFrame(m.Columns, m.Rows), plate);
 
         // The stake and the prize in the header's two slots.
-        var slotW = m.CardWidth * 0.34f;
-        var slotY = (m.CardHeight / 2f) - 9 - 16;
-        OverlayKit.Label(holder, "bet", (-m.CardWidth / 2f) + m.CardMargin + (slotW / 2), slotY, slotW - 8, 28, "5", 24, OverlayKit.Gold);
-        OverlayKit.Label(holder, "prize", (m.CardWidth / 2f) - m.CardMargin - (slotW / 2), slotY, slotW - 8, 28, "250", 24, OverlayKit.Gold);
+        var slotW = m.CardWidth * HouseAdLayout.Card.SlotShare;
+        var slot = new Box(0, (m.CardHeight / 2f) - HouseAdLayout.Card.HeaderDrop, slotW - HouseAdLayout.Card.SlotInset, HouseAdLayout.Card.SlotTextHeight, HouseAdLayout.Card.SlotFont);
+        var slotX = (m.CardWidth / 2f) - m.CardMargin - (slotW / 2);
+        UiKit.Label(holder, "bet", "5", slot.Offset(-slotX, 0), UiKit.Gold, wrap: true);
+        UiKit.Label(holder, "prize", "250", slot.Offset(slotX, 0), UiKit.Gold, wrap: true);
 
         var wonRow = (int)(Next(ref seed) % (uint)m.Rows);
         var span = 90 / m.Columns;
@@ -136,17 +142,16 @@ internal static class HouseAdArt
             var won = r == wonRow && !centre;
             var drawn = won || centre || Next(ref seed) % 4 == 0;
             var look = won ? "g03" : drawn ? "g02" : "g01";
-            var img = OverlayKit.Picture(holder, "cell", look, cx, cyCell + m.GridOffsetY, m.CellWidth, m.CellHeight);
-            img.preserveAspect = false;
+            var img = UiKit.Picture(holder, "cell", look, cx, cyCell + m.GridOffsetY, m.CellWidth, m.CellHeight);
             if (centre)
             {
-                OverlayKit.Picture(img.gameObject, "free", "ui/star", 0, 0, m.CellHeight * 0.7f, m.CellHeight * 0.7f);
+                UiKit.Picture(img.gameObject, "free", LayoutSprites.Star, 0, 0, m.CellHeight * 0.7f, m.CellHeight * 0.7f);
                 continue;
             }
 
             var n = columns[c][r];
-            OverlayKit.Label(img.gameObject, "n", 0, 0, m.CellWidth - 10, m.CellHeight - 10, n.ToString(CultureInfo.InvariantCulture),
-                (int)(m.CellHeight * 0.52f), drawn ? Color.white : OverlayKit.Ink, outline: drawn);
+            UiKit.Label(img.gameObject, "n", n.ToString(CultureInfo.InvariantCulture), new Box(0, 0, m.CellWidth - 10, m.CellHeight - 10, (int)(m.CellHeight * 0.52f)),
+                drawn ? Color.white : UiKit.BadgeInk, outline: drawn ? UiKit.Outline : null, wrap: true);
         }
     }
 

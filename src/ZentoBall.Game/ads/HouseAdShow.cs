@@ -25,6 +25,9 @@ public sealed class HouseAdShow(HouseAdKind kind, int machine, double duration)
     /// <summary>An interstitial or app-open advert closes only after its countdown; a rewarded one at any time (early: no reward).</summary>
     public bool canClose => kind == HouseAdKind.Rewarded || elapsed >= duration;
 
+    /// <summary>Its play button works once closing loses nothing: after the countdown, or once a rewarded advert's reward is earned.</summary>
+    public bool canPlay => kind == HouseAdKind.Rewarded ? earned : canClose;
+
     internal Action? onPresented;
     internal Action? onEarned;
     internal Action? onClosed;

@@ -120,6 +120,44 @@ public sealed class HouseAdsClient : IAdsClient
         layer?.Refresh();
     }
 
+    /// <summary>
+    /// The player presses the play button of the advert on screen: it closes, its callbacks run, then the
+    /// machine it promotes opens. Nothing happens while <see cref="HouseAdShow.canPlay"/> is false.
+    /// </summary>
+    public void PlayShowing()
+    {
+        var s = showing;
+        if (s == null || !s.canPlay)
+        {
+            return;
+        }
+
+        CloseShowing();
+        Schedule(0, () => OpenMachine(s.machine));
+    }
+
+    /// <summary>The player presses the banner's play button: the banner goes and the machine it promotes opens.</summary>
+    public void PlayBanner()
+    {
+        if (banner is not { visible: true } b)
+        {
+            return;
+        }
+
+        MyAds.HideBanner();
+        b.Hide();
+        OpenMachine(b.machine);
+    }
+
+    /// <summary>Opens machine <paramref name="machine"/>'s screen unless it is the one on display.</summary>
+    private static void OpenMachine(int machine)
+    {
+        if (Menu.MenuCtrl.SceneOf(machine) is { } scene && Screens.current?.name != scene)
+        {
+            Screens.Load(scene);
+        }
+    }
+
     internal bool DrawFill() => settings.adFillRate >= 1 || (settings.adFillRate > 0 && fill.NextDouble() < settings.adFillRate);
 
     internal int NextMachine()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using ZentoBall.Game.Scenes;
 using ZentoBall.Platform;
 
 namespace ZentoBall.Game.Ads;
@@ -10,10 +11,9 @@ namespace ZentoBall.Game.Ads;
 /// </summary>
 public sealed class HouseAdsLayer : Component
 {
-    public const float BannerHeight = 96;
+    public const float BannerHeight = HouseAdLayout.Banner.Height;
 
-    private const float ProgressWidth = 1300;
-    private const float FullWidth = 1560;
+    private const string PlayNow = "Play now!|Jogue já!|¡Juega ya!";
 
     internal HouseAdsClient? client;
 
@@ -27,6 +27,7 @@ public sealed class HouseAdsLayer : Component
     private Image? progressFill;
     private Text? progressText;
     private Button? continueButton;
+    private Button? playButton;
     private DisplayObject? panel;
 
     /// <summary>The full-screen advert's close button (for tests and the overlays scene).</summary>
@@ -50,7 +51,7 @@ public sealed class HouseAdsLayer : Component
         }
 
         var banner = client.banner;
-        var width = OverlayKit.CanvasWidth();
+        var width = UiKit.CanvasWidth();
         if (banner is { visible: true })
         {
             if (bannerRoot == null || bannerMachine != banner.machine || Math.Abs(bannerWidth - width) > 0.5f)
@@ -78,6 +79,7 @@ public sealed class HouseAdsLayer : Component
             progressFill = null;
             progressText = null;
             continueButton = null;
+            playButton = null;
             panel = null;
             built = show;
             if (show != null)
@@ -91,83 +93,75 @@ public sealed class HouseAdsLayer : Component
         fullRoot?.SetAsLastSibling();
         if (panel != null)
         {
-            var k = Math.Min(1f, (width - 40) / FullWidth);
+            var k = Math.Min(1f, (width - 40) / HouseAdLayout.Full.Width);
             panel.localScale = new Vector3(k, k, 1);
         }
     }
 
     private DisplayObject BuildBanner(int machine, float width)
     {
-        var strip = OverlayKit.Box(gameObject, "banner", 0, -540 + (BannerHeight / 2), width, BannerHeight, OverlayKit.Panel);
+        var strip = UiKit.Solid(gameObject, "banner", new Box(0, -540 + (HouseAdLayout.Banner.Height / 2), width, HouseAdLayout.Banner.Height), UiKit.Panel);
         var o = strip.gameObject;
-        OverlayKit.Box(o, "edge", 0, (BannerHeight / 2) - 2, width, 4, OverlayKit.Gold, blocks: false);
-        var left = -Math.Min(width, 1920) / 2;
-        var badge = OverlayKit.Box(o, "badge", left + 50, 0, 64, 34, OverlayKit.Gold, blocks: false);
-        OverlayKit.Label(badge.gameObject, "text", 0, 0, 60, 30, OverlayKit.Say("AD|ANÚNCIO|ANUNCIO"), 20, OverlayKit.Ink);
-        OverlayKit.Glow(o, "glow", left + 235, 0, 420, 150, new Color(0.62f, 0.45f, 1f, 0.45f));
-        int[] numbers = [(machine * 7) + 2, (machine * 11) + 25, 90 - (machine * 5)];
+        UiKit.Solid(o, "edge", new Box(0, (HouseAdLayout.Banner.Height / 2) - (HouseAdLayout.Banner.Edge / 2), width, HouseAdLayout.Banner.Edge), UiKit.Gold, blocks: false);
+        var left = -Math.Min(width, LayoutSpace.ReferenceWidth) / 2;
+        var badge = UiKit.Solid(o, "badge", HouseAdLayout.Banner.badge.Offset(left, 0), UiKit.Gold, blocks: false);
+        UiKit.Label(badge.gameObject, "text", UiKit.Say("AD|ANÚNCIO|ANUNCIO"), HouseAdLayout.Banner.badgeText, UiKit.BadgeInk);
+        UiKit.Picture(o, "glow", LayoutSprites.Glow, HouseAdLayout.Banner.glow.Offset(left, 0), Glow(0.45f));
+        var numbers = HouseAdArt.Numbers(machine);
         for (var i = 0; i < numbers.Length; i++)
         {
-            HouseAdArt.Ball(o, numbers[i], left + 150 + (i * 86), 0, 78);
+            HouseAdArt.Ball(o, numbers[i], HouseAdLayout.Banner.ball.Offset(left + (i * HouseAdLayout.Banner.BallPitch), 0));
         }
 
-        OverlayKit.Label(o, "title", left + 720, 17, 620, 48, HouseAdArt.Title(machine), 40, OverlayKit.Gold, TextAnchor.MiddleLeft, outline: true);
-        OverlayKit.Label(o, "tagline", left + 720, -22, 620, 34, HouseAdArt.Tagline(machine), 26, Color.white, TextAnchor.MiddleLeft);
-        var cta = OverlayKit.Picture(o, "cta", "ui/button_green", -left - 190, 0, 300, 80);
-        cta.preserveAspect = false;
-        OverlayKit.Label(cta.gameObject, "text", 0, 3, 270, 56, OverlayKit.Say("Play now!|Jogue já!|¡Juega ya!"), 32, Color.white, outline: true);
+        UiKit.Label(o, "title", HouseAdArt.Title(machine), HouseAdLayout.Banner.title.Offset(left, 0), UiKit.Gold, TextAnchor.MiddleLeft, outline: UiKit.Outline);
+        UiKit.Label(o, "tagline", HouseAdArt.Tagline(machine), HouseAdLayout.Banner.tagline.Offset(left, 0), Color.white, TextAnchor.MiddleLeft, wrap: true);
+        ButtonKit.Wide(o, "cta", UiKit.Say(PlayNow), HouseAdLayout.Banner.play.Offset(-left, 0), "green", () => client?.PlayBanner());
         return o;
     }
 
     private DisplayObject BuildFullScreen(HouseAdShow show)
     {
-        var root = OverlayKit.Node(gameObject, "fullscreen");
-        // Covers any window shape, and takes every press so the screen beneath gets none.
-        OverlayKit.Box(root, "dim", 0, 0, 8000, 4000, OverlayKit.Dim);
-        const float w = FullWidth, h = 900;
-        var face = OverlayKit.FramedPanel(root, "panel", 0, 0, w, h);
+        var root = UiKit.Node(gameObject, "fullscreen");
+        UiKit.Veil(root, "dim", 0.88f);
+        var face = UiKit.Picture(root, "panel", LayoutSprites.Panel, new Box(0, 0, HouseAdLayout.Full.Width, HouseAdLayout.Full.Height), blocks: true).gameObject;
         panel = face;
-        const float top = (h / 2) - 70;
+        const float top = (HouseAdLayout.Full.Height / 2) - HouseAdLayout.Full.TopRow;
 
-        var badge = OverlayKit.Box(face, "badge", (-w / 2) + 110, top, 96, 42, OverlayKit.Gold, blocks: false);
-        OverlayKit.Label(badge.gameObject, "text", 0, 0, 92, 38, OverlayKit.Say("AD|ANÚNCIO|ANUNCIO"), 24, OverlayKit.Ink);
+        var badge = UiKit.Solid(face, "badge", HouseAdLayout.Full.badge.Offset(0, top), UiKit.Gold, blocks: false);
+        UiKit.Label(badge.gameObject, "text", UiKit.Say("AD|ANÚNCIO|ANUNCIO"), HouseAdLayout.Full.badgeText, UiKit.BadgeInk);
         var kindText = show.kind switch
         {
             HouseAdKind.Rewarded => "Watch to the end for your reward|Assista até o fim para ganhar o prêmio|Mira hasta el final para ganar el premio",
             HouseAdKind.AppOpen => "Welcome back!|Bem-vindo de volta!|¡Bienvenido de nuevo!",
             _ => "From the makers of Zento Ball|Dos criadores de Zento Ball|De los creadores de Zento Ball",
         };
-        OverlayKit.Label(face, "kind", 0, top, 900, 44, OverlayKit.Say(kindText), 30, OverlayKit.Cream);
+        UiKit.Label(face, "kind", UiKit.Say(kindText), HouseAdLayout.Full.kind.Offset(0, top), UiKit.Cream, wrap: true);
 
-        countdown = OverlayKit.Label(face, "countdown", (w / 2) - 250, top, 260, 44, string.Empty, 30, OverlayKit.Cream, TextAnchor.MiddleRight);
-        closeButton = OverlayKit.CloseButton(face, "close", (w / 2) - 90, top, 80, OnClose);
+        countdown = UiKit.Label(face, "countdown", string.Empty, HouseAdLayout.Full.countdown.Offset(0, top), UiKit.Cream, TextAnchor.MiddleRight, wrap: true);
+        closeButton = ButtonKit.Close(face, "close", HouseAdLayout.Full.close.Offset(0, top), OnClose);
 
-        HouseAdArt.Picture(face, show.machine, -350, -40, 720, 640);
-        OverlayKit.Glow(face, "glow", 370, 150, 760, 380, new Color(0.62f, 0.45f, 1f, 0.35f));
-        OverlayKit.Label(face, "title", 370, 170, 660, 120, HouseAdArt.Title(show.machine), 100, OverlayKit.Gold, outline: true);
-        OverlayKit.Label(face, "tagline", 370, 35, 640, 130, HouseAdArt.Tagline(show.machine), 42, Color.white);
+        HouseAdArt.Picture(face, show.machine, HouseAdLayout.Full.picture);
+        UiKit.Picture(face, "glow", LayoutSprites.Glow, HouseAdLayout.Full.glow, Glow(0.35f));
+        UiKit.Label(face, "title", HouseAdArt.Title(show.machine), HouseAdLayout.Full.title, UiKit.Gold, outline: UiKit.Outline, wrap: true);
+        UiKit.Label(face, "tagline", HouseAdArt.Tagline(show.machine), HouseAdLayout.Full.tagline, Color.white, wrap: true);
+        playButton = ButtonKit.Wide(face, "cta", UiKit.Say(PlayNow), HouseAdLayout.Full.play, "green", () => client?.PlayShowing());
         if (show.kind == HouseAdKind.AppOpen)
         {
-            continueButton = OverlayKit.PillButton(face, "cta", 370, -150, 560, 120,
-                OverlayKit.Say("Continue to the game|Continuar para o jogo|Continuar al juego"), "green", OnClose, 40);
-        }
-        else
-        {
-            var cta = OverlayKit.Picture(face, "cta", "ui/button_green", 370, -150, 560, 120);
-            cta.preserveAspect = false;
-            OverlayKit.Label(cta.gameObject, "text", 0, 4, 520, 90, OverlayKit.Say("Play it from the menu!|Jogue pelo menu!|¡Juega desde el menú!"), 40, Color.white, outline: true);
+            continueButton = ButtonKit.Wide(face, "continue", UiKit.Say("Continue to the game|Continuar para o jogo|Continuar al juego"), HouseAdLayout.Full.next, "blue", OnClose);
         }
 
         if (show.kind == HouseAdKind.Rewarded)
         {
-            OverlayKit.Box(face, "progress", 0, (-h / 2) + 80, ProgressWidth, 22, OverlayKit.Shade(OverlayKit.Panel, 0.45f), blocks: false);
-            progressFill = OverlayKit.Box(face, "progressFill", -ProgressWidth / 2, (-h / 2) + 80, 0, 22, OverlayKit.Gold, blocks: false);
-            progressText = OverlayKit.Label(face, "progressText", 0, (-h / 2) + 118, 1100, 40, string.Empty, 30, OverlayKit.Cream);
+            UiKit.Solid(face, "progress", HouseAdLayout.Full.progress, UiKit.Darker(UiKit.Panel, 0.45f), blocks: false);
+            progressFill = UiKit.Solid(face, "progressFill", HouseAdLayout.Full.progress with { x = -HouseAdLayout.Full.ProgressWidth / 2, w = 0 }, UiKit.Gold, blocks: false);
+            progressText = UiKit.Label(face, "progressText", string.Empty, HouseAdLayout.Full.progressText, UiKit.Cream, wrap: true);
         }
 
         UpdateCountdown();
         return root;
     }
+
+    private static Color Glow(float alpha) => new(0.62f, 0.45f, 1f, alpha);
 
     private void UpdateCountdown()
     {
@@ -184,14 +178,14 @@ public sealed class HouseAdsLayer : Component
                 countdown.text = string.Empty;
                 if (progressFill != null && progressText != null)
                 {
-                    const float barW = ProgressWidth;
+                    const float barW = HouseAdLayout.Full.ProgressWidth;
                     var k = show.duration <= 0 ? 1f : (float)Math.Clamp(show.elapsed / show.duration, 0, 1);
                     var fillW = barW * k;
-                    progressFill.gameObject.size = new Vector2(fillW, 22);
+                    progressFill.gameObject.size = new Vector2(fillW, HouseAdLayout.Full.progress.h);
                     progressFill.gameObject.localPosition = new Vector3((-barW / 2) + (fillW / 2), progressFill.gameObject.localPosition.Y, 0);
                     progressText.text = show.earned
-                        ? OverlayKit.Say("Reward earned! Close the advert to collect it.|Prêmio ganho! Feche o anúncio para recebê-lo.|¡Premio ganado! Cierra el anuncio para recibirlo.")
-                        : OverlayKit.Say(string.Format(CultureInfo.InvariantCulture,
+                        ? UiKit.Say("Reward earned! Close the advert to collect it.|Prêmio ganho! Feche o anúncio para recebê-lo.|¡Premio ganado! Cierra el anuncio para recibirlo.")
+                        : UiKit.Say(string.Format(CultureInfo.InvariantCulture,
                             "Reward in {0} s (closing now gives no reward)|Prêmio em {0} s (fechar agora não dá prêmio)|Premio en {0} s (cerrar ahora no da premio)", left));
                 }
 
@@ -199,7 +193,7 @@ public sealed class HouseAdsLayer : Component
             default:
                 countdown.text = show.canClose
                     ? string.Empty
-                    : OverlayKit.Say(string.Format(CultureInfo.InvariantCulture, "Close in {0}|Fechar em {0}|Cerrar en {0}", left));
+                    : UiKit.Say(string.Format(CultureInfo.InvariantCulture, "Close in {0}|Fechar em {0}|Cerrar en {0}", left));
                 break;
         }
 
@@ -207,6 +201,11 @@ public sealed class HouseAdsLayer : Component
         if (continueButton != null)
         {
             continueButton.interactable = show.canClose;
+        }
+
+        if (playButton != null)
+        {
+            playButton.interactable = show.canPlay;
         }
     }
 

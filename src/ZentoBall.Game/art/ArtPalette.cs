@@ -31,6 +31,15 @@ public static class ArtPalette
     public static readonly ColorF Cream = ColorF.Hex(0xFFF7DE);
     public static readonly ColorF CreamShade = ColorF.Hex(0xF1DFAE);
 
+    /// <summary>Plain fill of a dialog panel where its framed art is missing, and the banner strip.</summary>
+    public static readonly ColorF Panel = ColorF.Hex(0x24124E);
+
+    /// <summary>Dark ink on gold and cream: advert badges, the share sheet's picture mat.</summary>
+    public static readonly ColorF Ink = ColorF.Hex(0x1B1030);
+
+    /// <summary>Body text on the violet panels.</summary>
+    public static readonly ColorF PanelText = ColorF.Hex(0xF2EDFF);
+
     public static readonly ColorF ScreenDark = ColorF.Hex(0x0B0820);
     public static readonly ColorF ScreenMid = ColorF.Hex(0x1A1444);
 

@@ -1,27 +1,40 @@
 using ZentoBall.Platform;
+using ZentoBall.Platform.Services;
 
 namespace ZentoBall.Game.Scenes;
 
-/// <summary>The screens' buttons: a coloured face with pressed and disabled looks and its label as first child.</summary>
+/// <summary>
+/// The screens' buttons: a coloured face (green, red, blue, orange, purple or yellow) with pressed and
+/// disabled looks, and its label. Like the rest of the kit: parent, name, label, place, colour, what it does.
+/// </summary>
 internal static class ButtonKit
 {
     private static readonly Color LabelOutline = new(0.08f, 0.03f, 0.2f, 0.75f);
 
-    /// <summary>A wide button; its label (child 0) fits inside the face.</summary>
-    public static Button Wide(DisplayObject parent, string name, float x, float y, float w, float h, string color, string label, int fontSize, Action onClick)
+    /// <summary>
+    /// A wide button over <paramref name="at"/>, its label at the box's type size. The label fits inside the
+    /// face, or keeps to <paramref name="labelAt"/> (for example beside a picture on the face).
+    /// </summary>
+    public static KitButton Wide(DisplayObject parent, string name, string label, Box at, string color, Action onClick, Box? labelAt = null)
     {
-        var o = UiKit.Node(parent, name, x, y, w, h);
+        var o = UiKit.Node(parent, name, at);
         var button = Face(o, LayoutSprites.Button(color), LayoutSprites.ButtonPressed(color), LayoutSprites.ButtonDisabled, onClick);
-        var text = UiKit.Label(o, "label", label, 0f, 4f, w - 28f, h - 22f, fontSize, Color.white, outline: LabelOutline);
+        var text = UiKit.Label(o, "label", label, labelAt ?? new Box(0f, 4f, at.w - 28f, at.h - 22f), Color.white, outline: LabelOutline);
+        text.fontSize = at.font;
         text.lineSpacing = 0.95f;
         Follow(o, button, text);
-        return button;
+        return new KitButton(button, text);
     }
 
-    /// <summary>A round button with a picture (or a short label) on it.</summary>
-    public static Button Round(DisplayObject parent, string name, float x, float y, float size, string color, string? icon, string label, Action onClick)
+    /// <summary>The machine screen's form of <see cref="Wide(DisplayObject, string, string, Box, string, Action, Box?)"/>.</summary>
+    public static KitButton Wide(DisplayObject parent, string name, float x, float y, float w, float h, string color, string label, int fontSize, Action onClick) =>
+        Wide(parent, name, label, new Box(x, y, w, h, fontSize), color, onClick);
+
+    /// <summary>A round button with a picture (or a short label, at the box's type size or a third of the button) on it.</summary>
+    public static KitButton Round(DisplayObject parent, string name, string? icon, string label, Box at, string color, Action onClick)
     {
-        var o = UiKit.Node(parent, name, x, y, size, size);
+        var size = at.w;
+        var o = UiKit.Node(parent, name, at.x, at.y, size, size);
         var button = Face(o, LayoutSprites.Round(color), LayoutSprites.RoundPressed(color), LayoutSprites.RoundDisabled, onClick);
         Text text;
         if (icon != null)
@@ -31,10 +44,20 @@ internal static class ButtonKit
         }
         else
         {
-            text = UiKit.Label(o, "label", label, 0f, 4f, size * 0.8f, size * 0.6f, (int)(size * 0.3f), Color.white, outline: LabelOutline);
+            var font = at.font > 0 ? at.font : (int)(size * 0.3f);
+            text = UiKit.Label(o, "label", label, 0f, 4f, size * 0.8f, size * 0.6f, font, Color.white, outline: LabelOutline);
         }
 
         Follow(o, button, text);
+        return new KitButton(button, text);
+    }
+
+    /// <summary>The overlays' round close button ("ui/close").</summary>
+    public static Button Close(DisplayObject parent, string name, Box at, Action onClick)
+    {
+        var image = UiKit.Picture(parent, name, LayoutSprites.Close, at, blocks: true);
+        var button = image.gameObject.AddComponent<Button>();
+        button.onClick.AddListener(onClick);
         return button;
     }
 
@@ -59,5 +82,5 @@ internal static class ButtonKit
         look.label = label;
     }
 
-    private static Sprite? LoadSprite(string name) => ZentoBall.Platform.Services.PlatformServices.Sprites.Load(name);
+    private static Sprite? LoadSprite(string name) => PlatformServices.Sprites.Load(name);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using ZentoBall.Game.Ads;
 using ZentoBall.Game.Menu;
 using ZentoBall.Game.Scenes.Menu;
@@ -17,7 +16,7 @@ public static class MenuScene
     public const string Name = "MenuScene";
 
     /// <summary>The bottom bar sits above the advert banner's strip.</summary>
-    public const float BarY = -385f;
+    public const float BarY = MenuLayout.Bar.Y;
 
     private static readonly Color TitleOutline = new(0.35f, 0.12f, 0f, 1f);
     private static readonly Color BarOutline = new(0.08f, 0.03f, 0.2f, 0.75f);
@@ -43,7 +42,7 @@ public static class MenuScene
         for (var id = 1; id <= 6; id++)
         {
             var gameId = id;
-            var at = MachineButton.Place(id, -940f, 300f);
+            var at = MachineButton.Place(id, MenuLayout.Games.Left, MenuLayout.Games.Top);
             MachineButton.Build(games, id, at.X, at.Y, () => ctrl.OnClickMainGame(gameId));
         }
 
@@ -52,7 +51,8 @@ public static class MenuScene
 
         var bar = UiKit.Node(menu, "bar", 0f, BarY);
         var overlay = UiKit.Node(menu, "overlay");
-        var meta = LettersPanel.Build(menu, overlay, 940f - (LettersPanel.Width * 0.5f), 300f - (LettersPanel.Height * 0.5f), audio);
+        var letters = MenuLayout.LettersPanel.Width * 0.5f;
+        var meta = LettersPanel.Build(menu, overlay, MenuLayout.Letters.Right - letters, MenuLayout.Letters.Top - (MenuLayout.LettersPanel.Height * 0.5f), audio);
         overlay.SetAsLastSibling();
         Bar(bar, ctrl);
 
@@ -63,47 +63,40 @@ public static class MenuScene
 
     private static void Title(DisplayObject menu)
     {
-        var title = UiKit.Node(menu, "title", 0f, 420f);
-        UiKit.Picture(title, "glow", LayoutSprites.Glow, 0f, 0f, 1300f, 300f, new Color(1f, 0.85f, 0.5f, 0.35f));
-        var balls = new (float x, float y, float size, int band)[]
-        {
-            (-560f, 22f, 120f, 2), (-680f, -30f, 86f, 0), (-770f, 34f, 64f, 4),
-            (560f, 22f, 120f, 1), (680f, -30f, 86f, 6), (770f, 34f, 64f, 8),
-        };
-        foreach (var (x, y, size, band) in balls)
+        var title = UiKit.Node(menu, "title", MenuLayout.Title.root);
+        UiKit.Picture(title, "glow", LayoutSprites.Glow, MenuLayout.Title.glow, new Color(1f, 0.85f, 0.5f, 0.35f));
+        foreach (var (x, y, size, band) in MenuLayout.Title.Balls)
         {
             UiKit.Picture(title, "ball" + band, $"big0{band + 1}", x, y, size, size);
         }
 
-        var word = UiKit.Label(title, "name", "ZENTO BALL", 0f, 0f, 1000f, 170f, 150, UiKit.Gold, outline: TitleOutline, shadow: true);
+        var word = UiKit.Label(title, "name", "ZENTO BALL", MenuLayout.Title.name, UiKit.Gold, outline: TitleOutline, shadow: true);
         word.shrinkToFit = false;
-        UiKit.Label(title, "tagline", "VIDEO BINGO|VÍDEO BINGO|VIDEO BINGO", 0f, -92f, 600f, 40f, 34, UiKit.GoldLight, outline: BarOutline);
+        UiKit.Label(title, "tagline", "VIDEO BINGO|VÍDEO BINGO|VIDEO BINGO", MenuLayout.Title.tagline, UiKit.GoldLight, outline: BarOutline);
     }
 
     private static void Bar(DisplayObject bar, MenuCtrl ctrl)
     {
-        ButtonKit.Wide(bar, "help", -720f, 0f, 300f, 96f, "blue", "HELP|AJUDA|AYUDA", 40, () => ctrl.OnClickHelp(true));
-        ctrl.inferiorMoreCredit = MoreCreditButton(bar, ctrl, -230f, 440f);
-        var moreGames = ButtonKit.Wide(bar, "moreGames", 230f, 0f, 440f, 96f, "orange", "MORE GAMES|MAIS JOGOS|MÁS JUEGOS", 40, ctrl.OnClickMoreGames);
-        ctrl.inferiorMoreGames = moreGames.GetComponent<Image>();
-        var share = ButtonKit.Wide(bar, "share", 620f, 0f, 270f, 96f, "purple", "SHARE|COMPARTILHAR|COMPARTIR", 34, ctrl.OnClickShare);
-        var shareLabel = share.gameObject.GetChild(0)!;
-        shareLabel.localPosition = new Vector3(34f, 4f, 0f);
-        shareLabel.size = new Vector2(170f, 70f);
-        UiKit.Picture(share.gameObject, "icon", LayoutSprites.ShareIcon, -100f, 4f, 60f, 60f);
-        ButtonKit.Wide(bar, "social", 850f, 0f, 160f, 96f, "blue", "f", 54, ctrl.OnClickFacebook);
+        ButtonKit.Wide(bar, "help", "HELP|AJUDA|AYUDA", MenuLayout.Bar.help, "blue", () => ctrl.OnClickHelp(true));
+        ctrl.inferiorMoreCredit = MoreCreditButton(bar, ctrl);
+        var moreGames = ButtonKit.Wide(bar, "moreGames", "MORE GAMES|MAIS JOGOS|MÁS JUEGOS", MenuLayout.Bar.moreGames, "orange", ctrl.OnClickMoreGames);
+        ctrl.inferiorMoreGames = moreGames.gameObject.GetComponent<Image>();
+        var share = ButtonKit.Wide(bar, "share", "SHARE|COMPARTILHAR|COMPARTIR", MenuLayout.Bar.share, "purple", ctrl.OnClickShare, MenuLayout.Bar.shareLabel);
+        UiKit.Picture(share.gameObject, "icon", LayoutSprites.ShareIcon, MenuLayout.Bar.shareIcon);
+        ButtonKit.Wide(bar, "social", "f", MenuLayout.Bar.social, "blue", ctrl.OnClickFacebook);
     }
 
     // Two coins either side of the caption: its first two children, which a store build without the
     // more-games link moves apart when the button takes the whole middle of the bar.
-    private static Image MoreCreditButton(DisplayObject bar, MenuCtrl ctrl, float x, float w)
+    private static Image MoreCreditButton(DisplayObject bar, MenuCtrl ctrl)
     {
-        var button = ButtonKit.Wide(bar, "moreCredit", x, 0f, w, 96f, "green", "MORE CREDITS|MAIS CRÉDITOS|MÁS CRÉDITOS", 36, ctrl.OnClickMoreCredit);
+        var at = MenuLayout.Bar.moreCredit;
+        var button = ButtonKit.Wide(bar, "moreCredit", "MORE CREDITS|MAIS CRÉDITOS|MÁS CRÉDITOS", at, "green", ctrl.OnClickMoreCredit);
         var o = button.gameObject;
-        var label = o.GetChild(0)!;
-        UiKit.Picture(o, "coinLeft", LayoutSprites.Coin, (-w * 0.5f) + 48f, 4f, 62f, 62f).gameObject.SetSiblingIndex(0);
-        UiKit.Picture(o, "coinRight", LayoutSprites.Coin, (w * 0.5f) - 48f, 4f, 62f, 62f).gameObject.SetSiblingIndex(1);
-        label.SetAsLastSibling();
+        var end = (at.w * 0.5f) - MenuLayout.Bar.CoinInset;
+        UiKit.Picture(o, "coinLeft", LayoutSprites.Coin, MenuLayout.Bar.coin.Offset(-end, 0f)).gameObject.SetSiblingIndex(0);
+        UiKit.Picture(o, "coinRight", LayoutSprites.Coin, MenuLayout.Bar.coin.Offset(end, 0f)).gameObject.SetSiblingIndex(1);
+        button.label.gameObject.SetAsLastSibling();
         return o.GetComponent<Image>()!;
     }
 

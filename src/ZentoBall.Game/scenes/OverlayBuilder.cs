@@ -2,26 +2,26 @@ using System.Numerics;
 using ZentoBall.Game.Share;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;
+using static ZentoBall.Game.Scenes.OverlayLayout;
+using Layout = ZentoBall.Game.Scenes.OverlayLayout;
 
 namespace ZentoBall.Game.Scenes;
 
 /// <summary>The machine screen's panels that come and go: jackpot, letters, help, offers, advert countdown, simulator, share.</summary>
 internal static class OverlayBuilder
 {
-    private static readonly Color Body = new(0.95f, 0.93f, 1f, 1f);
-
     /// <summary>The jackpot panel over the cards while the jackpot is counted into the credits (built hidden).</summary>
     public static DisplayObject JackpotPanel(DisplayObject parent)
     {
-        var o = UiKit.Node(parent, "jackpotWin", -40f, 60f, 900f, 420f);
-        UiKit.Picture(o, "glow", LayoutSprites.Glow, 0f, 0f, 1300f, 760f, new Color(1f, 0.75f, 0.2f, 0.8f));
-        UiKit.Picture(o, "panel", LayoutSprites.PanelSmall, 0f, 0f, 820f, 360f);
-        UiKit.Label(o, "title", "JACKPOT!|ACUMULADO!|¡ACUMULADO!", 0f, 30f, 760f, 150f, 130, UiKit.Gold, outline: new Color(0.45f, 0.12f, 0f, 1f), shadow: true);
-        UiKit.Label(o, "note", "FULL CARD!|CARTELA CHEIA!|¡CARTÓN LLENO!", 0f, -100f, 700f, 60f, 44, Color.white, shadow: true);
+        var o = UiKit.Node(parent, "jackpotWin", Jackpot.root);
+        UiKit.Picture(o, "glow", LayoutSprites.Glow, Jackpot.glow, new Color(1f, 0.75f, 0.2f, 0.8f));
+        UiKit.Picture(o, "panel", LayoutSprites.PanelSmall, Jackpot.panel);
+        UiKit.Label(o, "title", "JACKPOT!|ACUMULADO!|¡ACUMULADO!", Jackpot.title, UiKit.Gold, outline: new Color(0.45f, 0.12f, 0f, 1f), shadow: true);
+        UiKit.Label(o, "note", "FULL CARD!|CARTELA CHEIA!|¡CARTÓN LLENO!", Jackpot.note, Color.white, shadow: true);
         for (var i = 0; i < 6; i++)
         {
             var a = i * MathF.PI / 3f;
-            UiKit.Picture(o, "star" + i, LayoutSprites.Star, MathF.Cos(a) * 400f, MathF.Sin(a) * 175f, 70f, 70f);
+            UiKit.Picture(o, "star" + i, LayoutSprites.Star, MathF.Cos(a) * Jackpot.StarRadiusX, MathF.Sin(a) * Jackpot.StarRadiusY, Jackpot.StarSize, Jackpot.StarSize);
         }
 
         o.SetActive(false);
@@ -35,27 +35,29 @@ internal static class OverlayBuilder
         var view = o.AddComponent<MetaGameCtrl>();
         view.audioCtrl = audio;
         view.bigBall = bigBallLetter;
-        view.ball = UiKit.Node(o, "letterBall", 1400f, 640f, BallBoardBuilder.BallSize, BallBoardBuilder.BallSize);
-        UiKit.Picture(view.ball, "face", LayoutSprites.LetterBall, 0f, 0f, BallBoardBuilder.BallSize, BallBoardBuilder.BallSize);
-        UiKit.Picture(view.ball, "shade", LayoutSprites.BallShade, 0f, 0f, BallBoardBuilder.BallSize, BallBoardBuilder.BallSize);
+        view.ball = UiKit.Node(o, "letterBall", Letters.ball);
+        var face = Letters.ball with { x = 0f, y = 0f };
+        UiKit.Picture(view.ball, "face", LayoutSprites.LetterBall, face);
+        UiKit.Picture(view.ball, "shade", LayoutSprites.BallShade, face);
         view.ball.SetActive(false);
 
-        var box = UiKit.Picture(o, "box", LayoutSprites.PanelSmall, -290f, -20f, 820f, 400f).gameObject;
+        var box = UiKit.Picture(o, "box", LayoutSprites.PanelSmall, Letters.box).gameObject;
         view.boxFather = box;
-        UiKit.Label(box, "title", "LETTERS BONUS|BÔNUS DE LETRAS|BONO DE LETRAS", 0f, 142f, 700f, 56f, 44, UiKit.Gold, shadow: true);
-        view.boxLettersHold = UiKit.Node(box, "letters", 0f, 30f);
+        UiKit.Label(box, "title", "LETTERS BONUS|BÔNUS DE LETRAS|BONO DE LETRAS", Letters.title, UiKit.Gold, shadow: true);
+        view.boxLettersHold = UiKit.Node(box, "letters", Letters.row);
+        var sprites = ZentoBall.Platform.Services.PlatformServices.Sprites;
         for (var i = 0; i < 5; i++)
         {
-            view.spriteOn[i] = ZentoBall.Platform.Services.PlatformServices.Sprites.Load(LayoutSprites.Letter(i, lit: true));
-            view.spriteOff[i] = ZentoBall.Platform.Services.PlatformServices.Sprites.Load(LayoutSprites.Letter(i, lit: false));
-            var letter = UiKit.Picture(view.boxLettersHold, "letter" + i, null, (i - 2) * 136f, 0f, 124f, 124f);
+            view.spriteOn[i] = sprites.Load(LayoutSprites.Letter(i, lit: true));
+            view.spriteOff[i] = sprites.Load(LayoutSprites.Letter(i, lit: false));
+            var letter = UiKit.Picture(view.boxLettersHold, "letter" + i, null, Letters.letter.Offset((i - 2) * Letters.LetterPitch, 0f));
             letter.sprite = view.spriteOff[i];
         }
 
-        view.boxLettersText = UiKit.Label(box, "message", "", 0f, -76f, 700f, 56f, 46, Color.white, shadow: true);
-        view.boxWinLetter = UiKit.Label(box, "newLetter", "NEW LETTER!|NOVA LETRA!|¡NUEVA LETRA!", 0f, -134f, 600f, 44f, 34, UiKit.GoldLight).gameObject;
+        view.boxLettersText = UiKit.Label(box, "message", "", Letters.message, Color.white, shadow: true);
+        view.boxWinLetter = UiKit.Label(box, "newLetter", "NEW LETTER!|NOVA LETRA!|¡NUEVA LETRA!", Letters.newLetter, UiKit.GoldLight).gameObject;
         view.boxWinPrize = UiKit.Label(box, "bonus", "BET 1 HANDS FREE FOR 24 HOURS!|APOSTA 1 GRÁTIS POR 24 HORAS!|¡APUESTA 1 GRATIS POR 24 HORAS!",
-            0f, -134f, 740f, 44f, 34, new Color(0.5f, 1f, 0.4f, 1f), shadow: true).gameObject;
+            Letters.bonus, new Color(0.5f, 1f, 0.4f, 1f), shadow: true).gameObject;
         box.SetActive(false);
         return view;
     }
@@ -65,20 +67,19 @@ internal static class OverlayBuilder
     {
         var o = UiKit.Node(parent, "help");
         UiKit.Veil(o, "veil", 0.6f);
-        var panel = UiKit.Picture(o, "panel", LayoutSprites.Panel, 0f, 30f, 1240f, 820f).gameObject;
-        UiKit.Label(panel, "title", "HELP|AJUDA|AYUDA", 0f, 350f, 600f, 64f, 52, UiKit.Gold, shadow: true);
-        UiKit.Label(panel, "machine", title, 0f, 296f, 600f, 40f, 32, Color.white);
-        UiKit.Label(panel, "rules", HelpText, -10f, 20f, 1080f, 480f, 29, Body, TextAnchor.UpperLeft).wrap = true;
+        var panel = UiKit.Picture(o, "panel", LayoutSprites.Panel, Help.panel).gameObject;
+        UiKit.Label(panel, "title", "HELP|AJUDA|AYUDA", Help.title, UiKit.Gold, shadow: true);
+        UiKit.Label(panel, "machine", title, Help.machine, Color.white);
+        UiKit.Label(panel, "rules", HelpText, Help.rules, UiKit.PanelText, TextAnchor.UpperLeft, wrap: true);
 
         UiKit.Label(panel, "autoCaption", "AUTO: EXTRA BALLS UP TO BALL|AUTO: BOLAS EXTRAS ATÉ A BOLA|AUTO: BOLAS EXTRA HASTA LA BOLA",
-            -170f, -300f, 620f, 44f, 32, UiKit.GoldLight, TextAnchor.MiddleRight);
-        ButtonKit.Round(panel, "autoDown", 220f, -300f, 84f, "red", LayoutSprites.Minus, "", () => actions.helpAutoBall(false));
-        autoBallText = UiKit.Picture(panel, "autoBall", LayoutSprites.DisplaySmall, 340f, -300f, 130f, 80f).gameObject.AddComponent<Text>();
-        autoBallText.fontSize = 48;
-        autoBallText.color = UiKit.Digits;
-        autoBallText.text = "0";
-        ButtonKit.Round(panel, "autoUp", 460f, -300f, 84f, "green", LayoutSprites.Plus, "", () => actions.helpAutoBall(true));
-        ButtonKit.Round(panel, "close", 560f, 350f, 84f, "red", LayoutSprites.Close, "", actions.helpExit);
+            Help.autoCaption, UiKit.GoldLight, TextAnchor.MiddleRight);
+        ButtonKit.Round(panel, "autoDown", LayoutSprites.Minus, "", Help.autoDown, "red", () => actions.helpAutoBall(false));
+        var autoBall = UiKit.Picture(panel, "autoBall", LayoutSprites.DisplaySmall, Help.autoBall).gameObject;
+        autoBallText = UiKit.Dress(autoBall, "0", Help.autoBall.font, UiKit.Digits);
+        autoBallText.shrinkToFit = false;
+        ButtonKit.Round(panel, "autoUp", LayoutSprites.Plus, "", Help.autoUp, "green", () => actions.helpAutoBall(true));
+        ButtonKit.Round(panel, "close", LayoutSprites.Close, "", Help.close, "red", actions.helpExit);
         o.SetActive(false);
         return o;
     }
@@ -90,14 +91,14 @@ internal static class OverlayBuilder
     public static DisplayObject RewardedOffer(DisplayObject parent, GameSceneActions actions)
     {
         var o = UiKit.Veil(parent, "adsIntersRewarded", 0.7f).gameObject;
-        var box = UiKit.Picture(o, "box", LayoutSprites.PanelSmall, 0f, 40f, 900f, 470f, blocks: true).gameObject;
-        UiKit.Label(box, "title", "SPECIAL OFFER|OFERTA ESPECIAL|OFERTA ESPECIAL", 0f, 168f, 700f, 56f, 46, UiKit.Gold, shadow: true);
-        UiKit.Label(box, "message", "", 0f, 64f, 780f, 150f, 36, Color.white).wrap = true;
-        ButtonKit.Wide(box, "yes", 200f, -72f, 280f, 100f, "green", "YES|SIM|SÍ", 46, () => actions.intersRewarded(true));
-        var countdown = UiKit.Node(box, "countdown", 0f, -168f);
-        UiKit.Picture(countdown, "icon", LayoutSprites.Coin, -230f, 0f, 46f, 46f);
-        UiKit.Label(countdown, "text", "", 20f, 0f, 440f, 40f, 32, UiKit.GoldLight);
-        ButtonKit.Wide(box, "no", -200f, -72f, 280f, 100f, "red", "NO|NÃO|NO", 46, () => actions.intersRewarded(false));
+        var box = UiKit.Picture(o, "box", LayoutSprites.PanelSmall, Offer.box, blocks: true).gameObject;
+        UiKit.Label(box, "title", "SPECIAL OFFER|OFERTA ESPECIAL|OFERTA ESPECIAL", Offer.title, UiKit.Gold, shadow: true);
+        UiKit.Label(box, "message", "", Offer.message, Color.white, wrap: true);
+        ButtonKit.Wide(box, "yes", "YES|SIM|SÍ", Offer.yes, "green", () => actions.intersRewarded(true));
+        var countdown = UiKit.Node(box, "countdown", Offer.countdown);
+        UiKit.Picture(countdown, "icon", LayoutSprites.Coin, Offer.coin);
+        UiKit.Label(countdown, "text", "", Offer.countdownText, UiKit.GoldLight);
+        ButtonKit.Wide(box, "no", "NO|NÃO|NO", Offer.no, "red", () => actions.intersRewarded(false));
         o.SetActive(false);
         return o;
     }
@@ -106,9 +107,9 @@ internal static class OverlayBuilder
     public static DisplayObject Interstitial(DisplayObject parent, out Text number)
     {
         var o = UiKit.Veil(parent, "adInter", 0.55f).gameObject;
-        var box = UiKit.Picture(o, "box", LayoutSprites.PanelSmall, 0f, 40f, 520f, 320f).gameObject;
-        UiKit.Label(box, "caption", "ADVERT IN|ANÚNCIO EM|ANUNCIO EN", 0f, 90f, 440f, 50f, 40, UiKit.GoldLight);
-        number = UiKit.Label(box, "number", "3", 0f, -30f, 300f, 150f, 140, UiKit.Gold, outline: new Color(0.4f, 0.1f, 0f, 1f));
+        var box = UiKit.Picture(o, "box", LayoutSprites.PanelSmall, Layout.Interstitial.box).gameObject;
+        UiKit.Label(box, "caption", "ADVERT IN|ANÚNCIO EM|ANUNCIO EN", Layout.Interstitial.caption, UiKit.GoldLight);
+        number = UiKit.Label(box, "number", "3", Layout.Interstitial.number, UiKit.Gold, outline: new Color(0.4f, 0.1f, 0f, 1f));
         o.SetActive(false);
         return o;
     }
@@ -116,15 +117,14 @@ internal static class OverlayBuilder
     /// <summary>The payout simulator's panel; its text is child 1. It lets presses through so the play button starts a run.</summary>
     public static DisplayObject Simulator(DisplayObject parent)
     {
-        var o = UiKit.Node(parent, "simulator", 0f, 40f);
+        var o = UiKit.Node(parent, "simulator", Layout.Simulator.root);
         var backing = UiKit.Node(o, "backing");
         // A darkened copy of the rounded panel, so that no square corner shows behind the frame.
-        UiKit.Picture(backing, "shade", LayoutSprites.Panel, 0f, 0f, 1800f, 800f, new Color(0.03f, 0.02f, 0.1f, 0.92f));
-        UiKit.Picture(backing, "panel", LayoutSprites.Panel, 0f, 0f, 1840f, 840f);
-        var text = UiKit.Label(o, "text", "", 0f, -30f, 1720f, 720f, 26, Body, TextAnchor.UpperLeft);
-        text.wrap = true;
+        UiKit.Picture(backing, "shade", LayoutSprites.Panel, Layout.Simulator.shade, new Color(0.03f, 0.02f, 0.1f, 0.92f));
+        UiKit.Picture(backing, "panel", LayoutSprites.Panel, Layout.Simulator.panel);
+        var text = UiKit.Label(o, "text", "", Layout.Simulator.text, UiKit.PanelText, TextAnchor.UpperLeft, wrap: true);
         text.shrinkToFit = false;
-        UiKit.Label(o, "caption", "PAYOUT SIMULATOR: PLAY STARTS A RUN, F9 HIDES THIS PANEL", 0f, 358f, 1600f, 40f, 30, UiKit.Gold);
+        UiKit.Label(o, "caption", "PAYOUT SIMULATOR: PLAY STARTS A RUN, F9 HIDES THIS PANEL", Layout.Simulator.caption, UiKit.Gold);
         o.SetActive(false);
         return o;
     }
@@ -135,10 +135,9 @@ internal static class OverlayBuilder
         var o = UiKit.Node(parent, "shareBox", at.X, at.Y);
         var box = o.AddComponent<ShareBox>();
         box.objBase = UiKit.Node(o, "box");
-        box.lightBlink = UiKit.Picture(box.objBase, "light", LayoutSprites.Glow, 0f, 0f, 420f, 200f, new Color(1f, 0.85f, 0.3f, 0.9f)).gameObject;
-        var button = ButtonKit.Wide(box.objBase, "button", 0f, 0f, 300f, 96f, "yellow", "SHARE|COMPARTILHAR|COMPARTIR", 40, box.OnSharePrizeClick);
-        UiKit.Picture(button.gameObject, "icon", LayoutSprites.ShareIcon, -118f, 6f, 52f, 52f);
-        button.gameObject.GetChild(0)!.localPosition = new Vector3(24f, 4f, 0f);
+        box.lightBlink = UiKit.Picture(box.objBase, "light", LayoutSprites.Glow, Layout.Share.light, new Color(1f, 0.85f, 0.3f, 0.9f)).gameObject;
+        var button = ButtonKit.Wide(box.objBase, "button", "SHARE|COMPARTILHAR|COMPARTIR", Layout.Share.button, "yellow", box.OnSharePrizeClick, Layout.Share.label);
+        UiKit.Picture(button.gameObject, "icon", LayoutSprites.ShareIcon, Layout.Share.icon);
         box.objBase.SetActive(false);
         return box;
     }

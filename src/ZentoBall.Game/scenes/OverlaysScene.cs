@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Numerics;
 using ZentoBall.Engine.Services;
 using ZentoBall.Game.Ads;
+using ZentoBall.Game.Art;
 using ZentoBall.Game.Share;
 using ZentoBall.Platform;
 
@@ -36,33 +38,34 @@ public sealed class OverlaysScene : Component
     public static void Build(Screen screen, string? open)
     {
         var root = screen.root;
-        OverlayKit.Picture(root, "background", "bg/game", 0, 0, 1920, 1080).preserveAspect = false;
+        UiKit.Picture(root, "background", LayoutSprites.Background, new Box(0, 0, LayoutSpace.ReferenceWidth, LayoutSpace.ReferenceHeight));
         var ctrl = root.AddComponent<OverlaysScene>();
         ctrl.autoOpen = open;
 
-        // Something game-like to capture and to see behind the dimmed overlays.
-        OverlayKit.Label(root, "title", 0, 420, 1200, 130, "Zento Ball", 110, OverlayKit.Gold, outline: true);
+        // Something game-like to capture and to see behind the dimmed overlays: a title, a row of cards, a row of balls.
+        UiKit.Label(root, "title", "Zento Ball", new Box(0, 420, 1200, 130, 110), UiKit.Gold, outline: UiKit.Outline);
+        var m = CardMetrics.Card5x3;
         for (var i = 0; i < 4; i++)
         {
-            OverlayKit.Picture(root, "card" + i, "ui/card5x3", -690 + (i * 460), 190, 448, 250);
+            UiKit.Picture(root, "card" + i, LayoutSprites.Card(m.Columns, m.Rows), new Box(-690 + (i * 460), 190, m.CardWidth, m.CardHeight));
         }
 
         for (var i = 0; i < 9; i++)
         {
-            HouseAdArt.Ball(root, (i * 10) + 5, -760 + (i * 190), -40, 150);
+            HouseAdArt.Ball(root, (i * 10) + 5, new Box(-760 + (i * 190), -40, 150, 150));
         }
 
+        // The buttons in two rows of four.
         for (var i = 0; i < Overlays.Length; i++)
         {
             var overlay = Overlays[i];
-            var x = -690 + ((i % 4) * 460);
-            var y = -220 - ((i / 4) * 120);
-            OverlayKit.PillButton(root, overlay, x, y, 420, 100, $"{i + 1}  {overlay}", i < 5 ? "purple" : "blue", () => ctrl.Open(overlay), 34);
+            var at = new Box(-690 + ((i % 4) * 460), -220 - ((i / 4) * 120), 420, 100, 34);
+            ButtonKit.Wide(root, overlay, $"{i + 1}  {overlay}", at, i < 5 ? "purple" : "blue", () => ctrl.Open(overlay));
             screen.BindKey(Key.Digit1 + i, () => ctrl.Open(overlay));
         }
 
-        ctrl.status = OverlayKit.Label(root, "status", 0, -460, 1800, 50, string.Empty, 30, Color.white);
-        ctrl.shareBox = ShareBoxView.Build(root, 0, 300);
+        ctrl.status = UiKit.Label(root, "status", string.Empty, new Box(0, -460, 1800, 50, 30), Color.white);
+        ctrl.shareBox = OverlayBuilder.Share(root, new Vector2(0, 300));
         ctrl.shareBox.gameName = "ZentoBall1";
     }
 

@@ -3,23 +3,49 @@ using ZentoBall.Game.Art;
 using ZentoBall.Game.Localization;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Imaging;
+using ZentoBall.Platform.Services;
 
 namespace ZentoBall.Game.Scenes;
 
-/// <summary>Small makers of layout objects: plain nodes, pictures, labels and the screen-wide dimmer.</summary>
+/// <summary>
+/// Small makers of layout objects for every screen and overlay: plain nodes, pictures, filled boxes, labels
+/// and the screen-wide veil. Each takes the parent, the name, what it shows, then its place.
+/// </summary>
 internal static class UiKit
 {
     public static readonly Color Gold = From(ArtPalette.Gold);
     public static readonly Color GoldLight = From(ArtPalette.GoldLight);
+    public static readonly Color GoldDark = From(ArtPalette.GoldDark);
+    public static readonly Color Cream = From(ArtPalette.Cream);
+    public static readonly Color Panel = From(ArtPalette.Panel);
+    public static readonly Color PanelText = From(ArtPalette.PanelText);
     public static readonly Color Digits = From(ArtPalette.DisplayDigits);
     public static readonly Color JackpotDigits = new(1f, 0f, 0f, 1f);
     public static readonly Color Ink = From(ArtPalette.CardNumberClear);
-    public static readonly Color Shade = new(0.03f, 0.01f, 0.1f, 0.85f);
+    public static readonly Color BadgeInk = From(ArtPalette.Ink);
+
+    /// <summary>The dark outline of white text on coloured art.</summary>
+    public static readonly Color Outline = new(0f, 0f, 0f, 0.75f);
 
     public static Color From(ColorF c) => new(c.R, c.G, c.B, c.A);
 
+    /// <summary><paramref name="c"/> darkened by the factor <paramref name="k"/>, alpha kept.</summary>
+    public static Color Darker(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
+
+    /// <summary>A three-language text in the player's language, for labels made after their screen.</summary>
+    public static string Say(string threeLanguages) => TextLang.TranslateText(threeLanguages, Language.GetLanguageId());
+
+    /// <summary>Width of the visible layout, in units: the canvas is 1080 units tall and as wide as the window's aspect.</summary>
+    public static float CanvasWidth()
+    {
+        var s = PlatformServices.Screen;
+        return s.height > 0 ? 1080f * s.width / s.height : LayoutSpace.ReferenceWidth;
+    }
+
     public static DisplayObject Node(DisplayObject parent, string name, float x = 0f, float y = 0f, float w = 0f, float h = 0f) =>
         parent.AddChild(new DisplayObject(name) { localPosition = new Vector3(x, y, 0f), size = new Vector2(w, h) });
+
+    public static DisplayObject Node(DisplayObject parent, string name, Box at) => Node(parent, name, at.x, at.y, at.w, at.h);
 
     /// <summary>An image of <paramref name="sprite"/> over a box; pictures let presses through unless asked.</summary>
     public static Image Picture(DisplayObject parent, string name, string? sprite, float x, float y, float w, float h, Color? tint = null, bool blocks = false)
@@ -36,6 +62,19 @@ internal static class UiKit
         return image;
     }
 
+    public static Image Picture(DisplayObject parent, string name, string? sprite, Box at, Color? tint = null, bool blocks = false) =>
+        Picture(parent, name, sprite, at.x, at.y, at.w, at.h, tint, blocks);
+
+    /// <summary>A plain box of <paramref name="color"/>; it takes presses (so nothing beneath it gets them) unless told not to.</summary>
+    public static Image Solid(DisplayObject parent, string name, Box at, Color color, bool blocks = true)
+    {
+        var image = Node(parent, name, at).AddComponent<Image>();
+        image.color = color;
+        image.drawWhenEmpty = true;
+        image.raycastTarget = blocks;
+        return image;
+    }
+
     /// <summary>
     /// A label. A three-language text ("English|Português|Español") is translated once when the screen is made;
     /// the controller's own labels are written without separators and left alone.
@@ -45,6 +84,15 @@ internal static class UiKit
     {
         var o = Node(parent, name, x, y, w, h);
         return Dress(o, text, fontSize, color, align, outline, shadow);
+    }
+
+    /// <summary>A label in the box <paramref name="at"/>, at the box's type size.</summary>
+    public static Text Label(DisplayObject parent, string name, string text, Box at, Color color,
+        TextAnchor align = TextAnchor.MiddleCenter, Color? outline = null, bool shadow = false, bool wrap = false)
+    {
+        var label = Label(parent, name, text, at.x, at.y, at.w, at.h, at.font, color, align, outline, shadow);
+        label.wrap = wrap;
+        return label;
     }
 
     /// <summary>Puts a label on an existing object (for example one that also carries a frame image).</summary>
@@ -79,10 +127,7 @@ internal static class UiKit
         return t;
     }
 
-    /// <summary>A dark veil over the whole window that also stops presses reaching what lies beneath.</summary>
-    public static Image Veil(DisplayObject parent, string name, float alpha)
-    {
-        var image = Picture(parent, name, LayoutSprites.White, 0f, 0f, 4000f, 1400f, new Color(0.02f, 0.01f, 0.08f, alpha), blocks: true);
-        return image;
-    }
+    /// <summary>A dark veil over any window shape that also stops presses reaching what lies beneath.</summary>
+    public static Image Veil(DisplayObject parent, string name, float alpha) =>
+        Solid(parent, name, new Box(0f, 0f, 8000f, 4000f), new Color(0.02f, 0.01f, 0.08f, alpha));
 }

@@ -1,5 +1,5 @@
 using ZentoBall.Engine.Services;
-using ZentoBall.Game.Ads;
+using ZentoBall.Game.Scenes;
 using ZentoBall.Platform;
 
 namespace ZentoBall.Game.Share;
@@ -81,7 +81,7 @@ public sealed class ReviewDialogView : Component
         stars = Math.Clamp(count, 1, 5);
         for (var i = 0; i < starImages.Count; i++)
         {
-            starImages[i].color = i < stars ? OverlayKit.Gold : UnlitStar;
+            starImages[i].color = i < stars ? UiKit.Gold : UnlitStar;
         }
 
         if (submit != null)
@@ -100,7 +100,7 @@ public sealed class ReviewDialogView : Component
         GameServices.Log.Log($"review dialog: {stars} stars");
         if (prompt != null)
         {
-            prompt.text = OverlayKit.Say("Thank you for your rating!|Obrigado pela sua avaliação!|¡Gracias por tu valoración!");
+            prompt.text = UiKit.Say("Thank you for your rating!|Obrigado pela sua avaliação!|¡Gracias por tu valoración!");
         }
 
         if (submit != null)
@@ -131,19 +131,21 @@ public sealed class ReviewDialogView : Component
     private DisplayObject Build()
     {
         starImages.Clear();
-        var root = OverlayKit.Node(gameObject, "dialog");
-        OverlayKit.Box(root, "dim", 0, 0, 8000, 4000, OverlayKit.Dim);
+        var root = UiKit.Node(gameObject, "dialog");
+        UiKit.Veil(root, "dim", 0.88f);
         const float w = 980, h = 680;
-        var face = OverlayKit.FramedPanel(root, "panel", 0, 0, w, h);
-        OverlayKit.Glow(face, "glow", 0, 195, 420, 300, new Color(0.62f, 0.45f, 1f, 0.4f));
-        OverlayKit.Picture(face, "icon", "shareIcon", 0, 195, 170, 170);
-        OverlayKit.Label(face, "title", 0, 65, 820, 64, OverlayKit.Say("Enjoying Zento Ball?|Gostando do Zento Ball?|¿Te gusta Zento Ball?"), 52, OverlayKit.Gold, outline: true);
-        prompt = OverlayKit.Label(face, "prompt", 0, 5, 820, 44,
-            OverlayKit.Say("Tap a star to rate it in the store.|Toque numa estrela para avaliar na loja.|Toca una estrella para valorarlo en la tienda."), 32, OverlayKit.Cream);
+        var face = UiKit.Picture(root, "panel", LayoutSprites.Panel, new Box(0, 0, w, h), blocks: true).gameObject;
+        UiKit.Picture(face, "glow", LayoutSprites.Glow, new Box(0, 195, 420, 300), new Color(0.62f, 0.45f, 1f, 0.4f));
+        UiKit.Picture(face, "icon", LayoutSprites.ShareIcon, new Box(0, 195, 170, 170));
+        UiKit.Label(face, "title", UiKit.Say("Enjoying Zento Ball?|Gostando do Zento Ball?|¿Te gusta Zento Ball?"), new Box(0, 65, 820, 64, 52),
+            UiKit.Gold, outline: UiKit.Outline, wrap: true);
+        prompt = UiKit.Label(face, "prompt",
+            UiKit.Say("Tap a star to rate it in the store.|Toque numa estrela para avaliar na loja.|Toca una estrella para valorarlo en la tienda."),
+            new Box(0, 5, 820, 44, 32), UiKit.Cream, wrap: true);
         for (var i = 0; i < 5; i++)
         {
             var n = i + 1;
-            var star = OverlayKit.Node(face, "star" + n, (i - 2) * 120, -95, 104, 104);
+            var star = UiKit.Node(face, "star" + n, (i - 2) * 120, -95, 104, 104);
             var img = star.AddComponent<Image>();
             img.SetSprite("ui/star");
             img.drawWhenEmpty = img.sprite == null;
@@ -152,8 +154,8 @@ public sealed class ReviewDialogView : Component
             starImages.Add(img);
         }
 
-        OverlayKit.PillButton(face, "notNow", -190, -240, 320, 100, OverlayKit.Say("Not now|Agora não|Ahora no"), "purple", NotNow, 34);
-        submit = OverlayKit.PillButton(face, "submit", 190, -240, 320, 100, OverlayKit.Say("Submit|Enviar|Enviar"), "green", Submit, 34);
+        ButtonKit.Wide(face, "notNow", UiKit.Say("Not now|Agora não|Ahora no"), new Box(-190, -240, 320, 100, 34), "purple", NotNow);
+        submit = ButtonKit.Wide(face, "submit", UiKit.Say("Submit|Enviar|Enviar"), new Box(190, -240, 320, 100, 34), "green", Submit);
         submit.interactable = false;
         return root;
     }

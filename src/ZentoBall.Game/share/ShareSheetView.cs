@@ -1,4 +1,4 @@
-using ZentoBall.Game.Ads;
+using ZentoBall.Game.Scenes;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Imaging;
 
@@ -61,25 +61,25 @@ public sealed class ShareSheetView : Component
     {
         if (status != null)
         {
-            status.text = OverlayKit.Say(threeLanguages);
+            status.text = UiKit.Say(threeLanguages);
         }
     }
 
     private DisplayObject Build(ShareRequest r)
     {
-        var root = OverlayKit.Node(gameObject, "sheet");
-        OverlayKit.Box(root, "dim", 0, 0, 8000, 4000, OverlayKit.Dim);
+        var root = UiKit.Node(gameObject, "sheet");
+        UiKit.Veil(root, "dim", 0.88f);
         const float w = 1200, h = 900;
-        var face = OverlayKit.FramedPanel(root, "panel", 0, 0, w, h);
-        var title = string.IsNullOrEmpty(r.subject) ? OverlayKit.Say("Share|Compartilhar|Compartir") : r.subject;
-        OverlayKit.Label(face, "title", 0, 360, 860, 70, title, 54, OverlayKit.Gold, outline: true);
-        OverlayKit.CloseButton(face, "close", (w / 2) - 90, 360, 80, OnClose);
+        var face = UiKit.Picture(root, "panel", LayoutSprites.Panel, new Box(0, 0, w, h), blocks: true).gameObject;
+        var title = string.IsNullOrEmpty(r.subject) ? UiKit.Say("Share|Compartilhar|Compartir") : r.subject;
+        UiKit.Label(face, "title", title, new Box(0, 360, 860, 70, 54), UiKit.Gold, outline: UiKit.Outline, wrap: true);
+        ButtonKit.Close(face, "close", new Box((w / 2) - 90, 360, 80, 80), OnClose);
 
         // The picture in a frame, kept in proportion and shrunk, so a full-screen capture costs little to draw.
         const float pw = 800, ph = 450;
-        OverlayKit.Box(face, "frame", 0, 95, pw + 16, ph + 16, OverlayKit.GoldDark, blocks: false);
-        OverlayKit.Box(face, "mat", 0, 95, pw + 6, ph + 6, OverlayKit.Ink, blocks: false);
-        var pic = OverlayKit.Node(face, "picture", 0, 95, pw, ph).AddComponent<Image>();
+        UiKit.Solid(face, "frame", new Box(0, 95, pw + 16, ph + 16), UiKit.GoldDark, blocks: false);
+        UiKit.Solid(face, "mat", new Box(0, 95, pw + 6, ph + 6), UiKit.BadgeInk, blocks: false);
+        var pic = UiKit.Node(face, "picture", 0, 95, pw, ph).AddComponent<Image>();
         pic.preserveAspect = true;
         pic.raycastTarget = false;
         var picture = ReadPicture(r.filePath);
@@ -91,20 +91,20 @@ public sealed class ShareSheetView : Component
         var y = -170f;
         if (!string.IsNullOrEmpty(r.text))
         {
-            OverlayKit.Label(face, "text", 0, y, 1000, 44, r.text, 32, OverlayKit.Cream);
+            UiKit.Label(face, "text", r.text, new Box(0, y, 1000, 44, 32), UiKit.Cream, wrap: true);
             y -= 60;
         }
 
-        var linkBox = OverlayKit.Box(face, "link", 0, y, 980, 58, OverlayKit.Shade(OverlayKit.Panel, 0.6f), blocks: false);
-        OverlayKit.Label(linkBox.gameObject, "text", 0, 0, 950, 48,
-            string.IsNullOrEmpty(r.link) ? OverlayKit.Say("(no link)|(sem link)|(sin enlace)") : r.link, 30, Color.white);
-        status = OverlayKit.Label(face, "status", 0, y - 52, 900, 38, string.Empty, 28, OverlayKit.Gold);
+        var linkBox = UiKit.Solid(face, "link", new Box(0, y, 980, 58), UiKit.Darker(UiKit.Panel, 0.6f), blocks: false);
+        UiKit.Label(linkBox.gameObject, "text", string.IsNullOrEmpty(r.link) ? UiKit.Say("(no link)|(sem link)|(sin enlace)") : r.link,
+            new Box(0, 0, 950, 48, 30), Color.white, wrap: true);
+        status = UiKit.Label(face, "status", string.Empty, new Box(0, y - 52, 900, 38, 28), UiKit.Gold, wrap: true);
 
-        var copy = OverlayKit.PillButton(face, "copy", -330, -340, 300, 100, OverlayKit.Say("Copy link|Copiar link|Copiar enlace"), "blue", OnCopyLink, 34);
-        copy.interactable = !string.IsNullOrEmpty(r.link) && sheet?.clipboard != null;
-        var open = OverlayKit.PillButton(face, "open", 0, -340, 300, 100, OverlayKit.Say("Open picture|Abrir imagem|Abrir imagen"), "green", OnOpenPicture, 34);
-        open.interactable = sheet?.viewer != null && picture != null;
-        OverlayKit.PillButton(face, "done", 330, -340, 300, 100, OverlayKit.Say("Close|Fechar|Cerrar"), "red", OnClose, 34);
+        var copy = ButtonKit.Wide(face, "copy", UiKit.Say("Copy link|Copiar link|Copiar enlace"), new Box(-330, -340, 300, 100, 34), "blue", OnCopyLink);
+        copy.button.interactable = !string.IsNullOrEmpty(r.link) && sheet?.clipboard != null;
+        var open = ButtonKit.Wide(face, "open", UiKit.Say("Open picture|Abrir imagem|Abrir imagen"), new Box(0, -340, 300, 100, 34), "green", OnOpenPicture);
+        open.button.interactable = sheet?.viewer != null && picture != null;
+        ButtonKit.Wide(face, "done", UiKit.Say("Close|Fechar|Cerrar"), new Box(330, -340, 300, 100, 34), "red", OnClose);
         return root;
     }
 

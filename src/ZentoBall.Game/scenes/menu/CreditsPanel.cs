@@ -1,5 +1,6 @@
 using ZentoBall.Game.Menu;
 using ZentoBall.Platform;
+using static ZentoBall.Game.Scenes.Menu.MenuLayout;
 
 namespace ZentoBall.Game.Scenes.Menu;
 
@@ -12,39 +13,27 @@ internal static class CreditsPanel
     public static DisplayObject Build(DisplayObject parent, MenuCtrl ctrl)
     {
         var panelRoot = UiKit.Node(parent, "moreCredit");
-        var panel = UiKit.Picture(panelRoot, "panel", LayoutSprites.Panel, 0f, 30f, 1560f, 840f, blocks: true).gameObject;
-        UiKit.Label(panel, "title", "MORE CREDITS|MAIS CRÉDITOS|MÁS CRÉDITOS", 0f, 345f, 1000f, 80f, 64, UiKit.Gold, outline: Ink, shadow: true);
+        var panel = UiKit.Picture(panelRoot, "panel", LayoutSprites.Panel, Dialog.panel, blocks: true).gameObject;
+        UiKit.Label(panel, "title", "MORE CREDITS|MAIS CRÉDITOS|MÁS CRÉDITOS", Dialog.title, UiKit.Gold, outline: Ink, shadow: true);
 
-        var displays = UiKit.Node(panel, "displays", 0f, 215f);
-        ctrl.txtCred = DisplayKit.Make(displays, "credit", "CREDITS|CRÉDITOS|CRÉDITOS", new Box(0f, 0f, 420f, 110f), LayoutSprites.DisplayFrame, UiKit.Digits, 64);
+        var displays = UiKit.Node(panel, "displays", Credits.displays);
+        ctrl.txtCred = DisplayKit.Make(displays, "credit", "CREDITS|CRÉDITOS|CRÉDITOS", Credits.credit, LayoutSprites.DisplayFrame, UiKit.Digits, Credits.credit.font);
 
-        ctrl.btFreeObj = ButtonKit.Wide(panel, "free", -330f, 40f, 600f, 170f, "green", "", 40, ctrl.OnFreeCredits);
-        ctrl.btFreeText = Label(ctrl.btFreeObj, 600f, 170f);
-        UiKit.Picture(ctrl.btFreeObj.gameObject, "coin", LayoutSprites.Coin, -235f, 6f, 80f, 80f);
-        ctrl.btVideoObj = ButtonKit.Wide(panel, "video", 330f, 40f, 600f, 170f, "orange", "", 40, ctrl.OnVideoReward);
-        ctrl.btVideoText = Label(ctrl.btVideoObj, 600f, 170f);
-        UiKit.Picture(ctrl.btVideoObj.gameObject, "star", LayoutSprites.Star, -235f, 6f, 72f, 72f);
+        var free = ButtonKit.Wide(panel, "free", "", Credits.free, "green", ctrl.OnFreeCredits, Credits.caption);
+        (ctrl.btFreeObj, ctrl.btFreeText) = (free.button, free.label);
+        UiKit.Picture(free.gameObject, "coin", LayoutSprites.Coin, Credits.coin);
+        var video = ButtonKit.Wide(panel, "video", "", Credits.video, "orange", ctrl.OnVideoReward, Credits.caption);
+        (ctrl.btVideoObj, ctrl.btVideoText) = (video.button, video.label);
+        UiKit.Picture(video.gameObject, "star", LayoutSprites.Star, Credits.star);
 
-        UiKit.Label(panel, "shopNote", "CREDIT PACKS|PACOTES DE CRÉDITOS|PAQUETES DE CRÉDITOS", 0f, -95f, 800f, 40f, 30, Note);
+        UiKit.Label(panel, "shopNote", "CREDIT PACKS|PACOTES DE CRÉDITOS|PAQUETES DE CRÉDITOS", Credits.shopNote, Note);
         for (var i = 0; i < ctrl.btBuyText.Length; i++)
         {
             var id = i;
-            var buy = ButtonKit.Wide(panel, "buy" + i, (i - 2) * 285f, -185f, 265f, 120f, "blue", "", 30, () => ctrl.OnBuyCredit(id));
-            ctrl.btBuyText[i] = Label(buy);
+            ctrl.btBuyText[i] = ButtonKit.Wide(panel, "buy" + i, "", Credits.buy.Offset((i - 2) * Credits.BuyPitch, 0f), "blue", () => ctrl.OnBuyCredit(id)).label;
         }
 
-        ButtonKit.Wide(panel, "back", 0f, -335f, 340f, 96f, "purple", "BACK|VOLTAR|VOLVER", 40, ctrl.OnClickMainMenuFromCredit);
+        ButtonKit.Wide(panel, "back", "BACK|VOLTAR|VOLVER", Dialog.back, "purple", ctrl.OnClickMainMenuFromCredit);
         return panelRoot;
-    }
-
-    private static Text Label(Button button) => button.gameObject.GetChild(0)!.GetComponent<Text>()!;
-
-    // The caption of a button with a picture on its left: it keeps to the room beside the picture.
-    private static Text Label(Button button, float w, float h)
-    {
-        var label = Label(button);
-        label.gameObject.localPosition = new System.Numerics.Vector3(45f, 4f, 0f);
-        label.gameObject.size = new System.Numerics.Vector2(w - 150f, h - 30f);
-        return label;
     }
 }

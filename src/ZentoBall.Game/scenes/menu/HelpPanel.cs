@@ -1,6 +1,7 @@
 using ZentoBall.Game.Menu;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;
+using static ZentoBall.Game.Scenes.Menu.MenuLayout;
 
 namespace ZentoBall.Game.Scenes.Menu;
 
@@ -16,26 +17,25 @@ internal static class HelpPanel
     public static DisplayObject Build(DisplayObject parent, AudioCtrl audio, MenuCtrl ctrl)
     {
         var panelRoot = UiKit.Node(parent, "help");
-        var panel = UiKit.Picture(panelRoot, "panel", LayoutSprites.Panel, 0f, 30f, 1560f, 840f, blocks: true).gameObject;
+        var panel = UiKit.Picture(panelRoot, "panel", LayoutSprites.Panel, Dialog.panel, blocks: true).gameObject;
         var help = panel.AddComponent<MainHelp>();
         help.audioCtrl = audio;
-        help.txtTitle = UiKit.Label(panel, "title", "", 0f, 345f, 1200f, 80f, 64, UiKit.Gold, outline: Ink, shadow: true);
+        help.txtTitle = UiKit.Label(panel, "title", "", Help.title, UiKit.Gold, outline: Ink, shadow: true);
 
-        help.gameBtList = UiKit.Node(panel, "games", 0f, 225f);
-        const float pitch = 240f;
+        help.gameBtList = UiKit.Node(panel, "games", Help.games);
         for (var i = 0; i < Labels.Length; i++)
         {
             var pos = i;
             // The slot's own picture is the highlight: a yellow rim around the face of the page shown.
-            var slot = UiKit.Picture(help.gameBtList, "game" + i, LayoutSprites.Button("yellow"), (i - 2.5f) * pitch, -3f, 236f, 106f).gameObject;
-            ButtonKit.Wide(slot, "button", 0f, 0f, 220f, 84f, "purple", Labels[i], 30, () => help.OnGameChangeClick(pos));
+            var slot = UiKit.Picture(help.gameBtList, "game" + i, LayoutSprites.Button("yellow"), Help.gameSlot.Offset((i - 2.5f) * Help.GamePitch, 0f)).gameObject;
+            ButtonKit.Wide(slot, "button", Labels[i], Help.gameButton, "purple", () => help.OnGameChangeClick(pos));
         }
 
-        var sheet = UiKit.Picture(panel, "sheet", LayoutSprites.DisplayFrame, 0f, -55f, 1280f, 370f).gameObject;
-        help.txtHelp = UiKit.Label(sheet, "rules", "", 0f, -8f, 1060f, 300f, 40, Rules, TextAnchor.UpperLeft, shadow: true);
+        var sheet = UiKit.Picture(panel, "sheet", LayoutSprites.DisplayFrame, Help.sheet).gameObject;
+        help.txtHelp = UiKit.Label(sheet, "rules", "", Help.rules, Rules, TextAnchor.UpperLeft, shadow: true);
         help.txtHelp.lineSpacing = 1.2f;
 
-        ButtonKit.Wide(panel, "back", 0f, -335f, 340f, 96f, "green", "BACK|VOLTAR|VOLVER", 40, ctrl.OnClickHelpNextPage);
+        ButtonKit.Wide(panel, "back", "BACK|VOLTAR|VOLVER", Dialog.back, "green", ctrl.OnClickHelpNextPage);
         return panelRoot;
     }
 }

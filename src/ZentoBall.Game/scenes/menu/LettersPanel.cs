@@ -11,8 +11,8 @@ namespace ZentoBall.Game.Scenes.Menu;
 /// </summary>
 internal static class LettersPanel
 {
-    public const float Width = 420f;
-    public const float Height = 605f;
+    public const float Width = MenuLayout.LettersPanel.Width;
+    public const float Height = MenuLayout.LettersPanel.Height;
 
     private static readonly Color Countdown = new(1f, 0.9f, 0.45f, 1f);
     private static readonly Color Hint = new(0.9f, 0.88f, 1f, 1f);
@@ -26,33 +26,30 @@ internal static class LettersPanel
         var meta = panel.AddComponent<MetaGame>();
         meta.audioCtrl = audio;
 
-        var top = Height * 0.5f;
-        UiKit.Label(panel, "title", "LETTERS BONUS|BÔNUS DAS LETRAS|BONO DE LETRAS", -30f, top - 48f, Width - 130f, 44f, 34, UiKit.Gold, outline: Ink);
-        var howTo = ButtonKit.Round(panel, "howTo", (Width * 0.5f) - 52f, top - 48f, 70f, "blue", null, "?", meta.OnClickHowTo);
-        howTo.gameObject.GetChild(0)!.GetComponent<Text>()!.fontSize = 44;
+        UiKit.Label(panel, "title", "LETTERS BONUS|BÔNUS DAS LETRAS|BONO DE LETRAS", MenuLayout.LettersPanel.title, UiKit.Gold, outline: Ink);
+        ButtonKit.Round(panel, "howTo", null, "?", MenuLayout.LettersPanel.howTo, "blue", meta.OnClickHowTo);
 
         var sprites = PlatformServices.Sprites;
         for (var i = 0; i < 5; i++)
         {
             meta.spriteOn[i] = sprites.Load(LayoutSprites.Letter(i, lit: true));
             meta.spriteOff[i] = sprites.Load(LayoutSprites.Letter(i, lit: false));
-            var row = top - 130f - (i * 78f);
-            UiKit.Picture(panel, "slot" + i, LayoutSprites.DisplaySmall, 52f, row, 240f, 64f);
-            var tile = UiKit.Picture(panel, "letter" + i, null, -118f, row, 70f, 70f);
+            var row = (Height * 0.5f) - MenuLayout.LettersPanel.FirstRow - (i * MenuLayout.LettersPanel.RowPitch);
+            UiKit.Picture(panel, "slot" + i, LayoutSprites.DisplaySmall, MenuLayout.LettersPanel.slot.Offset(0f, row));
+            var tile = UiKit.Picture(panel, "letter" + i, null, MenuLayout.LettersPanel.letter.Offset(0f, row));
             tile.sprite = meta.spriteOff[i];
             meta.letters[i] = tile;
             // The countdown is the tile's first child: the panel finds it there.
-            UiKit.Label(tile.gameObject, "time", "", 170f, 0f, 210f, 50f, 40, Countdown, shadow: true);
+            UiKit.Label(tile.gameObject, "time", "", MenuLayout.LettersPanel.time, Countdown, shadow: true);
         }
 
-        var bottom = -Height * 0.5f;
-        meta.prizeOff = UiKit.Node(panel, "prizeOff", 0f, bottom + 62f, Width - 40f, 100f);
+        meta.prizeOff = UiKit.Node(panel, "prizeOff", MenuLayout.LettersPanel.prize);
         UiKit.Label(meta.prizeOff, "hint", "LETTERS COME ON EXTRA BALLS.\nALL FIVE: BET 1 FREE FOR A DAY!|AS LETRAS VÊM NAS BOLAS EXTRAS.\nTODAS AS CINCO: APOSTA 1 GRÁTIS POR UM DIA!|LAS LETRAS VIENEN EN LAS BOLAS EXTRA.\nLAS CINCO: ¡APUESTA 1 GRATIS UN DÍA!",
-            0f, 0f, Width - 50f, 70f, 22, Hint);
+            MenuLayout.LettersPanel.hint, Hint);
 
-        meta.prizeOn = UiKit.Node(panel, "prizeOn", 0f, bottom + 62f, Width - 40f, 100f);
-        meta.prizeOnMsg = UiKit.Label(meta.prizeOn, "message", "BET 1 IS FREE!|APOSTA 1 GRÁTIS!|¡APUESTA 1 GRATIS!", 0f, 24f, Width - 50f, 40f, 34, FreeBet, outline: Ink).gameObject;
-        meta.prizeTimer = UiKit.Label(meta.prizeOn, "timer", "", 0f, -22f, Width - 50f, 40f, 32, Countdown, shadow: true);
+        meta.prizeOn = UiKit.Node(panel, "prizeOn", MenuLayout.LettersPanel.prize);
+        meta.prizeOnMsg = UiKit.Label(meta.prizeOn, "message", "BET 1 IS FREE!|APOSTA 1 GRÁTIS!|¡APUESTA 1 GRATIS!", MenuLayout.LettersPanel.prizeMessage, FreeBet, outline: Ink).gameObject;
+        meta.prizeTimer = UiKit.Label(meta.prizeOn, "timer", "", MenuLayout.LettersPanel.prizeTimer, Countdown, shadow: true);
 
         meta.objHowTo = HowToBox(overlay, meta);
         return meta;
@@ -62,12 +59,12 @@ internal static class LettersPanel
     {
         var box = UiKit.Node(overlay, "howToBox");
         UiKit.Veil(box, "veil", 0.7f);
-        var panel = UiKit.Picture(box, "panel", LayoutSprites.Panel, 0f, 0f, 1000f, 620f, blocks: true).gameObject;
-        UiKit.Label(panel, "title", "LETTERS BONUS|BÔNUS DAS LETRAS|BONO DE LETRAS", 0f, 240f, 800f, 70f, 54, UiKit.Gold, outline: Ink);
+        var panel = UiKit.Picture(box, "panel", LayoutSprites.Panel, MenuLayout.HowTo.panel, blocks: true).gameObject;
+        UiKit.Label(panel, "title", "LETTERS BONUS|BÔNUS DAS LETRAS|BONO DE LETRAS", MenuLayout.HowTo.title, UiKit.Gold, outline: Ink);
         var sprites = PlatformServices.Sprites;
         for (var i = 0; i < 5; i++)
         {
-            var tile = UiKit.Picture(panel, "letter" + i, null, (i - 2) * 120f, 130f, 100f, 100f);
+            var tile = UiKit.Picture(panel, "letter" + i, null, MenuLayout.HowTo.letter.Offset((i - 2) * MenuLayout.HowTo.LetterPitch, 0f));
             tile.sprite = sprites.Load(LayoutSprites.Letter(i, lit: true));
         }
 
@@ -75,8 +72,8 @@ internal static class LettersPanel
             "Now and then an extra ball carries a letter.\nCollect the five letters Z, E, N, T and O:\nfor the next 24 hours, every hand at bet 1 is free!"
             + "|De vez em quando uma bola extra traz uma letra.\nJunte as cinco letras Z, E, N, T e O:\nnas próximas 24 horas, toda jogada com aposta 1 é grátis!"
             + "|De vez en cuando una bola extra trae una letra.\nReúne las cinco letras Z, E, N, T y O:\n¡durante las próximas 24 horas, toda jugada con apuesta 1 es gratis!",
-            0f, -30f, 900f, 170f, 34, Color.white, shadow: true).lineSpacing = 1.15f;
-        ButtonKit.Wide(panel, "close", 0f, -225f, 300f, 96f, "green", "OK|OK|OK", 40, meta.OnClickHowToClose);
+            MenuLayout.HowTo.text, Color.white, shadow: true).lineSpacing = 1.15f;
+        ButtonKit.Wide(panel, "close", "OK|OK|OK", MenuLayout.HowTo.close, "green", meta.OnClickHowToClose);
         return box;
     }
 }

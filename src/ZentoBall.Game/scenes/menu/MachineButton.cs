@@ -6,8 +6,8 @@ namespace ZentoBall.Game.Scenes.Menu;
 /// <summary>A machine's big button on the menu: gold-framed face, the title on a ribbon, the card miniature and a one-line summary.</summary>
 internal static class MachineButton
 {
-    public const float Width = 450f;
-    public const float Height = 290f;
+    public const float Width = MenuLayout.Machine.Width;
+    public const float Height = MenuLayout.Machine.Height;
 
     /// <summary>Title, summary, ribbon colour and card tint of machines 1 to 6.</summary>
     public static readonly (string title, string summary, string ribbon, Color tint)[] Machines =
@@ -34,20 +34,20 @@ internal static class MachineButton
         button.highlightedColor = new Color(1f, 1f, 0.86f, 1f);
         button.pressedColor = new Color(0.78f, 0.74f, 0.9f, 1f);
         button.onClick.AddListener(onClick);
-
-        var band = UiKit.Picture(o, "ribbon", LayoutSprites.Button(ribbon), 0f, (Height * 0.5f) - 48f, Width - 70f, 70f).gameObject;
-        UiKit.Label(band, "title", title, 0f, 4f, Width - 110f, 52f, 42, Color.white, outline: TitleOutline);
-        MiniCard.Build(o, gameId, tint, 0f, -14f, Width - 90f, 150f);
-        UiKit.Label(o, "summary", summary, 0f, (-Height * 0.5f) + 30f, Width - 60f, 30f, 22, Summary, shadow: true);
+        var band = UiKit.Picture(o, "ribbon", LayoutSprites.Button(ribbon), MenuLayout.Machine.ribbon).gameObject;
+        UiKit.Label(band, "title", title, MenuLayout.Machine.title, Color.white, outline: TitleOutline);
+        var mini = MenuLayout.Machine.miniature;
+        MiniCard.Build(o, gameId, tint, mini.x, mini.y, mini.w, mini.h);
+        UiKit.Label(o, "summary", summary, MenuLayout.Machine.summary, Summary, shadow: true);
         return button;
     }
 
     /// <summary>A tilted "new" badge in the button's top corner.</summary>
     public static DisplayObject Badge(DisplayObject button)
     {
-        var badge = UiKit.Picture(button, "new", LayoutSprites.Round("red"), (Width * 0.5f) - 20f, (Height * 0.5f) - 6f, 96f, 96f).gameObject;
-        badge.localRotationZ = -18f;
-        UiKit.Label(badge, "label", "NEW|NOVO|NUEVO", 0f, 5f, 80f, 34f, 26, Color.white, outline: new Color(0.4f, 0f, 0.05f, 0.9f));
+        var badge = UiKit.Picture(button, "new", LayoutSprites.Round("red"), MenuLayout.Machine.badge).gameObject;
+        badge.localRotationZ = MenuLayout.Machine.BadgeTurn;
+        UiKit.Label(badge, "label", "NEW|NOVO|NUEVO", MenuLayout.Machine.badgeLabel, Color.white, outline: new Color(0.4f, 0f, 0.05f, 0.9f));
         return badge;
     }
 
@@ -56,6 +56,6 @@ internal static class MachineButton
     {
         var col = (gameId - 1) % 3;
         var row = (gameId - 1) / 3;
-        return new Vector2(left + (Width * 0.5f) + (col * (Width + 22f)), top - (Height * 0.5f) - (row * (Height + 24f)));
+        return new Vector2(left + (Width * 0.5f) + (col * (Width + MenuLayout.Games.GapX)), top - (Height * 0.5f) - (row * (Height + MenuLayout.Games.GapY)));
     }
 }
