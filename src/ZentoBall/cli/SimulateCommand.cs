@@ -12,22 +12,6 @@ public static class SimulateCommand
     public const int ExitOk = 0;
     public const int ExitUsage = 2;
 
-    public const string Usage = """
-        usage: zentoball simulate --machine N [--hands H] [--seed S] [--bet B] [--cards C] [--runs K] [--format report|json|panel]
-
-        Plays machine N (1 to 6) headless, buying extra balls as the screens' payout simulator does
-        (up to 11 per hand, 10000 credits added whenever the credit is 9999 or less), and reports its return.
-
-          --machine N   the machine, 1 to 6 (required)
-          --hands H     hands per run (default 1200000)
-          --seed S      seed of the first run; run k uses S+k (default: picked from the clock and printed)
-          --bet B       bet per card, 1 to 10 (default 1)
-          --cards C     open cards, 1 to the machine's card count (default all)
-          --runs K      independent runs played in parallel and reported together (default 1)
-          --format F    report (default): figures for a designer; json: the same for scripts;
-                        panel: the text of the screen's simulator panel, with H in place of 1200000
-        """;
-
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var options = SimulateOptions.Parse(args, CardCountOf, out var error);
@@ -39,7 +23,7 @@ public static class SimulateCommand
 
         if (options.Help)
         {
-            stdout.WriteLine(Usage);
+            stdout.Write(SimulateOptions.HelpText());
             return ExitOk;
         }
 

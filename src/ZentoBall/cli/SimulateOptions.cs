@@ -1,3 +1,6 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using ZentoBall.Engine.Sim;
 
@@ -26,95 +29,80 @@ public sealed class SimulateOptions
 
     public bool Help { get; private set; }
 
+    private const string Description = "Plays machine N (1 to 6) headless, buying extra balls as the screens' payout simulator does "
+        + "(up to 11 per hand, 10000 credits added whenever the credit is 9999 or less), and reports its return to player "
+        + "with its 95% confidence interval, hit frequency, each prize's share of the return and the speed.";
+
     /// <summary>Reads <paramref name="args"/>; on a bad argument returns null with one line for the player in <paramref name="error"/>.</summary>
     public static SimulateOptions? Parse(IReadOnlyList<string> args, Func<int, int> cardCountOf, out string? error)
     {
-        var options = new SimulateOptions();
-        error = null;
-        var machineGiven = false;
-        for (var i = 0; i < args.Count; i++)
+        var (root, o) = BuildCommand();
+        var result = root.Parse(["simulate", .. args], CommandLineRules.Parser);
+        if (result.GetResult(o.Help) != null)
         {
-            var arg = args[i];
-            if (arg is "--help" or "-h")
-            {
-                options.Help = true;
-                return options;
-            }
-
-            string name;
-            string? value = null;
-            var eq = arg.IndexOf('=', StringComparison.Ordinal);
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
-            {
-                name = arg[..eq];
-                value = arg[(eq + 1)..];
-            }
-            else
-            {
-                name = arg;
-            }
-
-            if (name is not ("--machine" or "--hands" or "--seed" or "--bet" or "--cards" or "--runs" or "--format"))
-            {
-                error = "unknown option '" + arg + "' (see --help)";
-                return null;
-            }
-
-            if (value == null)
-            {
-                if (i + 1 >= args.Count)
-                {
-                    error = name + " needs a value";
-                    return null;
-                }
-
-                value = args[++i];
-            }
-
-            if (name == "--format")
-            {
-                if (value is not ("report" or "json" or "panel"))
-                {
-                    error = "--format must be report, json or panel, not '" + value + "'";
-                    return null;
-                }
-
-                options.Format = value;
-                continue;
-            }
-
-            if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
-            {
-                error = name + " needs a whole number, not '" + value + "'";
-                return null;
-            }
-
-            switch (name)
-            {
-                case "--machine":
-                    options.Machine = number;
-                    machineGiven = true;
-                    break;
-                case "--hands":
-                    options.Hands = number;
-                    break;
-                case "--seed":
-                    options.Seed = number;
-                    break;
-                case "--bet":
-                    options.Bet = number;
-                    break;
-                case "--cards":
-                    options.Cards = number;
-                    break;
-                default:
-                    options.Runs = number;
-                    break;
-            }
+            error = null;
+            return new SimulateOptions { Help = true };
         }
 
-        error = Check(options, machineGiven, cardCountOf);
+        error = CommandLineRules.FirstError(result, args, option => option.Name + " needs a value", arg => "unknown option '" + arg + "' (see --help)");
+        if (error != null)
+        {
+            return null;
+        }
+
+        var options = new SimulateOptions
+        {
+            Machine = result.GetValue(o.Machine),
+            Hands = result.GetResult(o.Hands) == null ? DefaultHands : result.GetValue(o.Hands),
+            Seed = result.GetResult(o.Seed) == null ? null : result.GetValue(o.Seed),
+            Bet = result.GetResult(o.Bet) == null ? 1 : result.GetValue(o.Bet),
+            Cards = result.GetResult(o.Cards) == null ? null : result.GetValue(o.Cards),
+            Runs = result.GetResult(o.Runs) == null ? 1 : result.GetValue(o.Runs),
+            Format = result.GetValue(o.Format) ?? "report",
+        };
+        error = Check(options, result.GetResult(o.Machine) != null, cardCountOf);
         return error == null ? options : null;
+    }
+
+    /// <summary>The generated help of <c>zentoball simulate</c>.</summary>
+    public static string HelpText() => CommandLineRules.HelpText(BuildCommand().Root, ["simulate", "--help"]);
+
+    // "zentoball" holds "simulate" only so that the help's usage line reads "zentoball simulate [options]".
+    private static (Command Root, Symbols Options) BuildCommand()
+    {
+        var o = new Symbols(
+            Number("--machine", "N", "the machine, 1 to 6 (required)"),
+            Number("--hands", "H", "hands per run (default 1200000)"),
+            Number("--seed", "S", "seed of the first run; run k uses S+k (default: picked from the clock and printed)"),
+            Number("--bet", "B", "bet per card, 1 to 10 (default 1)"),
+            Number("--cards", "C", "open cards, 1 to the machine's card count (default all)"),
+            Number("--runs", "K", "independent runs played in parallel and reported together (default 1)"),
+            CommandLineRules.Valued("--format", "F", "report (default): figures for a designer; json: the same for scripts; panel: the text of the screen's simulator panel, with H in place of 1200000", FormatName),
+            CommandLineRules.Help());
+        var simulate = new Command("simulate", Description) { o.Machine, o.Hands, o.Seed, o.Bet, o.Cards, o.Runs, o.Format, o.Help };
+        return (new Command("zentoball") { simulate }, o);
+    }
+
+    private static Option<int> Number(string name, string valueName, string description) =>
+        CommandLineRules.Valued(name, valueName, description, (text, r) =>
+        {
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            {
+                return n;
+            }
+
+            r.AddError(name + " needs a whole number, not '" + text + "'");
+            return 0;
+        });
+
+    private static string FormatName(string text, ArgumentResult r)
+    {
+        if (text is not ("report" or "json" or "panel"))
+        {
+            r.AddError("--format must be report, json or panel, not '" + text + "'");
+        }
+
+        return text;
     }
 
     private static string? Check(SimulateOptions o, bool machineGiven, Func<int, int> cardCountOf)
@@ -159,4 +147,7 @@ public sealed class SimulateOptions
     }
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private sealed record Symbols(
+        Option<int> Machine, Option<int> Hands, Option<int> Seed, Option<int> Bet, Option<int> Cards, Option<int> Runs, Option<string> Format, HelpOption Help);
 }

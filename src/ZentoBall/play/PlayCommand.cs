@@ -29,16 +29,6 @@ public static class PlayCommand
             return 2;
         }
 
-        if (options.ScreenshotPath != null)
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(options.ScreenshotPath));
-            if (folder != null && !Directory.Exists(folder))
-            {
-                stderr.WriteLine($"zentoball: --screenshot: the folder {folder} does not exist");
-                return 2;
-            }
-        }
-
         return new DesktopApp(options, first, stdout, stderr).Run();
     }
 }

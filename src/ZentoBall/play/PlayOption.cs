@@ -8,6 +8,6 @@ public sealed record PlayOption(string Name, string? ValueName, string Help, Fun
 {
     public bool TakesValue => ValueName != null;
 
-    /// <summary>"--scene NAME" or "--verbose", as the help shows it.</summary>
-    public string Usage => TakesValue ? Name + " " + ValueName : Name;
+    /// <summary>"--scene &lt;NAME&gt;" or "--verbose", as the help shows it.</summary>
+    public string Usage => TakesValue ? $"{Name} <{ValueName}>" : Name;
 }

@@ -1,5 +1,8 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
-using System.Text;
+using ZentoBall.Cli;
 using ZentoBall.Platform.Services;
 
 namespace ZentoBall.Play;
@@ -8,7 +11,7 @@ namespace ZentoBall.Play;
 /// Reads the play command's options. The table of <see cref="Options"/> is the one place an option is
 /// declared: a screen that wants its own switch adds a <see cref="PlayOption"/> there, e.g.
 /// <c>new("--auto", null, "start automatic play", (o, _) => { o.OnFirstScreen(() => ...); return null; })</c>.
-/// Values may follow as the next argument or after '=' ("--scene=MenuScene").
+/// Values may follow as the next argument or after '=' ("--scene=MenuScene"); options act in the order given.
 /// </summary>
 public static class PlayOptionParser
 {
@@ -16,13 +19,16 @@ public static class PlayOptionParser
     public const int MinWindowWidth = 320;
     public const int MinWindowHeight = 180;
 
+    private const string Description = "Zento Ball: video bingo. zentoball [play] [options] opens the game in a window; "
+        + "zentoball simulate --help tells about the payout simulator.";
+
     public static List<PlayOption> Options { get; } =
     [
         new("--scene", "NAME", "open this screen first", (o, v) => Set(() => o.Scene = v, v, "--scene needs a screen name")),
-        new("--screenshot", "FILE", "save the picture of frame N (--frames, default 1) as PNG and exit", (o, v) => Set(() => o.ScreenshotPath = v, v, "--screenshot needs a file name")),
+        new("--screenshot", "FILE", "save the picture of frame N (--frames, default 1) as PNG and exit", Screenshot),
         new("--frames", "N", "run N frames, then exit", (o, v) => PositiveInt("--frames", v, n => o.Frames = n)),
         new("--bench-frames", "N", "run N frames without vsync and print frame times (p50, p95, p99, max) and the start-up time", (o, v) => PositiveInt("--bench-frames", v, n => o.BenchFrames = n)),
-        new("--data-dir", "DIR", "keep settings, logs and cache under DIR", (o, v) => Set(() => o.DataDir = v, v, "--data-dir needs a directory")),
+        new("--data-dir", "DIR", "keep settings, logs and cache under DIR", DataDir),
         new("--lang", "en|pt|es", "show the texts in this language instead of the system's", (o, v) => Language(o, v)),
         new("--verbose", null, "write the debug log to stderr as well as the log file", (o, _) => Flag(() => o.Verbose = true)),
         new("--window", "WxH", "window size in pixels (default: the last size, else the largest 16:9 window in 85 % of the screen)", (o, v) => WindowSize(o, v)),
@@ -31,86 +37,69 @@ public static class PlayOptionParser
         new("--no-msaa", null, "draw without multisampling (the default)", (o, _) => Flag(() => o.Msaa = false)),
         new("--auto", null, "start automatic play on the first screen (a machine, with --scene)", (o, _) => Flag(() => o.OnFirstScreen(() => { if (!ZentoBall.Game.GameScreen.GameCtrl.StartAutomaticPlay()) Console.Error.WriteLine("zentoball: --auto needs a machine screen first (--scene Game1Scene)"); }))),
         new("--script", "FILE", "play the input script FILE in the window (wait, click, click-button, key, screenshot, quit, ...)", Script),
-        new("--help", null, "show this help", (o, _) => Flag(() => o.Help = true)),
     ];
 
     /// <summary>Reads <paramref name="args"/>; on a bad argument returns null with one line for the player in <paramref name="error"/>.</summary>
     public static PlayOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
+        var given = args.Count > 0 && args[0] == "play" ? args.Skip(1).ToArray() : [.. args];
+        var table = Options.ToDictionary(o => o.Name, StringComparer.Ordinal);
+        var (command, help) = BuildCommand();
+        var result = command.Parse(given, CommandLineRules.Parser);
         var options = new PlayOptions();
-        error = null;
-        var start = args.Count > 0 && args[0] == "play" ? 1 : 0;
-        for (var i = start; i < args.Count; i++)
+        if (result.GetResult(help) != null)
         {
-            var arg = args[i];
-            if (arg == "-h")
+            error = null;
+            options.Help = true;
+            return options;
+        }
+
+        error = CommandLineRules.FirstError(
+            result,
+            given,
+            o => $"{o.Name} needs a value ({table[o.Name].ValueName})",
+            arg => arg.StartsWith('-') ? $"unknown option '{arg}' (see --help)" : $"unexpected argument '{arg}' (see --help)");
+        if (error != null)
+        {
+            return null;
+        }
+
+        // In the order given, so that of "--msaa --no-msaa" the last wins.
+        var tokens = result.Tokens;
+        for (var i = 0; i < tokens.Count; i++)
+        {
+            if (tokens[i].Type != TokenType.Option || !table.TryGetValue(tokens[i].Value, out var option))
             {
-                arg = "--help";
+                continue;
             }
 
-            string name = arg;
-            string? value = null;
-            var eq = arg.IndexOf('=', StringComparison.Ordinal);
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                name = arg[..eq];
-                value = arg[(eq + 1)..];
-            }
-
-            var option = Options.Find(o => o.Name == name);
-            if (option == null)
-            {
-                error = arg.StartsWith('-') ? $"unknown option '{arg}' (see --help)" : $"unexpected argument '{arg}' (see --help)";
-                return null;
-            }
-
-            if (option.TakesValue && value == null)
-            {
-                if (i + 1 >= args.Count)
-                {
-                    error = $"{option.Name} needs a value ({option.ValueName})";
-                    return null;
-                }
-
-                value = args[++i];
-            }
-            else if (!option.TakesValue && value != null)
-            {
-                error = $"{option.Name} takes no value";
-                return null;
-            }
-
+            var value = option.TakesValue ? tokens[++i].Value : null;
             error = option.Apply(options, value);
             if (error != null)
             {
                 return null;
-            }
-
-            if (options.Help)
-            {
-                return options;
             }
         }
 
         return options;
     }
 
-    public static string HelpText()
+    /// <summary>The generated help: every option of the table with its value and what it does.</summary>
+    public static string HelpText() => CommandLineRules.HelpText(BuildCommand().Command, ["--help"]);
+
+    private static (Command Command, HelpOption Help) BuildCommand()
     {
-        var sb = new StringBuilder();
-        sb.AppendLine("Zento Ball: video bingo.");
-        sb.AppendLine();
-        sb.AppendLine("usage: zentoball [play] [options]");
-        sb.AppendLine("       zentoball simulate --help");
-        sb.AppendLine();
-        sb.AppendLine("options:");
-        var width = Options.Max(o => o.Usage.Length) + 2;
+        var command = new Command("zentoball", Description);
         foreach (var o in Options)
         {
-            sb.Append("  ").Append(o.Usage.PadRight(width)).AppendLine(o.Help);
+            command.Options.Add(o.TakesValue
+                ? CommandLineRules.Valued(o.Name, o.ValueName!, o.Help, (v, _) => v)
+                : CommandLineRules.Switch(o.Name, o.Help));
         }
 
-        return sb.ToString();
+        var help = CommandLineRules.Help();
+        command.Options.Add(help);
+        return (command, help);
     }
 
     /// <summary>"1280x720" to (1280, 720); null for anything else.</summary>
@@ -135,6 +124,75 @@ public static class PlayOptionParser
         }
 
         set();
+        return null;
+    }
+
+    // The picture is written after the whole run: a place it cannot go is refused before the window opens.
+    private static string? Screenshot(PlayOptions o, string? value)
+    {
+        if (string.IsNullOrEmpty(value))
+        {
+            return "--screenshot needs a file name";
+        }
+
+        string full;
+        try
+        {
+            full = Path.GetFullPath(value);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--screenshot: '{value}' is not a file name";
+        }
+
+        if (Directory.Exists(full))
+        {
+            return $"--screenshot: {value} is a folder, not a file name";
+        }
+
+        var folder = Path.GetDirectoryName(full);
+        if (folder != null && !Directory.Exists(folder))
+        {
+            return $"--screenshot: the folder {folder} does not exist";
+        }
+
+        if (folder != null && !CanWriteIn(folder))
+        {
+            return $"--screenshot: cannot write in the folder {folder}";
+        }
+
+        o.ScreenshotPath = value;
+        return null;
+    }
+
+    // Permissions alone do not tell (root writes anywhere, a read-only mount refuses everyone): try it.
+    private static bool CanWriteIn(string folder)
+    {
+        try
+        {
+            using var probe = new FileStream(
+                Path.Combine(folder, $".zentoball-{Guid.NewGuid():N}.tmp"), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static string? DataDir(PlayOptions o, string? value)
+    {
+        if (string.IsNullOrEmpty(value))
+        {
+            return "--data-dir needs a directory";
+        }
+
+        if (File.Exists(value))
+        {
+            return $"--data-dir: {value} is a file, not a folder";
+        }
+
+        o.DataDir = value;
         return null;
     }
 

@@ -33,6 +33,22 @@ public sealed class SimulateCommandTests
     [InlineData("--machine 1 --hands", "--hands needs a value")]
     [InlineData("--machine 1 --format xml", "--format must be report, json or panel")]
     [InlineData("--machine 1 --format panel --runs 2", "--format panel shows one run")]
+    [InlineData("--machine", "--machine needs a value")]
+    [InlineData("--machine=", "--machine needs a value")]
+    [InlineData("--machine 1 --seed", "--seed needs a value")]
+    [InlineData("--machine 1 --seed 1.5", "--seed needs a whole number, not '1.5'")]
+    [InlineData("--machine 1 --bet x", "--bet needs a whole number, not 'x'")]
+    [InlineData("--machine 1 --cards", "--cards needs a value")]
+    [InlineData("--machine 1 --runs two", "--runs needs a whole number, not 'two'")]
+    [InlineData("--machine=1 --hands=-5", "--hands must be at least 1, not -5")]
+    [InlineData("--machine 1 --format", "--format needs a value")]
+    [InlineData("--machine 1 --format=", "--format needs a value")]
+    [InlineData("--machine 1 --format Panel", "--format must be report, json or panel, not 'Panel'")]
+    [InlineData("--machine 1 -x", "unknown option '-x'")]
+    [InlineData("--machine 1 2", "unknown option '2'")]
+    [InlineData("[diagram] --machine 1", "unknown option '[diagram]'")]
+    [InlineData("--machine 1 @more.txt", "unknown option '@more.txt'")]
+    [InlineData("--machine 1 --", "unknown option '--'")]
     public void BadArgumentsGiveOneLineAndExitCodeTwoWithNothingRun(string args, string message)
     {
         var (code, stdout, stderr) = Run(args.Split(' '));
@@ -48,7 +64,9 @@ public sealed class SimulateCommandTests
     {
         var (code, stdout, _) = Run("--help");
         Assert.Equal(0, code);
-        Assert.StartsWith("usage: zentoball simulate --machine N", stdout);
+        Assert.Contains("zentoball simulate [options]", stdout);
+        Assert.Contains("--machine <N>", stdout);
+        Assert.Contains("--format <F>", stdout);
     }
 
     [Fact]

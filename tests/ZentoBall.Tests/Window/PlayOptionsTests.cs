@@ -41,6 +41,7 @@ public class PlayOptionsTests
         // Older command lines switched multisampling off; the last word wins.
         Assert.False(PlayOptionParser.Parse(["--msaa", "--no-msaa"], out _)!.Msaa);
         Assert.True(PlayOptionParser.Parse(["--no-msaa", "--msaa"], out _)!.Msaa);
+        Assert.Equal(7, PlayOptionParser.Parse(["--frames", "5", "--frames=7"], out _)!.Frames);
 
         var shot = PlayOptionParser.Parse(["--screenshot", "a.png"], out _)!;
         Assert.Equal(1, shot.LastFrame);
@@ -58,7 +59,32 @@ public class PlayOptionsTests
     [InlineData("--window 100x100", "--window must be WIDTHxHEIGHT")]
     [InlineData("--window 99999x720", "--window must be WIDTHxHEIGHT")]
     [InlineData("--verbose=yes", "--verbose takes no value")]
-    [InlineData("--screenshot=", "--screenshot needs a file name")]
+    [InlineData("--screenshot=", "--screenshot needs a value (FILE)")]
+    [InlineData("--scene=", "--scene needs a value (NAME)")]
+    [InlineData("--frames", "--frames needs a value (N)")]
+    [InlineData("--frames 1.5", "--frames must be a whole number of at least 1, not '1.5'")]
+    [InlineData("--frames 99999999999", "--frames must be a whole number")]
+    [InlineData("--bench-frames", "--bench-frames needs a value (N)")]
+    [InlineData("--data-dir", "--data-dir needs a value (DIR)")]
+    [InlineData("--lang", "--lang needs a value (en|pt|es)")]
+    [InlineData("--lang EN", "--lang must be en, pt or es, not 'EN'")]
+    [InlineData("--window", "--window needs a value (WxH)")]
+    [InlineData("--window 1280x", "--window must be WIDTHxHEIGHT")]
+    [InlineData("--window -1280x720", "--window must be WIDTHxHEIGHT")]
+    [InlineData("--script", "--script needs a value (FILE)")]
+    [InlineData("--fullscreen=1", "--fullscreen takes no value")]
+    [InlineData("--msaa=no", "--msaa takes no value")]
+    [InlineData("--no-msaa=yes", "--no-msaa takes no value")]
+    [InlineData("--auto=on", "--auto takes no value")]
+    [InlineData("--verbose yes", "unexpected argument 'yes'")]
+    [InlineData("-x", "unknown option '-x'")]
+    [InlineData("--Scene MenuScene", "unknown option '--Scene'")]
+    [InlineData("play play", "unexpected argument 'play'")]
+    [InlineData("--scene MenuScene Game1Scene", "unexpected argument 'Game1Scene'")]
+    [InlineData("[diagram] --verbose", "unexpected argument '[diagram]'")] // not a directive
+    [InlineData("@options.txt", "unexpected argument '@options.txt'")] // not a response file
+    [InlineData("--", "unknown option '--'")]
+    [InlineData("-- --verbose", "unknown option '--'")]
     public void BadArgumentsGiveOneLine(string args, string expected)
     {
         Assert.Null(PlayOptionParser.Parse(args.Split(' '), out var error));
@@ -119,11 +145,68 @@ public class PlayCommandTests
         Assert.Empty(stdout.ToString());
     }
 
+    // Places a screenshot cannot be written to, and a data folder that is a file, are refused as bad arguments.
+    [Fact]
+    public void RefusesPlacesThatCannotBeUsedBeforeOpeningAWindow()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // folder modes and /proc are Unix's
+        }
+
+        var dir = Directory.CreateTempSubdirectory("zb-args-");
+        var file = Path.Combine(dir.FullName, "settings.txt");
+        File.WriteAllText(file, "");
+
+        // Root writes into any folder whatever its mode, so there the read-only case is a folder no one can write in.
+        var readOnly = Path.Combine(dir.FullName, "read-only");
+        if (Environment.UserName == "root")
+        {
+            readOnly = "/proc";
+        }
+        else
+        {
+            Directory.CreateDirectory(readOnly, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        }
+
+        string[] Entries() => [.. dir.EnumerateFileSystemInfos("*", SearchOption.AllDirectories).Select(i => i.FullName).Order()];
+        var before = Entries();
+        try
+        {
+            (string[] Args, string Expected)[] cases =
+            [
+                (["--data-dir", file], $"zentoball: --data-dir: {file} is a file, not a folder"),
+                (["--screenshot", dir.FullName], $"zentoball: --screenshot: {dir.FullName} is a folder, not a file name"),
+                (["--screenshot", Path.Combine(readOnly, "shot.png")], $"zentoball: --screenshot: cannot write in the folder {readOnly}"),
+            ];
+            foreach (var (args, expected) in cases)
+            {
+                var stdout = new StringWriter();
+                var stderr = new StringWriter();
+                Assert.Equal(2, PlayCommand.Run(args, stdout, stderr));
+                Assert.Equal(expected, stderr.ToString().TrimEnd());
+                Assert.Empty(stdout.ToString());
+            }
+
+            Assert.Equal(before, Entries());
+        }
+        finally
+        {
+            if (readOnly != "/proc")
+            {
+                File.SetUnixFileMode(readOnly, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+
+            dir.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void HelpPrintsUsageAndSucceeds()
     {
         var stdout = new StringWriter();
         Assert.Equal(0, PlayCommand.Run(["--help"], stdout, TextWriter.Null));
-        Assert.Contains("usage: zentoball", stdout.ToString());
+        Assert.Contains("Usage:\n  zentoball [options]", stdout.ToString().ReplaceLineEndings("\n"));
+        Assert.Contains("-h, --help", stdout.ToString());
     }
 }
