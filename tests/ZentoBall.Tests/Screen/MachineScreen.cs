@@ -56,13 +56,24 @@ internal sealed class MachineScreen : IDisposable
 
     public int gameId { get; }
 
-    public GameCtrl ctrl { get; }
+    /// <summary>The controller of the screen on show.</summary>
+    public GameCtrl ctrl { get; private set; }
 
     public SlotMachine slot => ctrl.slot;
 
     public SlotConfig config => ctrl.config;
 
     public SlotCredit wallet => ctrl.slotCredit;
+
+    /// <summary>Leaves for the menu and opens the machine again: a new screen and controller on the same engine.</summary>
+    public void Reopen()
+    {
+        Screens.Load("MenuScene");
+        host.Step();
+        Screens.Load(SceneName(gameId));
+        host.Step();
+        ctrl = host.FindComponent<GameCtrl>() ?? throw new InvalidOperationException("no controller");
+    }
 
     public static string SceneName(int gameId) => gameId switch
     {

@@ -7,7 +7,7 @@ using ZentoBall.Tests.Platform;
 namespace ZentoBall.Tests.GameScreen;
 
 [Collection(PlatformCollection.Name)]
-public sealed class PaymentTests
+public sealed class PrizeCounterTests
 {
     private static int CreditShown(MachineScreen m) => int.Parse(m.CreditText, CultureInfo.InvariantCulture);
 
@@ -139,11 +139,17 @@ public sealed class PaymentTests
     }
 
     [Fact]
-    public void TheFirstHandPaying500BetsAsksForAReviewOnceAndOffersTheShareBox()
+    public void TheFirstHandPaying500BetsAsksForAReviewOncePerRunAndOffersTheShareBox()
     {
         using var m = new MachineScreen(2);
         for (var round = 0; round < 2; round++)
         {
+            // The review is asked once per run of the game, not once per screen.
+            if (round == 1)
+            {
+                m.Reopen();
+            }
+
             PlayUntilPendingPrize(m, 1);
             m.slot.data.prize = 500;
             m.slot.result.prizeTotal = 500;

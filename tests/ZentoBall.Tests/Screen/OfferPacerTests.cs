@@ -7,7 +7,7 @@ using ZentoBall.Tests.Platform;
 namespace ZentoBall.Tests.GameScreen;
 
 [Collection(PlatformCollection.Name)]
-public sealed class OfferTests
+public sealed class OfferPacerTests
 {
     private static bool OfferShown(MachineScreen m) => m.ctrl.adsIntersRewarded.activeSelf;
 
@@ -99,6 +99,13 @@ public sealed class OfferTests
         }
 
         Assert.Equal(1, Count(m, "inters_credit_ask"));
+
+        // The offers' memory is the screen's: the machine opened again makes the offer once more.
+        m.Reopen();
+        m.Run(0.3f);
+        Assert.True(m.Play());
+        Assert.True(OfferShown(m));
+        Assert.Equal(2, Count(m, "inters_credit_ask"));
     }
 
     [Fact]
