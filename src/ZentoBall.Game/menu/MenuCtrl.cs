@@ -55,6 +55,18 @@ public sealed class MenuCtrl : Component
     /// <summary>Time since the open more-credits panel last redrew its texts.</summary>
     public float lastUpdateTime;
 
+    /// <summary>The player's credit on the main panel, kept up to date every frame.</summary>
+    public Text? txtMenuCredit;
+
+    /// <summary>A line over the bottom bar that says when something asked for could not be done (a link with no browser).</summary>
+    public Text? txtNotice;
+
+    /// <summary>How long a notice stays up, seconds.</summary>
+    public const float NoticeSeconds = 4f;
+
+    private float noticeLeft;
+    private long shownCredit = -1;
+
     /// <summary>The screen of machine <paramref name="id"/> (1-6), or null for any other id.</summary>
     public static string? SceneOf(int id) => id is >= 1 and <= 6 ? GameScenes[id - 1] : null;
 
@@ -69,11 +81,23 @@ public sealed class MenuCtrl : Component
         Log("Firebase OK " + (started == 0));
         MyAds.Init();
         InAppReview.Initialize();
+        txtNotice?.gameObject.SetActive(false);
+        ShowCredit();
         OnClickMainMenu(false);
     }
 
     public override void Update(float dt)
     {
+        ShowCredit();
+        if (noticeLeft > 0f)
+        {
+            noticeLeft -= dt;
+            if (noticeLeft <= 0f)
+            {
+                txtNotice?.gameObject.SetActive(false);
+            }
+        }
+
         blinkNewTime += dt;
         if (blinkNewTime > 0.5f)
         {
@@ -190,14 +214,37 @@ public sealed class MenuCtrl : Component
     public void OnClickMoreGames()
     {
         audioCtrl?.PlayButton();
-        PlatformServices.Browser.Open(ServicesSettings.current.developerPage);
+        OpenLink(ServicesSettings.current.developerPage);
         FirebaseAPI.General.AddMoreGamesClick();
     }
 
     public void OnClickFacebook()
     {
         audioCtrl?.PlayButton();
-        PlatformServices.Browser.Open(ServicesSettings.current.socialPage);
+        OpenLink(ServicesSettings.current.socialPage);
+    }
+
+    // A link the system could not open says so, instead of the press seeming to do nothing.
+    private void OpenLink(string url)
+    {
+        if (PlatformServices.Browser.Open(url) || txtNotice == null)
+        {
+            return;
+        }
+
+        txtNotice.text = Translate("COULD NOT OPEN THE LINK: NO BROWSER FOUND|NÃO FOI POSSÍVEL ABRIR O LINK: NENHUM NAVEGADOR|NO SE PUDO ABRIR EL ENLACE: NO HAY NAVEGADOR");
+        txtNotice.gameObject.SetActive(true);
+        noticeLeft = NoticeSeconds;
+    }
+
+    private void ShowCredit()
+    {
+        var credit = SlotSingleton.GetSlotCredit().credit;
+        if (txtMenuCredit != null && credit != shownCredit)
+        {
+            shownCredit = credit;
+            txtMenuCredit.text = Num(credit);
+        }
     }
 
     public void OnFreeCredits()

@@ -161,8 +161,7 @@ internal static class GameSceneBuilder
         free.SetActive(false);
         parts.freeExtra = free;
 
-        var extra = UiKit.Picture(content, "extraBlue", LayoutSprites.Button("blue"), l.extraBlue.X, l.extraBlue.Y, 300f, 54f).gameObject;
-        UiKit.Label(extra, "label", "EXTRA BALLS|BOLAS EXTRAS|BOLAS EXTRA", 0f, 3f, 270f, 38f, 30, Color.white, shadow: true);
+        var extra = UiKit.Tag(content, "extraBlue", "EXTRA BALLS|BOLAS EXTRAS|BOLAS EXTRA", new Box(l.extraBlue.X, l.extraBlue.Y, 300f, 60f, 30));
         extra.SetActive(false);
         parts.extraBlue = extra;
     }

@@ -55,6 +55,8 @@ public static class MenuScene
         var meta = LettersPanel.Build(menu, overlay, MenuLayout.Letters.Right - letters, MenuLayout.Letters.Top - (MenuLayout.LettersPanel.Height * 0.5f), audio);
         overlay.SetAsLastSibling();
         Bar(bar, ctrl);
+        ctrl.txtMenuCredit = DisplayKit.Make(menu, "credit", "CREDITS|CRÉDITOS|CRÉDITOS", MenuLayout.credit, LayoutSprites.DisplayFrame, UiKit.Digits, MenuLayout.credit.font);
+        ctrl.txtNotice = UiKit.Label(menu, "notice", "", MenuLayout.notice, UiKit.GoldLight, outline: BarOutline);
 
         ctrl.screenHelp = HelpPanel.Build(content, audio, ctrl);
         ctrl.screenMoreCredit = CreditsPanel.Build(content, ctrl);

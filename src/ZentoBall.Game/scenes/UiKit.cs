@@ -127,6 +127,17 @@ internal static class UiKit
         return t;
     }
 
+    /// <summary>
+    /// An indicator: a word on a flat dark readout with a gold rim, like the displays, so that it never passes
+    /// for a button. The text fits the box at its type size; returns the tag.
+    /// </summary>
+    public static DisplayObject Tag(DisplayObject parent, string name, string text, Box at)
+    {
+        var o = Picture(parent, name, LayoutSprites.DisplaySmall, at).gameObject;
+        Label(o, "label", text, new Box(0f, 0f, at.w - 24f, at.h - 14f, at.font), GoldLight, shadow: true);
+        return o;
+    }
+
     /// <summary>A dark veil over any window shape that also stops presses reaching what lies beneath.</summary>
     public static Image Veil(DisplayObject parent, string name, float alpha) =>
         Solid(parent, name, new Box(0f, 0f, 8000f, 4000f), new Color(0.02f, 0.01f, 0.08f, alpha));

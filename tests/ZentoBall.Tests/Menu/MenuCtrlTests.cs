@@ -376,4 +376,46 @@ public sealed class MenuCtrlTests
             MenuCtrl.appleVERSION = false;
         }
     }
+
+    [Fact]
+    public void TheMainPanelShowsTheCreditAndFollowsIt()
+    {
+        using var f = new MenuFixture();
+        f.host.settings.SetInt("PCREDIT", 750);
+        var ctrl = f.Open();
+        Assert.Equal("750", ctrl.txtMenuCredit!.text);
+
+        ctrl.OnClickMoreCredit();
+        ctrl.OnFreeCredits();
+        ctrl.OnClickMainMenu(true);
+        f.host.Step();
+        Assert.Equal("1750", ctrl.txtMenuCredit.text);
+    }
+
+    [Theory]
+    [InlineData("https://zentoball.example/games", false)]
+    [InlineData("file:///etc/passwd", true)]
+    public void ALinkThatCannotBeOpenedSaysSoForAWhile(string page, bool refused)
+    {
+        using var f = new MenuFixture();
+        f.settings.developerPage = page;
+        f.settings.socialPage = page;
+        var ctrl = f.Open();
+        Assert.False(ctrl.txtNotice!.gameObject.activeSelf);
+
+        foreach (var link in new[] { "content/menu/bar/moreGames", "content/menu/bar/social" })
+        {
+            Assert.True(f.host.Click(link));
+            f.host.Step();
+            Assert.Equal(refused, ctrl.txtNotice.gameObject.activeSelf);
+        }
+
+        Assert.Equal(refused ? 0 : 2, f.host.browser.opened.Count);
+        if (refused)
+        {
+            Assert.StartsWith("COULD NOT OPEN THE LINK", ctrl.txtNotice.text, StringComparison.Ordinal);
+            f.host.RunFor(MenuCtrl.NoticeSeconds + 0.1f, 0.05f);
+            Assert.False(ctrl.txtNotice.gameObject.activeSelf);
+        }
+    }
 }

@@ -6,9 +6,10 @@ namespace ZentoBall.Game.Scenes.Menu;
 /// </summary>
 internal static class MenuLayout
 {
+    /// <summary>The title sits over the machines, left of the credit display.</summary>
     public static class Title
     {
-        public static readonly Box root = new(0f, 420f, 0f, 0f);
+        public static readonly Box root = new(-120f, 420f, 0f, 0f);
         public static readonly Box glow = new(0f, 0f, 1300f, 300f);
         public static readonly Box name = new(0f, 0f, 1000f, 170f, font: 150);
         public static readonly Box tagline = new(0f, -92f, 600f, 40f, font: 34);
@@ -20,6 +21,12 @@ internal static class MenuLayout
             (560f, 22f, 120f, 1), (680f, -30f, 86f, 6), (770f, 34f, 64f, 8),
         ];
     }
+
+    /// <summary>The player's credit, top right over the letters panel.</summary>
+    public static readonly Box credit = new(805f, 432f, 250f, 92f, font: 52);
+
+    /// <summary>The notice line over the bottom bar.</summary>
+    public static readonly Box notice = new(0f, -318f, 1400f, 40f, font: 30);
 
     /// <summary>The grid of machine buttons: its top-left corner and the gaps between buttons.</summary>
     public static class Games
