@@ -4,8 +4,17 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "simulate") return Cli.SimulateCommand.Run(args[1..], Console.Out, Console.Error);
-        if (args.Length > 0 && args[0] == "art-sheet") return Cli.ArtSheetCommand.Run(args[1..], Console.Out, Console.Error);
-        return Play.PlayCommand.Run(args, Console.Out, Console.Error);
+        var crash = Desktop.CrashHandler.ForArgs(args, Console.Error);
+        crash.Install();
+        try
+        {
+            if (args.Length > 0 && args[0] == "simulate") return Cli.SimulateCommand.Run(args[1..], Console.Out, Console.Error);
+            if (args.Length > 0 && args[0] == "art-sheet") return Cli.ArtSheetCommand.Run(args[1..], Console.Out, Console.Error);
+            return Play.PlayCommand.Run(args, Console.Out, Console.Error);
+        }
+        catch (Exception e)
+        {
+            return crash.Report(e);
+        }
     }
 }

@@ -5,7 +5,8 @@ namespace ZentoBall.Engine.Analytics;
 
 /// <summary>
 /// The desktop's analytics service: every event is appended as one JSON object a line
-/// (UTC time, event, parameter, value) and flushed at once. A failed write is logged and the game goes on.
+/// (UTC time, event, parameter, value) and written at once. A failed write (a full disk) is logged, the line
+/// is dropped and the game goes on; nothing here ever throws into the game.
 /// </summary>
 public sealed class JsonlAnalyticsClient : IAnalyticsClient, IDisposable
 {
@@ -70,8 +71,7 @@ public sealed class JsonlAnalyticsClient : IAnalyticsClient, IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 GameServices.Log.Log("analytics: could not write " + path + ": " + e.Message);
-                stream?.Dispose();
-                stream = null;
+                Close();
             }
         }
     }
@@ -109,7 +109,8 @@ public sealed class JsonlAnalyticsClient : IAnalyticsClient, IDisposable
                 Directory.CreateDirectory(folder);
             }
 
-            stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            // Unbuffered: each line goes to the file whole or not at all, and closing has nothing left to write.
+            stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -124,8 +125,20 @@ public sealed class JsonlAnalyticsClient : IAnalyticsClient, IDisposable
     {
         lock (gate)
         {
-            stream?.Dispose();
-            stream = null;
+            Close();
         }
+    }
+
+    private void Close()
+    {
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (IOException)
+        {
+        }
+
+        stream = null;
     }
 }

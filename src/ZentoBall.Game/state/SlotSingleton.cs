@@ -73,6 +73,24 @@ public static class SlotSingleton
         _ => null,
     };
 
+    /// <summary>
+    /// Ends the extra-ball phase of every machine that is in one, its prizes paid and saved, as the stop
+    /// button would: the game is closing. Returns how many machines were settled.
+    /// </summary>
+    public static int SettleAll()
+    {
+        var settled = 0;
+        foreach (SlotMachine? slot in (SlotMachine?[])[slot1, slot2, slot3, slot4, slot5, slot6])
+        {
+            if (slot != null && slot.StopExtra() == 0)
+            {
+                settled++;
+            }
+        }
+
+        return settled;
+    }
+
     public static int GetAutoBall(int gameId) => (uint)gameId < autoBall.Length ? autoBall[gameId] : 0;
 
     /// <summary>Steps the automatic-play limit of <paramref name="gameId"/> by one within its bounds; 0 for machines without one.</summary>

@@ -3,11 +3,14 @@ using System.Globalization;
 using System.Numerics;
 using System.Runtime;
 using Raylib_cs;
+using ZentoBall.Engine.Analytics;
 using ZentoBall.Engine.Services;
 using ZentoBall.Game.Ads;
 using ZentoBall.Game.Art;
+using ZentoBall.Game.Notices;
 using ZentoBall.Game.Scenes;
 using ZentoBall.Game.Sound;
+using ZentoBall.Game.State;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Headless;
 using ZentoBall.Platform.Imaging;
@@ -53,12 +56,20 @@ public sealed class DesktopApp
     public int Run()
     {
         var folders = AppFolders.Resolve(options.DataDir);
-        using var log = new FileDebugLog(folders.Data, options.Verbose ? stderr : null);
+        using var session = DataSession.Open(folders, options.Verbose ? stderr : null);
+        if (session == null)
+        {
+            stderr.WriteLine(DataSession.AlreadyRunning);
+            return DataSession.AlreadyRunningCode;
+        }
+
+        var log = session.Log;
         GameServices.Log = log;
         GameServices.Clock = new SystemClock();
-        GameServices.Settings = FileSettingsStore.InFolder(folders.Config, log);
+        GameServices.Settings = session.Settings;
+        FirebaseAPI.Client = session.Analytics;
         PlatformServices.Folders = folders;
-        Directory.CreateDirectory(folders.Cache);
+        using var signals = new ExitSignals();
 
         // Art and sounds are made on worker threads while the window opens.
         var assets = AssetsFolder();
@@ -141,6 +152,9 @@ public sealed class DesktopApp
             stage.MakeCurrent();
             stage.errorHandler = e => log.Log("error: " + e);
             DesktopServices.Install(folders, new RaylibClipboard());
+            NoticeStrip.Create(session.Notices);
+            ShownLog.Create(log);
+            session.TellSettled(SlotSingleton.GetSlotCredit());
             Screens.Load(firstScene);
             stage.ApplyPendingLoad();
             log.Log(Since("screen " + firstScene + " built"));
@@ -149,7 +163,17 @@ public sealed class DesktopApp
                 action();
             }
 
-            return Loop(stage, new Renderer(fonts, atlas, pictures, sprites), audio, log);
+            var code = Loop(stage, new Renderer(fonts, atlas, pictures, sprites), audio, log, signals);
+
+            // A normal end (the window closed, a signal, a scripted end) pays what an extra-ball phase still owes.
+            var settled = SlotSingleton.SettleAll();
+            log.Log(signals.Requested ? "asked by the system to end" : "window closed");
+            if (settled > 0)
+            {
+                log.Log("settled " + settled.ToString(CultureInfo.InvariantCulture) + " extra-ball phase(s) on the way out");
+            }
+
+            return code;
         }
         finally
         {
@@ -161,14 +185,14 @@ public sealed class DesktopApp
         }
     }
 
-    private int Loop(Stage stage, Renderer renderer, RaylibAudio audio, IDebugLog log)
+    private int Loop(Stage stage, Renderer renderer, RaylibAudio audio, IDebugLog log, ExitSignals signals)
     {
         var lastFrame = options.LastFrame;
         var bench = options.BenchFrames != null ? new FrameTimes() : null;
         var clock = Stopwatch.StartNew();
         var previous = clock.Elapsed;
         var exitCode = 0;
-        for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+        for (var frame = 1; !Raylib.WindowShouldClose() && !signals.Requested; frame++)
         {
             var dt = options.IsScripted ? ScriptedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             screenInfo.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

@@ -5,7 +5,8 @@ namespace ZentoBall.Desktop;
 
 /// <summary>
 /// The debug log: one time-stamped line per entry in "zentoball.log" in the data folder (the previous run's
-/// log is kept as "zentoball.previous.log"), and on stderr as well when verbose. Any thread may log.
+/// log is kept as "zentoball.previous.log"), and on stderr as well when verbose. Any thread may log. A log
+/// that cannot be written (a full disk) drops its lines and never throws.
 /// </summary>
 public sealed class FileDebugLog : IDebugLog, IDisposable
 {
@@ -15,6 +16,7 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
     private readonly Lock gate = new();
     private readonly StreamWriter? file;
     private readonly TextWriter? echo;
+    private bool closed;
 
     public FileDebugLog(string folder, TextWriter? echo)
     {
@@ -39,6 +41,14 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
         }
     }
 
+    /// <summary>A log written to <paramref name="stream"/>; tests give it one that fails.</summary>
+    internal FileDebugLog(Stream stream, TextWriter? echo)
+    {
+        this.echo = echo;
+        Path = stream is FileStream f ? f.Name : "";
+        file = new StreamWriter(stream) { AutoFlush = true };
+    }
+
     public string Path { get; }
 
     public void Log(string line)
@@ -46,12 +56,15 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
         var stamped = DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + line;
         lock (gate)
         {
-            try
+            if (!closed)
             {
-                file?.WriteLine(stamped);
-            }
-            catch (IOException)
-            {
+                try
+                {
+                    file?.WriteLine(stamped);
+                }
+                catch (IOException)
+                {
+                }
             }
 
             echo?.WriteLine(stamped);
@@ -62,7 +75,20 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
     {
         lock (gate)
         {
-            file?.Dispose();
+            if (closed)
+            {
+                return;
+            }
+
+            closed = true;
+            try
+            {
+                // Closing writes what is still buffered, which fails again on a full disk.
+                file?.Dispose();
+            }
+            catch (IOException)
+            {
+            }
         }
     }
 }

@@ -64,4 +64,19 @@ public sealed class JsonlAnalyticsClientTests : IDisposable
 
         Assert.Contains(log.Lines, l => l.StartsWith("analytics: could not", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void AFullDiskDropsTheLinesAndClosingStillSucceeds()
+    {
+        var log = new MemoryLog();
+        GameServices.Log = log;
+        var client = new JsonlAnalyticsClient("/dev/full");
+        client.SetAnalyticsCollectionEnabled(true);
+
+        client.LogEvent("spin_count", "game_name", "ZentoBall1");
+        client.LogEvent("spin_count", "game_name", "ZentoBall2");
+        client.Dispose();
+
+        Assert.Equal(2, log.Lines.Count(l => l.StartsWith("analytics: could not write", StringComparison.Ordinal)));
+    }
 }

@@ -1,7 +1,9 @@
+using ZentoBall.Engine.Engine;
 using ZentoBall.Engine.Machines;
 using ZentoBall.Engine.Services;
 using ZentoBall.Engine.State;
 using ZentoBall.Game.State;
+using ZentoBall.Platform.Storage;
 
 namespace ZentoBall.Tests.Services;
 
@@ -54,6 +56,43 @@ public sealed class SlotSingletonTests : IDisposable
         Assert.Equal([typeof(SlotGame1), typeof(SlotGame2), typeof(SlotGame3), typeof(SlotGame4), typeof(SlotGame5), typeof(SlotGame6)], machines.Select(m => m!.GetType()));
         Assert.All(machines, m => Assert.Same(SlotSingleton.slotCredit, m!.slotCredit));
         Assert.Same(first, machines[2]);
+    }
+
+    [Fact]
+    public void ClosingTheGameSettlesEveryMachineInItsExtraPhaseOnTheSettingsFile()
+    {
+        var folder = Directory.CreateTempSubdirectory("zb-settle-").FullName;
+        try
+        {
+            GameServices.Settings = FileSettingsStore.InFolder(folder, NullLog.Instance);
+            var owed = 0L;
+            foreach (var id in new[] { 1, 5 })
+            {
+                var slot = SlotSingleton.GetSlot(id)!;
+                while (slot.Play() == 0 && !(slot.data.state == SlotState.EXTRA && slot.data.prize > 0))
+                {
+                    slot.StopExtra();
+                }
+
+                Assert.Equal(SlotState.EXTRA, slot.data.state);
+                owed += slot.data.prize;
+            }
+
+            var wallet = SlotSingleton.GetSlotCredit();
+            var before = wallet.credit;
+            Assert.Equal(owed, wallet.PendingPrize);
+
+            Assert.Equal(2, SlotSingleton.SettleAll());
+            Assert.Equal(0, SlotSingleton.SettleAll());
+            Assert.Equal(before + owed, wallet.credit);
+
+            var reopened = FileSettingsStore.InFolder(folder, NullLog.Instance);
+            Assert.Equal((wallet.credit, 0), (reopened.GetInt("PCREDIT"), reopened.GetInt("PPENDING")));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 
     [Fact]

@@ -1,0 +1,102 @@
+using System.Globalization;
+using ZentoBall.Platform.Storage;
+
+namespace ZentoBall.Desktop;
+
+/// <summary>
+/// The last resort: an exception that nothing else caught ends the game with one line on stderr, a crash
+/// report in the data folder and an exit code of its own, instead of the runtime's abort and core dump.
+/// </summary>
+public sealed class CrashHandler
+{
+    /// <summary>The exit code of a crash (an internal software error).</summary>
+    public const int ExitCode = 70;
+
+    public const string FilePrefix = "crash-";
+
+    private readonly TextWriter stderr;
+    private readonly Func<DateTime> utcNow;
+    private int reported;
+
+    public CrashHandler(string? folder, TextWriter stderr, Func<DateTime>? utcNow = null)
+    {
+        Folder = folder;
+        this.stderr = stderr;
+        this.utcNow = utcNow ?? (() => DateTime.UtcNow);
+    }
+
+    /// <summary>Where reports go: the data folder of the game the command line names.</summary>
+    public string? Folder { get; }
+
+    /// <summary>A handler reporting into the data folder that <paramref name="args"/> choose (<c>--data-dir</c> or the user's).</summary>
+    public static CrashHandler ForArgs(IReadOnlyList<string> args, TextWriter stderr)
+    {
+        string? folder = null;
+        try
+        {
+            var rest = args.ToList();
+            if (AppFolders.TryTakeDataDir(rest, out var dataDir, out _))
+            {
+                folder = AppFolders.Resolve(dataDir).Data;
+            }
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException or System.Security.SecurityException)
+        {
+            // No folder for reports; the stderr line still tells.
+        }
+
+        return new CrashHandler(folder, stderr);
+    }
+
+    /// <summary>Catches what escapes any thread of the process.</summary>
+    public void Install() => AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+    {
+        Report(e.ExceptionObject as Exception ?? new InvalidOperationException(Convert.ToString(e.ExceptionObject, CultureInfo.InvariantCulture)));
+        Environment.Exit(ExitCode);
+    };
+
+    /// <summary>Writes the report and the stderr line (once, whichever thread comes first) and returns <see cref="ExitCode"/>.</summary>
+    public int Report(Exception error)
+    {
+        if (Interlocked.Exchange(ref reported, 1) != 0)
+        {
+            return ExitCode;
+        }
+
+        var report = WriteReport(error);
+        try
+        {
+            stderr.WriteLine("zentoball: internal error: " + error.GetType().Name + ": " + error.Message
+                + (report != null ? " (report: " + report + ")" : ""));
+            stderr.Flush();
+        }
+        catch (IOException)
+        {
+        }
+
+        return ExitCode;
+    }
+
+    private string? WriteReport(Exception error)
+    {
+        if (Folder == null)
+        {
+            return null;
+        }
+
+        try
+        {
+            var now = utcNow();
+            Directory.CreateDirectory(Folder);
+            var path = Path.Combine(Folder, FilePrefix + now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".txt");
+            var version = typeof(CrashHandler).Assembly.GetName().Version;
+            File.WriteAllText(path, string.Create(CultureInfo.InvariantCulture,
+                $"Zento Ball {version} crashed at {now:yyyy-MM-dd HH:mm:ss.fff} UTC\n{Environment.OSVersion}, .NET {Environment.Version}\n\n{error}\n"));
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+}

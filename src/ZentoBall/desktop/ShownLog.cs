@@ -1,0 +1,53 @@
+using ZentoBall.Engine.Services;
+using ZentoBall.Game.GameScreen;
+using ZentoBall.Platform;
+
+namespace ZentoBall.Desktop;
+
+/// <summary>
+/// Writes the credit and win a machine screen shows to the debug log: on its first frames, and on every change
+/// while automatic play runs, with the machine's phase. Soak runs read it to check what a restart comes back with.
+/// </summary>
+public sealed class ShownLog : Component
+{
+    private const int FirstFrames = 5;
+
+    private IDebugLog log = NullLog.Instance;
+    private Platform.Screen? watched;
+    private GameCtrl? ctrl;
+    private int frames;
+    private string? last;
+
+    public static ShownLog Create(IDebugLog log)
+    {
+        var o = new DisplayObject("ShownLog");
+        DisplayObject.DontDestroyOnLoad(o);
+        var watch = o.AddComponent<ShownLog>();
+        watch.log = log;
+        return watch;
+    }
+
+    public override void Update(float dt)
+    {
+        var current = Screens.current;
+        if (!ReferenceEquals(current, watched))
+        {
+            watched = current;
+            ctrl = current?.root.GetComponentInChildren<GameCtrl>();
+            frames = 0;
+        }
+
+        frames++;
+        if (ctrl == null || ctrl.destroyed || (frames > FirstFrames && !ctrl.autoGame))
+        {
+            return;
+        }
+
+        var line = "shown: credit " + ctrl.credit_x?.text + " win " + ctrl.prize?.text + " phase " + ctrl.slot?.data.state;
+        if (line != last)
+        {
+            last = line;
+            log.Log(line);
+        }
+    }
+}
