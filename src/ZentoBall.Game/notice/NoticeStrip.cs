@@ -13,6 +13,8 @@ public sealed class NoticeStrip : Component
     public const string ObjectName = "NoticeStrip";
     public const float ShowSeconds = 6f;
 
+    private static readonly Color Backing = new(0.03f, 0.01f, 0.1f, 0.88f);
+
     public NoticeBoard board = null!;
 
     public DisplayObject bar = null!;
@@ -28,7 +30,7 @@ public sealed class NoticeStrip : Component
         DisplayObject.DontDestroyOnLoad(root);
         var bar = UiKit.Node(root, "bar", 0f, 490f, 1500f, 76f);
         var back = bar.AddComponent<Image>();
-        back.color = UiKit.Shade;
+        back.color = Backing;
         back.drawWhenEmpty = true;
         back.raycastTarget = false;
         var label = UiKit.Label(bar, "text", "", 0f, 0f, 1460f, 60f, 34, UiKit.GoldLight);
