@@ -229,17 +229,8 @@ internal sealed class BallDrop(GameCtrl ctrl, GameSceneParts parts, ScreenViews 
     /// <summary>Shows <paramref name="count"/> balls from index <paramref name="start"/>: the main draw from 0, or one extra ball.</summary>
     public IEnumerator animeBallDropping(int start, int count, bool turbo)
     {
-        var serial = handSerial;
-        var waitTime = 1.4f;
-        var ballSpeed = 420f;
-        var speedMulti = 1f;
-        var waitTimeGood = 0f;
-        var dropBallCount = (int)config.DropBallCount;
-        var soundCount = SoundLimit[MachineIndex];
-        var slowMask = SlowDownMask[MachineIndex];
-        var mainDraw = start == 0;
-
-        if (mainDraw && config.useCardMulti)
+        var run = new DropRun(start, count, turbo, handSerial, (int)config.DropBallCount, MachineIndex);
+        if (run.mainDraw && config.useCardMulti)
         {
             foreach (var card in views.bingoCards)
             {
@@ -257,109 +248,113 @@ internal sealed class BallDrop(GameCtrl ctrl, GameSceneParts parts, ScreenViews 
             ballDropping = true;
         }
 
-        if (turbo)
+        for (var i = start; i <= run.last; i++)
         {
-            waitTime = 0.03f;
-            ballSpeed = 10000f;
+            yield return DropBall(run, i);
         }
 
-        var last = start + count - 1;
-        for (var i = start; i <= last; i++)
+        if (run.mainDraw && config.useCardMulti)
         {
-            while (pauseDrop && !pauseDropOne && mainDraw)
+            yield return RevealMultipliers(run.serial);
+        }
+    }
+
+    // One ball of a run: roll it, show it, mark the cards, sound new prizes, then wait before the next.
+    private IEnumerator DropBall(DropRun run, int i)
+    {
+        while (pauseDrop && !pauseDropOne && run.mainDraw)
+        {
+            yield return new WaitForSeconds(0.1f);
+        }
+
+        // Read for every ball, so a speed press applies from the next ball; extra balls keep the first pace.
+        var speedValue = ctrl.speedValue;
+        if (i < run.dropBallCount && !run.turbo && speedValue is >= 0 and <= 20)
+        {
+            run.waitTime = speedList[speedValue, 0];
+            run.ballSpeed = speedList[speedValue, 1];
+        }
+
+        views.ShowBallCount(i + 1);
+        pauseDropOne = false;
+        var audio = parts.audioCtrl;
+        audio.PlayClip(i < run.dropBallCount ? audio.sndBall : audio.sndBallExtra);
+        end_wait = true;
+
+        var rolled = RollBall(i, run.speedMulti * run.ballSpeed);
+        if (rolled != null)
+        {
+            rolled.onBallStop = i == run.last ? ctrl.OnDropEnd : null;
+        }
+        else if (i == run.last)
+        {
+            // No place on the track for this ball: the drop ends at once, before the cards are marked.
+            ctrl.OnDropEnd();
+        }
+
+        parts.bigDisplay.SetBigBall(slot.data.balls[i], -1);
+        var result = ShowMarks(run, i);
+
+        if (showMetaBall)
+        {
+            yield return LetterBall();
+        }
+
+        ctrl.CheckHeart(false);
+        ulong handMask = 0;
+        var sounds = PrizeSounds(result, run.soundCount);
+        while (sounds.MoveNext())
+        {
+            if (sounds.Current is ulong mask)
             {
-                yield return new WaitForSeconds(0.1f);
-            }
-
-            var speedValue = ctrl.speedValue;
-            if (i < dropBallCount && !turbo && speedValue is >= 0 and <= 20)
-            {
-                waitTime = speedList[speedValue, 0];
-                ballSpeed = speedList[speedValue, 1];
-            }
-
-            views.ShowBallCount(i + 1);
-            pauseDropOne = false;
-            var audio = parts.audioCtrl;
-            audio.PlayClip(i < dropBallCount ? audio.sndBall : audio.sndBallExtra);
-            end_wait = true;
-
-            var rolled = RollBall(i, speedMulti * ballSpeed);
-            if (rolled != null)
-            {
-                rolled.onBallStop = i == last ? ctrl.OnDropEnd : null;
-            }
-            else if (i == last)
-            {
-                // No place on the track for this ball: the drop ends at once, before the cards are marked.
-                ctrl.OnDropEnd();
-            }
-
-            parts.bigDisplay.SetBigBall(slot.data.balls[i], -1);
-
-            // The stored evaluation covers the whole main draw, so it is shown only from its last ball on.
-            var result = i < dropBallCount - 1 ? slot.CheckPrizesTemp(slot.MarkBalls(i + 1)) : slot.result;
-            shownResult = result;
-
-            var near = 0u;
-            foreach (var card in result.cards)
-            {
-                near |= card.maskGoodId;
-            }
-
-            if ((near & slowMask) != 0)
-            {
-                speedMulti = 0.7f;
-                waitTimeGood = turbo ? 0.1f : 1.3f * waitTime;
+                handMask = mask;
             }
             else
             {
-                waitTimeGood = 0f;
+                yield return sounds.Current;
             }
-
-            views.UpdateDisplay_x(slot.creditBefore, ComputePrize(result, mainDraw));
-            var showHints = i >= dropBallCount - 1 && (slot.data.state == SlotState.EXTRA || i > dropBallCount);
-            views.MarkCards(result, mainDraw, showHints);
-            parts.miniCtrl?.SetGood(result.maskPrizeGood);
-
-            if (showMetaBall)
-            {
-                yield return LetterBall();
-            }
-
-            ctrl.CheckHeart(false);
-            ulong handMask = 0;
-            var sounds = PrizeSounds(result, soundCount);
-            while (sounds.MoveNext())
-            {
-                if (sounds.Current is ulong mask)
-                {
-                    handMask = mask;
-                }
-                else
-                {
-                    yield return sounds.Current;
-                }
-            }
-
-            ctrl.CheckHeart(true);
-            end_wait = false;
-            sndMaskMaskId = handMask;
-            var byPrizeMask = config.sndMode == SlotSoundMode.ByPRIZE_MASK;
-            for (var c = 0; c < sndMaskCardMask.Length && c < result.cards.Length; c++)
-            {
-                sndMaskCardMask[c] = byPrizeMask ? result.cards[c].maskPrizeId : result.cards[c].maskMaskId1l;
-            }
-
-            yield return new WaitForSeconds(waitTime + waitTimeGood);
         }
 
-        if (!mainDraw || !config.useCardMulti)
+        ctrl.CheckHeart(true);
+        end_wait = false;
+        sndMaskMaskId = handMask;
+        var byPrizeMask = config.sndMode == SlotSoundMode.ByPRIZE_MASK;
+        for (var c = 0; c < sndMaskCardMask.Length && c < result.cards.Length; c++)
         {
-            yield break;
+            sndMaskCardMask[c] = byPrizeMask ? result.cards[c].maskPrizeId : result.cards[c].maskMaskId1l;
         }
 
-        yield return RevealMultipliers(serial);
+        yield return new WaitForSeconds(run.waitTime + run.waitTimeGood);
+    }
+
+    // The cards, prize and prize table for the first i + 1 balls; a near miss slows the rest of the run.
+    private SlotResult ShowMarks(DropRun run, int i)
+    {
+        // The stored evaluation covers the whole main draw, so it is shown only from its last ball on.
+        var result = i < run.dropBallCount - 1 ? slot.CheckPrizesTemp(slot.MarkBalls(i + 1)) : slot.result;
+        shownResult = result;
+
+        var near = 0u;
+        foreach (var card in result.cards)
+        {
+            near |= card.maskGoodId;
+        }
+
+        if ((near & SlowDownMask[run.machine]) != 0)
+        {
+            run.speedMulti = 0.7f;
+            run.waitTimeGood = run.turbo ? 0.1f : 1.3f * run.waitTime;
+        }
+        else
+        {
+            run.waitTimeGood = 0f;
+        }
+
+        views.UpdateDisplay_x(slot.creditBefore, ComputePrize(result, run.mainDraw));
+        var showHints = i >= run.dropBallCount - 1 && (slot.data.state == SlotState.EXTRA || i > run.dropBallCount);
+        views.MarkCards(result, run.mainDraw, showHints);
+        parts.miniCtrl?.SetGood(result.maskPrizeGood);
+        return result;
     }
 
     // The letter box over the ball that carries a letter, then the offer of the next ball.
@@ -577,5 +572,23 @@ internal sealed class BallDrop(GameCtrl ctrl, GameSceneParts parts, ScreenViews 
         {
             views.UpdateDisplay_x(slot.creditBefore, result.prizeTotal);
         }
+    }
+
+    /// <summary>The state of one run of the drop routine: each run keeps its own pace.</summary>
+    private sealed class DropRun(int start, int count, bool turbo, int serial, int dropBallCount, int machine)
+    {
+        public readonly bool turbo = turbo;
+        public readonly int serial = serial;
+        public readonly int dropBallCount = dropBallCount;
+        public readonly int machine = machine;
+        public readonly int soundCount = SoundLimit[machine];
+        public readonly bool mainDraw = start == 0;
+        public readonly int last = start + count - 1;
+
+        // A turbo hand takes its pace for the whole main draw.
+        public float waitTime = turbo ? 0.03f : 1.4f;
+        public float ballSpeed = turbo ? 10000f : 420f;
+        public float speedMulti = 1f;
+        public float waitTimeGood;
     }
 }
