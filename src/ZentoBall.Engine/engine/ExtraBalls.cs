@@ -132,7 +132,7 @@ internal sealed class ExtraBalls
 
         var saved = slot.forAdsCompense;
         var drawnBall = slot.data.balls[count - 1];
-        if (MoveExtra(evaluation.PaidTotal() != previousTotal, 0))
+        if (MoveExtra(evaluation.PaidTotal(slot.result) != previousTotal, 0))
         {
             evaluation.ReplaceLastBall(slot.result, count, drawnBall);
         }

@@ -45,6 +45,20 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     private SlotResult? markedResult;
     private int markedCount;
 
+    // Per card, what its near misses add to the result's per-id sums (IdStride entries a card, valid for the
+    // ids of its maskGoodId), and per prize id its patterns (bit j = pattern j), so that an extra ball re-evaluates only the cards it marks. Valid for
+    // contribOwner, except the cards of staleCards (bit c = card c), whose marks changed since.
+    private const int IdStride = 16;
+    private ulong[] idPatternsLo = [];
+    private ulong[] idPatternsHi = [];
+    private uint[] cardGoodCount = [];
+    private ulong[] cardPrizeGood = [];
+    private uint[] cardGoodTotal = [];
+    private SlotResult? contribOwner;
+    private uint staleCards;
+
+    private uint OpenCards => (1u << slot.data.cardOpen) - 1;
+
     /// <summary>A result just made for a hand or an extra ball: its extraWin entries are all 0.</summary>
     internal void Adopt(SlotResult fresh)
     {
@@ -154,6 +168,28 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         markBits = new ulong[256 * markStride];
         cardStatus = new ulong[4 * slot.cardCountInt];
         extraDirty = new ulong[slot.cardCountInt];
+        if (conf.prizeTable.Length > IdStride || slot.cardCountInt > 32)
+        {
+            throw new InvalidOperationException("A machine holds at most 16 prize ids and 32 cards.");
+        }
+
+        idPatternsLo = new ulong[conf.prizeTable.Length];
+        idPatternsHi = new ulong[conf.prizeTable.Length];
+        for (var j = 0; j < count; j++)
+        {
+            if (j < 64)
+            {
+                idPatternsLo[patId[j]] |= 1UL << j;
+            }
+            else
+            {
+                idPatternsHi[patId[j]] |= 1UL << (j - 64);
+            }
+        }
+
+        cardGoodCount = new uint[IdStride * slot.cardCountInt];
+        cardPrizeGood = new ulong[IdStride * slot.cardCountInt];
+        cardGoodTotal = new uint[slot.cardCountInt];
     }
 
     // A full evaluation of the first count balls, in r: what MarkBalls followed by CheckPrizes gives (every
@@ -178,6 +214,8 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         {
             Status(cards[c].maskMark, c);
         }
+
+        staleCards = OpenCards;
     }
 
     // What MarkAndStatus(r, count) does when r holds the marks of the first count - 1 balls.
@@ -189,15 +227,26 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
             cards[c].ClearEvaluation();
         }
 
+        // Cards the ball does not mark keep their status and what they add, when those are r's.
         var row = slot.data.balls[count - 1] * markStride;
+        var changed = 0u;
         for (var c = 0; c < cards.Length; c++)
         {
-            cards[c].maskMark |= markBits[row + c];
+            var bits = markBits[row + c];
+            changed |= ((bits & ~cards[c].maskMark) != 0 ? 1u : 0u) << c;
+            cards[c].maskMark |= bits;
         }
 
         markedCount = count;
-        for (var c = 0; c < slot.data.cardOpen; c++)
+        staleCards = ReferenceEquals(contribOwner, r) ? staleCards | (changed & OpenCards) : OpenCards;
+        StatusOfStale(cards);
+    }
+
+    private void StatusOfStale(BingoCardResult[] cards)
+    {
+        for (var w = staleCards; w != 0; w &= w - 1)
         {
+            var c = BitOperations.TrailingZeroCount(w);
             Status(cards[c].maskMark, c);
         }
     }
@@ -215,15 +264,17 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
 
         var cards = r.cards;
         int now = slot.data.balls[count - 1];
+        var changed = 0u;
         for (var c = 0; c < cards.Length; c++)
         {
             var card = cards[c];
-            card.maskMark = (card.maskMark & ~markBits[previous * markStride + c]) | markBits[now * markStride + c];
-            if (c < slot.data.cardOpen)
-            {
-                Status(card.maskMark, c);
-            }
+            var mark = (card.maskMark & ~markBits[previous * markStride + c]) | markBits[now * markStride + c];
+            changed |= (mark != card.maskMark ? 1u : 0u) << c;
+            card.maskMark = mark;
         }
+
+        staleCards = ReferenceEquals(contribOwner, r) ? staleCards | (changed & OpenCards) : OpenCards;
+        StatusOfStale(cards);
     }
 
     internal void Mark(SlotResult r, int count)
@@ -290,6 +341,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
             Status(cards[c].maskMark, c);
         }
 
+        staleCards = OpenCards;
         if (extra)
         {
             foreach (var card in cards)
@@ -308,8 +360,8 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     // Which patterns of card c are complete and which lack exactly one cell.
     private void Status(ulong mark, int c) => PatternStatus.Compute(patMask, patCount, mark, cardStatus.AsSpan(c * 4, 4));
 
-    // The prize total the statuses pay: what the evaluation's prizeTotal will be.
-    internal uint PaidTotal()
+    // The prize total the statuses pay: what the evaluation's prizeTotal of r will be.
+    internal uint PaidTotal(SlotResult r)
     {
         uint bet = slot.data.bet;
         var total = 0u;
@@ -317,6 +369,12 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
         for (var c = 0; c < slot.data.cardOpen; c++)
         {
+            if ((staleCards & (1u << c)) == 0)
+            {
+                total += r.cards[c].prize;
+                continue;
+            }
+
             var fullLo = cardStatus[c * 4];
             var fullHi = cardStatus[c * 4 + 1];
             var prize = 0u;
@@ -339,29 +397,37 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         return total;
     }
 
-    // Fills r from the statuses of its open cards. Entries of extraWin outside extraDirty are already 0 when r
-    // is dirtyOwner; any other result has them cleared in full.
+    // Fills r from the statuses of its open cards; with an extra ball on a result settled before, only the
+    // stale cards are filled again. Entries of extraWin outside extraDirty are already 0 when r is
+    // dirtyOwner; any other result has them cleared in full.
     internal void Settle(SlotResult r, bool extra, bool canJack)
     {
-        r.prizeTotal = 0;
-        r.goodTotal = 0;
-        r.jackpot1 = 0;
-        r.maskMaskId1l = 0;
-        r.maskMaskId2h = 0;
-        Zero(r.maskPrizeGood);
-        Zero(r.goodCount);
-        Zero(r.prizeCount);
         var cards = r.cards;
+        // With one card the ball always lands on it: nothing to keep.
+        var incremental = extra && ReferenceEquals(contribOwner, r) && slot.data.cardOpen > 1;
+        var refill = incremental ? staleCards : OpenCards;
+        if (!incremental)
+        {
+            r.prizeTotal = 0;
+            r.goodTotal = 0;
+            r.maskMaskId1l = 0;
+            r.maskMaskId2h = 0;
+            Zero(r.maskPrizeGood);
+            Zero(r.goodCount);
+            Zero(r.prizeCount);
+        }
+
         if (extra)
         {
             if (ReferenceEquals(r, dirtyOwner))
             {
-                for (var c = 0; c < cards.Length; c++)
+                for (var w = refill; w != 0; w &= w - 1)
                 {
+                    var c = BitOperations.TrailingZeroCount(w);
                     var extraWin = cards[c].extraWin;
-                    for (var w = extraDirty[c]; w != 0; w &= w - 1)
+                    for (var d = extraDirty[c]; d != 0; d &= d - 1)
                     {
-                        extraWin[BitOperations.TrailingZeroCount(w)] = 0;
+                        extraWin[BitOperations.TrailingZeroCount(d)] = 0;
                     }
 
                     extraDirty[c] = 0;
@@ -380,13 +446,33 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         }
 
         uint bet = slot.data.bet;
-        var open = slot.data.cardOpen;
         var dealt = slot.data.card;
-        for (var c = 0; c < open; c++)
+        for (var w = refill; w != 0; w &= w - 1)
         {
+            var c = BitOperations.TrailingZeroCount(w);
+            if (incremental)
+            {
+                Withdraw(r, c);
+            }
+
             FillCard(r, c, dealt[c].cardMulti, bet, extra);
         }
 
+        if (incremental)
+        {
+            ulong paidLo = 0, paidHi = 0;
+            for (var c = 0; c < slot.data.cardOpen; c++)
+            {
+                paidLo |= cards[c].maskMaskId1l;
+                paidHi |= cards[c].maskMaskId2h;
+            }
+
+            r.maskMaskId1l = paidLo;
+            r.maskMaskId2h = paidHi;
+        }
+
+        contribOwner = extra ? r : null;
+        staleCards = 0;
         var ids = 0u;
         foreach (var card in cards)
         {
@@ -394,9 +480,40 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         }
 
         r.maskPrizeId = ids;
-        if ((ids & 1) != 0 && canJack)
+        r.jackpot1 = (ids & 1) != 0 && canJack ? 1u : 0u;
+    }
+
+    // Takes what open card c added out of r's sums; the near cells of its ids are gathered again from the
+    // other open cards.
+    private void Withdraw(SlotResult r, int c)
+    {
+        var cards = r.cards;
+        var cr = cards[c];
+        var at = c * IdStride;
+        r.prizeTotal -= cr.prize;
+        r.goodTotal -= cardGoodTotal[c];
+        for (var w = cr.maskPrizeId; w != 0; w &= w - 1)
         {
-            r.jackpot1 = 1;
+            var id = BitOperations.TrailingZeroCount(w);
+            r.prizeCount[id] -= (uint)(BitOperations.PopCount(cr.maskMaskId1l & idPatternsLo[id]) + BitOperations.PopCount(cr.maskMaskId2h & idPatternsHi[id]));
+        }
+
+        var open = slot.data.cardOpen;
+        for (var w = cr.maskGoodId; w != 0; w &= w - 1)
+        {
+            var id = BitOperations.TrailingZeroCount(w);
+            r.goodCount[id] -= cardGoodCount[at + id];
+            var bit = 1u << id;
+            ulong near = 0;
+            for (var o = 0; o < open; o++)
+            {
+                if (o != c && (cards[o].maskGoodId & bit) != 0)
+                {
+                    near |= cardPrizeGood[o * IdStride + id];
+                }
+            }
+
+            r.maskPrizeGood[id] = near;
         }
     }
 
@@ -419,7 +536,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         var cr = r.cards[c];
         var status = cardStatus.AsSpan(c * 4, 4);
         FillPaid(r, cr, status[0], status[1], multi, bet);
-        var maskGood = FillNear<TMode>(r, cr, status[2], status[3], multi, bet);
+        var maskGood = FillNear<TMode>(r, cr, c, status[2], status[3], multi, bet);
         if (TMode.Extra)
         {
             extraDirty[c] = maskGood;
@@ -474,7 +591,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
 
     // The near misses that count: one cell short, and inside no earlier pattern one cell short. Returns the
     // card's missing cells.
-    private ulong FillNear<TMode>(SlotResult r, BingoCardResult cr, ulong nearLo, ulong nearHi, uint multi, uint bet)
+    private ulong FillNear<TMode>(SlotResult r, BingoCardResult cr, int c, ulong nearLo, ulong nearHi, uint multi, uint bet)
         where TMode : struct, IEvaluationMode
     {
         ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
@@ -498,6 +615,8 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         uint goodIds = 0, goodTotal = 0;
         ref var prizeGood = ref MemoryMarshal.GetArrayDataReference(r.maskPrizeGood);
         ref var goodCount = ref MemoryMarshal.GetArrayDataReference(r.goodCount);
+        ref var cardGood = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(cardPrizeGood), c * IdStride);
+        ref var cardCount = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(cardGoodCount), c * IdStride);
         ref var extraWin = ref MemoryMarshal.GetArrayDataReference(cr.extraWin);
         var runId = -1;
         ulong runMask = 0;
@@ -515,9 +634,18 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
                         maskGood |= runMask;
                         Unsafe.Add(ref prizeGood, runId) |= runMask;
                         Unsafe.Add(ref goodCount, runId) += runCount;
+                        Unsafe.Add(ref cardGood, runId) |= runMask;
+                        Unsafe.Add(ref cardCount, runId) += runCount;
                     }
 
                     runId = p.Id;
+                    if (((goodIds >> runId) & 1) == 0)
+                    {
+                        // The card's own sums of this id start here; a later run of it adds on.
+                        Unsafe.Add(ref cardGood, runId) = 0;
+                        Unsafe.Add(ref cardCount, runId) = 0;
+                    }
+
                     runMask = 0;
                     runCount = 0;
                     goodIds |= 1u << p.Id;
@@ -541,15 +669,19 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
             maskGood |= runMask;
             Unsafe.Add(ref prizeGood, runId) |= runMask;
             Unsafe.Add(ref goodCount, runId) += runCount;
+            Unsafe.Add(ref cardGood, runId) |= runMask;
+            Unsafe.Add(ref cardCount, runId) += runCount;
         }
 
         cr.maskGood = maskGood;
         cr.maskGoodId = goodIds;
         cr.maskMaskGoodId = keptLo | keptHi;
         r.goodTotal += goodTotal;
+        cardGoodTotal[c] = goodTotal;
         return maskGood;
     }
 
+    // Plain loops: the arrays hold at most 16 entries, too few for a call to pay.
     private static void Zero(ulong[] values)
     {
         for (var i = 0; i < values.Length; i++)

@@ -5,7 +5,7 @@ namespace ZentoBall.Tests.Engine;
 
 /// <summary>
 /// The evaluation rule written the plain way, every pattern against every earlier one, as the yardstick
-/// for the engine's own evaluation.
+/// for the engine's own evaluation (the benchmarks' plain engine uses it too).
 /// </summary>
 internal static class ReferenceEvaluation
 {
@@ -34,7 +34,7 @@ internal static class ReferenceEvaluation
                 var value = conf.prizeTable[id] * bet;
                 if (missing == 0)
                 {
-                    if (Enumerable.Range(0, j).Any(i => (mask & ~pm[i, 0]) == 0 && (pm[i, 0] & mark) == pm[i, 0]))
+                    if (InsideEarlier(pm, j, mark, 0))
                     {
                         continue;
                     }
@@ -55,7 +55,7 @@ internal static class ReferenceEvaluation
                 }
                 else if (BitOperations.PopCount(missing) == 1)
                 {
-                    if (Enumerable.Range(0, j).Any(i => (mask & ~pm[i, 0]) == 0 && BitOperations.PopCount(pm[i, 0] & ~mark) == 1))
+                    if (InsideEarlier(pm, j, mark, 1))
                     {
                         continue;
                     }
@@ -90,6 +90,20 @@ internal static class ReferenceEvaluation
         }
 
         return r;
+    }
+
+    // Whether an earlier pattern holding every cell of pattern j misses as many cells of the mark.
+    private static bool InsideEarlier(ulong[,] pm, int j, ulong mark, int missing)
+    {
+        for (var i = 0; i < j; i++)
+        {
+            if ((pm[j, 0] & ~pm[i, 0]) == 0 && BitOperations.PopCount(pm[i, 0] & ~mark) == missing)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Every field of two results, as one comparable text.</summary>
