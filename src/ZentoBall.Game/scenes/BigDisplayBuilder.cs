@@ -65,6 +65,9 @@ internal static class BigDisplayBuilder
         var pay = MessageStrip(o, "msgPay", stripY);
         UiKit.Label(pay, "caption", "WIN|PRÊMIO|PREMIO", -84f, 0f, 112f, 44f, 32, Color.white, TextAnchor.MiddleLeft);
         UiKit.Label(pay, "value", "0", 52f, 0f, 180f, 56f, 48, UiKit.Digits, TextAnchor.MiddleRight, shadow: true);
+
+        var paused = MessageStrip(o, "msgPaused", stripY);
+        UiKit.Label(paused, "text", "PAUSED|PAUSADO|PAUSADO", 0f, 0f, 300f, 56f, 42, new Color(0.55f, 0.85f, 1f, 1f), shadow: true);
         return view;
     }
 

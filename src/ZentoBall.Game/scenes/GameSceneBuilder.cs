@@ -134,6 +134,7 @@ internal static class GameSceneBuilder
         var auto = ButtonKit.Wide(content, "auto", l.auto.X, l.auto.Y, 180f, 70f, "purple", "MANUAL", 30, actions.auto);
         parts.txtAutoGame = auto.gameObject.GetChild(0)!.GetComponent<Text>()!;
         parts.txtAutoGame.color = new Color(1f, 1f, 0f, 1f);
+        parts.autoLit = BuildAutoLit(auto.gameObject);
         ButtonKit.Wide(content, "fit", l.fit.X, l.fit.Y, 180f, 64f, "blue", "FIT|AJUSTAR|AJUSTAR", 28, actions.fixScreen);
 
         var rail = UiKit.Node(content, "speedRail", l.speedRail.X, l.speedRail.Y, 90f, 200f);
@@ -147,6 +148,18 @@ internal static class GameSceneBuilder
         UiKit.Label(rail, "slow", "-", 34f, -140f, 24f, 24f, 24, UiKit.GoldLight);
         var knob = UiKit.Picture(rail, "speed", LayoutSprites.Coin, 0f, -70f, 52f, 52f);
         parts.speed = knob.gameObject;
+    }
+
+    /// <summary>The automatic-play button's lit look: a green face in a soft glow, beneath its label.</summary>
+    private static DisplayObject BuildAutoLit(DisplayObject button)
+    {
+        var size = button.size;
+        var lit = UiKit.Node(button, "lit");
+        UiKit.Picture(lit, "glow", LayoutSprites.Glow, 0f, 0f, size.X * 1.5f, size.Y * 1.9f, new Color(0.5f, 1f, 0.45f, 0.8f));
+        UiKit.Picture(lit, "face", LayoutSprites.Button("green"), 0f, 0f, size.X, size.Y);
+        lit.SetSiblingIndex(0);
+        lit.SetActive(false);
+        return lit;
     }
 
     private static void BuildMarkers(DisplayObject content, MachineLayout l, GameSceneParts parts)

@@ -22,6 +22,9 @@ internal sealed class GameSceneParts
     public MiniCtrl? miniCtrl;
     public DisplayObject simulator = null!;
     public Text txtAutoGame = null!;
+
+    /// <summary>The automatic-play button's lit face, shown while it plays.</summary>
+    public DisplayObject? autoLit;
     public DisplayObject freeExtra = null!;
     public DisplayObject extraBlue = null!;
     public DisplayObject objHeart = null!;

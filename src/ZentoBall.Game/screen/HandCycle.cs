@@ -125,12 +125,14 @@ internal sealed class HandCycle(GameCtrl ctrl, GameSceneParts parts, ScreenViews
             if (drop.pauseDropLastTime < 0.5f)
             {
                 drop.pauseDrop = false;
+                parts.bigDisplay.SetPaused(false);
                 ctrl.UpdateButtons();
             }
         }
         else
         {
             drop.pauseDrop = true;
+            parts.bigDisplay.SetPaused(true);
             ctrl.UpdateButtons();
         }
 
@@ -148,6 +150,7 @@ internal sealed class HandCycle(GameCtrl ctrl, GameSceneParts parts, ScreenViews
 
         // No further ball is offered once the phase is over.
         parts.extraBlue.SetActive(false);
+        views.ShowGoodTotal(string.Empty);
         if (slot.data.state == SlotState.BET && slot.result.prizeTotal != 0)
         {
             pay.StartAnimePay();
@@ -198,6 +201,7 @@ internal sealed class HandCycle(GameCtrl ctrl, GameSceneParts parts, ScreenViews
     {
         drop.BeginHand();
         pay.BeginHand();
+        views.lastWin = 0;
         var gameName = parts.shareBox.gameName;
         Log("Firabase " + gameName);
         FirebaseAPI.Games.AddSpinCount(gameName);
@@ -266,6 +270,7 @@ internal sealed class HandCycle(GameCtrl ctrl, GameSceneParts parts, ScreenViews
             parts.bigDisplay.SetBolin();
             parts.miniCtrl?.SetStayOn(true);
             parts.extraBlue.SetActive(false);
+            views.ShowGoodTotal(string.Empty);
         }
 
         drop.ballDropping = false;

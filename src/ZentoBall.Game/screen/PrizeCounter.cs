@@ -75,14 +75,24 @@ internal sealed class PrizeCounter(GameCtrl ctrl, GameSceneParts parts, ScreenVi
         return false;
     }
 
-    /// <summary>Moves <paramref name="prize"/> into the credit display one bet at a time, faster and faster.</summary>
+    /// <summary>The shortest a count-up may take, so that even a one-step win can be read.</summary>
+    public const float MinCountUpSeconds = 1f;
+
+    /// <summary>
+    /// Moves <paramref name="prize"/> into the credit display one bet at a time, faster and faster, while the
+    /// big display's strip counts down what is still to pay. The WIN meter keeps the whole win, so the hand's
+    /// result stays readable after the count-up until the next hand.
+    /// </summary>
     public IEnumerator animePrizePay(int prize)
     {
         var audio = parts.audioCtrl;
         var remaining = prize;
         var step = (int)slot.data.bet;
         var stepTime = 0.1f;
+        var stretch = CountUpStretch(prize, step);
+        var win = (uint)Math.Max(prize, 0);
         payPending = remaining;
+        views.lastWin = win;
 
         while (jackpotPaying || ctrl.end_wait)
         {
@@ -97,16 +107,22 @@ internal sealed class PrizeCounter(GameCtrl ctrl, GameSceneParts parts, ScreenVi
             {
                 audio.PlayClip(audio.sndPay);
                 remaining = 0;
+                stretch = 1f;
             }
 
             payPending = remaining;
-            views.UpdateDisplay_x(slotCredit.credit - remaining, (uint)remaining);
+            views.UpdateDisplay_x(slotCredit.credit - remaining, win);
             parts.bigDisplay.SetPay(remaining);
             stepTime = Math.Max(stepTime - 0.01f, 0.05f);
-            yield return new WaitForSeconds(stepTime);
+            yield return new WaitForSeconds(stepTime * stretch);
         }
 
         payPending = 0;
+        if (parts.bigDisplay.state == 0)
+        {
+            parts.bigDisplay.SetPressPlay();
+        }
+
         if (askRateAfterPrize)
         {
             askRateAfterPrize = false;
@@ -122,6 +138,29 @@ internal sealed class PrizeCounter(GameCtrl ctrl, GameSceneParts parts, ScreenVi
             shareAfterPay = false;
             parts.shareBox.AskSharePrize();
         }
+    }
+
+    /// <summary>
+    /// How much longer than the step times a count-up of <paramref name="prize"/> in steps of
+    /// <paramref name="step"/> has to wait so that it lasts <see cref="MinCountUpSeconds"/>; 1 when it does already.
+    /// </summary>
+    public static float CountUpStretch(int prize, int step)
+    {
+        if (prize <= 0 || step <= 0)
+        {
+            return 1f;
+        }
+
+        var steps = (prize + step - 1) / step;
+        var total = 0f;
+        var stepTime = 0.1f;
+        for (var k = 0; k < steps && total < MinCountUpSeconds; k++)
+        {
+            stepTime = Math.Max(stepTime - 0.01f, 0.05f);
+            total += stepTime;
+        }
+
+        return total < MinCountUpSeconds ? MinCountUpSeconds / total : 1f;
     }
 
     /// <summary>The jackpot panel, then a fast count of the jackpot into the credit display.</summary>

@@ -21,7 +21,7 @@ internal sealed class ScreenControls(GameCtrl ctrl, GameSceneParts parts, Screen
     private const int ExtraButton = 3;
     private const int PlayButton = 4;
 
-    private static readonly Color AutoOnColor = new(1f, 0.7f, 0f, 1f);
+    private static readonly Color AutoOnColor = new(1f, 1f, 1f, 1f);
     private static readonly Color AutoOffColor = new(1f, 1f, 0f, 1f);
 
     /// <summary>Draw-speed step, 0 to 20.</summary>
@@ -120,8 +120,11 @@ internal sealed class ScreenControls(GameCtrl ctrl, GameSceneParts parts, Screen
     public void ChangeAuto(bool on)
     {
         autoGame = on;
-        parts.txtAutoGame.text = on ? "AUTO" : "MANUAL";
+        parts.txtAutoGame.text = Tr(on ? "AUTO ON|AUTO LIGADO|AUTO ACTIVO" : "MANUAL|MANUAL|MANUAL");
         parts.txtAutoGame.color = on ? AutoOnColor : AutoOffColor;
+
+        // Lit while the machine plays by itself, so it is plain that presses are not needed.
+        parts.autoLit?.SetActive(on);
     }
 
     public void StopAutoGame()

@@ -17,6 +17,9 @@ internal sealed class ScreenViews(GameSceneParts parts, SlotMachine slot, SlotCr
 {
     public static readonly Color JackpotRed = new(1f, 0f, 0f, 1f);
 
+    /// <summary>The IN REACH display outside the extra-ball phase.</summary>
+    public const string NothingInReach = "-";
+
     public Text? credit_x;
     public Text? bet_x;
     public Text? prize;
@@ -34,6 +37,9 @@ internal sealed class ScreenViews(GameSceneParts parts, SlotMachine slot, SlotCr
     public int[] game1LinesIdx = [0, 4, 5, 6, 16, 17, 18];
     public int[] game2LinesIdx = [0, 1, 4, 5, 6, 16, 17, 18];
 
+    /// <summary>The win of the last hand, shown on the WIN meter until the next hand starts.</summary>
+    public uint lastWin;
+
     private SlotConfig config => slot.config;
 
     public void GetDisplay()
@@ -45,7 +51,7 @@ internal sealed class ScreenViews(GameSceneParts parts, SlotMachine slot, SlotCr
         jackpot = At(3);
         ballCount = At(4);
         goodTotal = At(5);
-        Set(goodTotal, string.Empty);
+        ShowGoodTotal(string.Empty);
         Set(ballCount, "0");
     }
 
@@ -148,7 +154,8 @@ internal sealed class ScreenViews(GameSceneParts parts, SlotMachine slot, SlotCr
         jackpotText((int)(slot.data.jackpot1 / 100));
     }
 
-    public void UpdateDisplay_x() => UpdateDisplay_x(slotCredit.credit, 0);
+    /// <summary>The displays between changes of the hand: the WIN meter keeps the last hand's win.</summary>
+    public void UpdateDisplay_x() => UpdateDisplay_x(slotCredit.credit, lastWin);
 
     public void jackpotText(int value) => Set(jackpot, JackpotString(value, Language.GetLanguageId()));
 
@@ -181,7 +188,8 @@ internal sealed class ScreenViews(GameSceneParts parts, SlotMachine slot, SlotCr
         Set(ballCount, count.ToString(Inv), green ? new Color(0f, 1f, 0f, 1f) : JackpotRed);
     }
 
-    public void ShowGoodTotal(string value) => Set(goodTotal, value);
+    /// <summary>What the near prizes are worth in the extra-ball phase; a dash when nothing is in reach.</summary>
+    public void ShowGoodTotal(string value) => Set(goodTotal, value.Length == 0 ? NothingInReach : value);
 
     /// <summary>The five managed buttons' labels and enabled states for the screen's state.</summary>
     public void UpdateButtons(bool dropping, bool extraBall, bool scratching, bool paused)

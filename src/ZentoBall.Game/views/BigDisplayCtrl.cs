@@ -33,6 +33,9 @@ public sealed class BigDisplayCtrl : Component
     public int ctrlPos;
     public DisplayObject? bigBallLetter;
 
+    /// <summary>The message while the draw is paused (after the four messages, where the layout has it).</summary>
+    public DisplayObject? msgPaused;
+
     /// <summary>Finds the display's parts (the 5x5 machine nests the ball parts one level deeper) and hides them.</summary>
     public void Init(ResourcesCtrl res, int gameId)
     {
@@ -48,6 +51,7 @@ public sealed class BigDisplayCtrl : Component
         msgPlay = root.GetChild(m + 1)?.GetComponent<Text>();
         msgExtra = root.GetChild(m + 2);
         msgPay = root.GetChild(m + 3);
+        msgPaused = root.GetChild(m + 4);
         bigBalNum = bigBall?.gameObject.GetChild(0)?.GetComponent<Text>();
         bigBallLetter = bigBall?.gameObject.GetChild(1);
         extraValue = extra?.gameObject.GetChild(0)?.GetComponent<Text>();
@@ -63,6 +67,7 @@ public sealed class BigDisplayCtrl : Component
         Show(msgPlay, false);
         msgExtra?.SetActive(false);
         msgPay?.SetActive(false);
+        msgPaused?.SetActive(false);
     }
 
     /// <summary>Idle: the loop and the play prompt; the first loop frame comes on the next frame.</summary>
@@ -81,6 +86,9 @@ public sealed class BigDisplayCtrl : Component
     public void SetPressPlay() => ShowMessage(msgPlay?.gameObject);
 
     public void SetDroping() => ShowMessage(msgDroping);
+
+    /// <summary>The draw stops: says so instead of wishing luck; going on brings the dropping message back.</summary>
+    public void SetPaused(bool paused) => ShowMessage(paused ? msgPaused ?? msgDroping : msgDroping);
 
     public void SetPay(int pay)
     {
@@ -215,6 +223,7 @@ public sealed class BigDisplayCtrl : Component
         msgDroping?.SetActive(msgDroping == shown);
         msgExtra?.SetActive(msgExtra == shown);
         msgPay?.SetActive(msgPay == shown);
+        msgPaused?.SetActive(msgPaused == shown);
     }
 
     private static void Show(Component? c, bool on) => c?.gameObject.SetActive(on);

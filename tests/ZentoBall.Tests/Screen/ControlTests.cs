@@ -42,7 +42,7 @@ public sealed class ControlTests
         Assert.Equal(1, m.slot.data.bet);
         Assert.Equal(m.config.prizeTable[0].ToString(CultureInfo.InvariantCulture), m.ctrl.miniCtrl.valueList[0]!.text);
         Assert.Equal("2", m.ctrl.bet_x.text);
-        Assert.Equal(string.Empty, m.ctrl.goodTotal!.text);
+        Assert.Equal("-", m.ctrl.goodTotal!.text);
 
         // The one-card machine has no open-cards button to speak of.
         Assert.False(m.Button(1).interactable);
@@ -157,7 +157,8 @@ public sealed class ControlTests
     {
         using var m = new MachineScreen(1, credit: 3);
         m.ctrl.OnClickAuto();
-        Assert.Equal("AUTO", m.ctrl.txtAutoGame.text);
+        Assert.Equal("AUTO ON", m.ctrl.txtAutoGame.text);
+        Assert.True(m.ctrl.txtAutoGame.gameObject.parent!.Find("lit")!.activeSelf);
         m.Run(3f);
         Assert.Equal(0u, m.slot.data.hands);
         Assert.True(m.ctrl.autoGame);

@@ -18,6 +18,9 @@ public sealed class CycleTests
         m.RunUntil(() => Counter(m) == 3);
         Assert.True(m.Play());
         Assert.Equal("DROP", m.Label(4));
+        var display = m.ctrl.bigDisplay;
+        Assert.True(display.msgPaused!.activeSelf);
+        Assert.False(display.msgDroping!.activeSelf);
 
         // The ball on its way finishes; no further ball starts.
         m.Run(4f);
@@ -38,6 +41,8 @@ public sealed class CycleTests
         m.Run(0.2f);
         Assert.True(m.Play());
         Assert.Equal("PAUSE", m.Label(4));
+        Assert.False(display.msgPaused.activeSelf);
+        Assert.True(display.msgDroping.activeSelf);
         m.RunDropToEnd();
         Assert.Equal(m.config.DropBallCount.ToString(System.Globalization.CultureInfo.InvariantCulture), m.BallCountText);
     }

@@ -32,6 +32,7 @@ public sealed class HandTests
                 extraPhases++;
                 Assert.Equal(m.slot.extraPrice.ToString(CultureInfo.InvariantCulture), m.ctrl.bigDisplay.extraValue!.text);
                 Assert.True(m.ctrl.extraBlue.activeSelf);
+                Assert.Equal(m.slot.result.goodTotal.ToString(CultureInfo.InvariantCulture), m.ctrl.goodTotal!.text);
                 m.BuyExtraBall();
                 bought++;
                 Assert.Equal(m.slot.data.ballCount.ToString(CultureInfo.InvariantCulture), m.BallCountText);
@@ -48,6 +49,7 @@ public sealed class HandTests
             m.RunUntilIdle();
             Assert.Equal(SlotState.BET, m.slot.data.state);
             Assert.False(m.ctrl.extraBlue.activeSelf);
+            Assert.Equal("-", m.ctrl.goodTotal!.text);
             Assert.Equal(m.wallet.credit.ToString(CultureInfo.InvariantCulture), m.CreditText);
             Assert.Equal("PLAY", m.Label(4));
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using ZentoBall.Engine.Engine;
+using ZentoBall.Game.GameScreen;
 using ZentoBall.Game.Share;
 using ZentoBall.Game.Sound;
 using ZentoBall.Tests.Platform;
@@ -38,7 +39,9 @@ public sealed class PrizeCounterTests
         using var m = new MachineScreen(1);
         m.host.frameTime = 0.01f;
         m.ctrl.OnClickBet();
-        PlayUntilPendingPrize(m, 8);
+
+        // Long enough that the step times alone make the count-up last its second.
+        PlayUntilPendingPrize(m, 20);
         var prize = (int)m.slot.result.prizeTotal;
         var bet = (int)m.slot.data.bet;
         Assert.Equal(2, bet);
@@ -66,6 +69,48 @@ public sealed class PrizeCounterTests
         Assert.All(steps.Take(steps.Count - 1), s => Assert.Equal(bet, s.credit));
         var gaps = steps.Zip(steps.Skip(1), (a, b) => b.frame - a.frame).Take(6).ToArray();
         Assert.Equal(new long[] { 9, 8, 7, 6, 5, 5 }, gaps);
+    }
+
+    [Theory]
+    [InlineData(1, 4)]
+    [InlineData(12, 4)]
+    [InlineData(40, 4)]
+    public void ASmallWinStillCountsUpForASecond(int prize, int bet)
+    {
+        using var m = new MachineScreen(1);
+        m.host.frameTime = 0.01f;
+        PlayUntilPendingPrize(m, 1);
+        m.slot.data.bet = (byte)bet;
+        m.slot.data.prize = (uint)prize;
+        m.slot.result.prizeTotal = (uint)prize;
+        Assert.True(m.Play());
+        var start = m.host.stage.frameCount;
+        m.RunUntil(() => !m.ctrl.prizePaying, 3f);
+        var seconds = (m.host.stage.frameCount - start) * 0.01f;
+        Assert.InRange(seconds, PrizeCounter.MinCountUpSeconds, PrizeCounter.MinCountUpSeconds + 0.1f);
+    }
+
+    [Fact]
+    public void TheLastWinStaysOnTheWinMeterUntilTheNextHand()
+    {
+        using var m = new MachineScreen(1);
+        PlayUntilPendingPrize(m, 1);
+        var win = m.slot.result.prizeTotal.ToString(CultureInfo.InvariantCulture);
+        Assert.True(m.Play());
+        m.RunUntilIdle();
+        m.Run(5f);
+        Assert.Equal(win, m.ctrl.prize!.text);
+        Assert.Equal(m.wallet.credit, CreditShown(m));
+
+        // The strip goes back to its play prompt rather than reading a paid-out 0.
+        Assert.True(m.ctrl.bigDisplay.msgPlay!.gameObject.activeSelf);
+        Assert.False(m.ctrl.bigDisplay.msgPay!.activeSelf);
+
+        // Changing the bet for the next hand keeps it; the next hand starts from nothing.
+        Assert.True(m.Click(0));
+        Assert.Equal(win, m.ctrl.prize.text);
+        Assert.True(m.Play());
+        Assert.Equal("0", m.ctrl.prize.text);
     }
 
     [Fact]
