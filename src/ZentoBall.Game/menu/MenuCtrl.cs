@@ -312,7 +312,7 @@ public sealed class MenuCtrl : Component
         var r = Num(SlotConf.rewardCreditToAdd);
         var wait = wallet.FreeCreditWait();
         var low = c < SlotConf.minCreditToFreeAdd;
-        var onlyWhenLess = "ONLY WHEN LESS\nTHAN " + n + "|SOMENTE QUANDO\nMENOR QUE " + n + "|SOLO CUANDO\nMENOS QUE " + n;
+        var onlyWhenLess = "ONLY WHEN LESS\nTHAN " + n + "|SOMENTE QUANDO\nMENOR QUE " + n + "|SOLO CUANDO\nTENGAS MENOS DE " + n;
 
         SetText(txtCred, Num(c));
 
@@ -340,7 +340,7 @@ public sealed class MenuCtrl : Component
             }
             else
             {
-                SetCaption(btVideoText, btVideoObj, "NO VIDEO\nAVAILABLE|NO HAY VÍDEO\nDISPONIBLE", false);
+                SetCaption(btVideoText, btVideoObj, "NO VIDEO\nAVAILABLE|NENHUM VÍDEO\nDISPONÍVEL|NO HAY VÍDEO\nDISPONIBLE", false);
             }
         }
 

@@ -26,10 +26,6 @@ internal static class ButtonKit
         return new KitButton(button, text);
     }
 
-    /// <summary>The machine screen's form of <see cref="Wide(DisplayObject, string, string, Box, string, Action, Box?)"/>.</summary>
-    public static KitButton Wide(DisplayObject parent, string name, float x, float y, float w, float h, string color, string label, int fontSize, Action onClick) =>
-        Wide(parent, name, label, new Box(x, y, w, h, fontSize), color, onClick);
-
     /// <summary>A round button with a picture (or a short label, at the box's type size or a third of the button) on it.</summary>
     public static KitButton Round(DisplayObject parent, string name, string? icon, string label, Box at, string color, Action onClick)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZentoBall.Game.State;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;
 
@@ -40,7 +41,7 @@ internal static class GameSceneBuilder
         parts.shareBox = OverlayBuilder.Share(content, l.share);
         parts.jackpotWin = OverlayBuilder.JackpotPanel(content);
         parts.metaGameCtrl = OverlayBuilder.LetterBox(content, parts.audioCtrl, letterLook);
-        parts.helpHoder = OverlayBuilder.HelpBox(content, actions, l.title, out parts.helpAutoBallText);
+        parts.helpHoder = OverlayBuilder.HelpBox(content, actions, l.title, HasAutoBallLimit(l.gameId), out parts.helpAutoBallText);
         parts.adsIntersRewarded = OverlayBuilder.RewardedOffer(content, actions);
         parts.adInter = OverlayBuilder.Interstitial(content, out parts.adInterText);
         parts.simulator = OverlayBuilder.Simulator(content);
@@ -128,24 +129,29 @@ internal static class GameSceneBuilder
         return holder;
     }
 
+    /// <summary>Only the machines with a ball limit for automatic play show its control.</summary>
+    internal static bool HasAutoBallLimit(int gameId) =>
+        (uint)gameId < SlotSingleton.autoBallMax.Length && SlotSingleton.autoBallMax[gameId] > 0;
+
     /// <summary>Automatic play, screen fit and the draw-speed rail with its knob (the speed indicator).</summary>
     private static void BuildControls(DisplayObject content, MachineLayout l, GameSceneActions actions, GameSceneParts parts)
     {
-        var auto = ButtonKit.Wide(content, "auto", l.auto.X, l.auto.Y, 180f, 70f, "purple", "MANUAL", 30, actions.auto);
-        parts.txtAutoGame = auto.gameObject.GetChild(0)!.GetComponent<Text>()!;
+        var auto = ButtonKit.Wide(content, "auto", "MANUAL", new Box(l.auto.X, l.auto.Y, 180f, 70f, 30), "purple", actions.auto);
+        parts.txtAutoGame = auto.label;
         parts.txtAutoGame.color = new Color(1f, 1f, 0f, 1f);
         parts.autoLit = BuildAutoLit(auto.gameObject);
-        ButtonKit.Wide(content, "fit", l.fit.X, l.fit.Y, 180f, 64f, "blue", "FIT|AJUSTAR|AJUSTAR", 28, actions.fixScreen);
+        ButtonKit.Wide(content, "fit", "FIT|AJUSTAR|AJUSTAR", new Box(l.fit.X, l.fit.Y, 180f, 64f, 28), "blue", actions.fixScreen);
 
-        var rail = UiKit.Node(content, "speedRail", l.speedRail.X, l.speedRail.Y, 90f, 200f);
-        var railImage = rail.AddComponent<Image>();
-        railImage.raycastTarget = true;
-        var railButton = rail.AddComponent<Button>();
-        railButton.onClick.AddListener(() => actions.speed());
-        UiKit.Picture(rail, "groove", LayoutSprites.TrackDown, 0f, -70f, 44f, 196f);
-        UiKit.Label(rail, "caption", "SPEED|VELOCIDADE|VELOCIDAD", 0f, 52f, 130f, 26f, 20, UiKit.GoldLight, shadow: true);
-        UiKit.Label(rail, "fast", "+", 34f, 0f, 24f, 24f, 24, UiKit.GoldLight);
-        UiKit.Label(rail, "slow", "-", 34f, -140f, 24f, 24f, 24, UiKit.GoldLight);
+        // The knob moves from -140 (slowest) to 0 (fastest) in the rail's units; the whole plate, caption,
+        // ends and readout included, takes the press.
+        var rail = UiKit.Node(content, "speedRail", l.speedRail.X, l.speedRail.Y);
+        var plate = UiKit.Picture(rail, "plate", LayoutSprites.DisplaySmall, SpeedPlate, blocks: true);
+        plate.gameObject.AddComponent<Button>().onClick.AddListener(() => actions.speed());
+        UiKit.Picture(rail, "groove", LayoutSprites.TrackDown, 0f, -70f, 40f, 190f);
+        UiKit.Label(rail, "caption", "SPEED|VELOCIDADE|VELOCIDAD", 0f, 60f, 96f, 30f, 26, UiKit.GoldLight, shadow: true);
+        UiKit.Label(rail, "fast", "+", 36f, 0f, 26f, 30f, 30, UiKit.GoldLight);
+        UiKit.Label(rail, "slow", "-", 36f, -140f, 26f, 30f, 30, UiKit.GoldLight);
+        parts.speedReadout = UiKit.Label(rail, "readout", "", 0f, -194f, 92f, 32f, 28, UiKit.Digits);
         var knob = UiKit.Picture(rail, "speed", LayoutSprites.Coin, 0f, -70f, 52f, 52f);
         parts.speed = knob.gameObject;
     }
@@ -161,6 +167,9 @@ internal static class GameSceneBuilder
         lit.SetActive(false);
         return lit;
     }
+
+    /// <summary>The speed rail's plate in the rail's units: from above the caption to below the readout.</summary>
+    internal static readonly Box SpeedPlate = new(0f, -64f, 104f, 304f);
 
     private static void BuildMarkers(DisplayObject content, MachineLayout l, GameSceneParts parts)
     {
@@ -190,13 +199,14 @@ internal static class GameSceneBuilder
         var h = MachineLayout.ButtonHeight;
         var y = MachineLayout.ButtonY;
         var x = MachineLayout.ButtonX;
-        ButtonKit.Wide(holder, "bet", x[2], y, w, h, "yellow", "BET", 44, actions.bet);
-        ButtonKit.Wide(holder, "cards", x[3], y, w, h, "orange", "OPEN\nCARDS", 40, actions.cards);
-        ButtonKit.Wide(holder, "numbers", x[4], y, w, h, "blue", "CARD\nNUMBERS", 40, actions.cardNumber);
-        ButtonKit.Wide(holder, "extra", x[5], y, w, h, "red", "TURBO", 48, actions.extra);
-        ButtonKit.Wide(holder, "play", x[6], y, w, h, "green", "PLAY", 48, actions.play);
-        ButtonKit.Wide(holder, "help", x[1], y, w, h, "purple", "HELP|AJUDA|AYUDA", 44, actions.help);
-        ButtonKit.Wide(holder, "menu", x[0], y, w, h, "purple", "MENU|MENU|MENÚ", 44, actions.menu);
+        Box At(int slot, int font) => new(x[slot], y, w, h, font);
+        ButtonKit.Wide(holder, "bet", "BET", At(2, 44), "yellow", actions.bet);
+        ButtonKit.Wide(holder, "cards", "OPEN\nCARDS", At(3, 40), "orange", actions.cards);
+        ButtonKit.Wide(holder, "numbers", "CARD\nNUMBERS", At(4, 40), "blue", actions.cardNumber);
+        ButtonKit.Wide(holder, "extra", "TURBO", At(5, 48), "red", actions.extra);
+        ButtonKit.Wide(holder, "play", "PLAY", At(6, 48), "green", actions.play);
+        ButtonKit.Wide(holder, "help", "HELP|AJUDA|AYUDA", At(1, 44), "purple", actions.help);
+        ButtonKit.Wide(holder, "menu", "MENU|MENU|MENÚ", At(0, 44), "purple", actions.menu);
         return holder;
     }
 }

@@ -18,6 +18,7 @@ internal sealed class GameSceneParts
     public DisplayObject buttonsHolder = null!;
     public DisplayObject jackpotWin = null!;
     public DisplayObject speed = null!;
+    public Text? speedReadout;
     public BigDisplayCtrl bigDisplay = null!;
     public MiniCtrl? miniCtrl;
     public DisplayObject simulator = null!;

@@ -158,7 +158,7 @@ internal sealed class MachineLayout
         logoScale = 0.72f,
         auto = new(750f, 118f),
         fit = new(750f, 36f),
-        speedRail = new(885f, 50f),
+        speedRail = new(890f, 80f),
         share = new(505f, -62f),
         credit = new Box(660f, -338f, 420f, 112f),
         bet = new Box(495f, -196f, 230f, 100f),

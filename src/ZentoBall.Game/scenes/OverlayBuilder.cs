@@ -63,7 +63,11 @@ internal static class OverlayBuilder
     }
 
     /// <summary>The help box: how to play, the automatic-play ball limit with its two buttons, and a close button (built hidden).</summary>
-    public static DisplayObject HelpBox(DisplayObject parent, GameSceneActions actions, string title, out Text autoBallText)
+    /// <summary>
+    /// The machine's help box; the automatic-play ball limit is shown only on the machines that have one
+    /// (<paramref name="autoBallLimit"/>), elsewhere it would be a control that does nothing.
+    /// </summary>
+    public static DisplayObject HelpBox(DisplayObject parent, GameSceneActions actions, string title, bool autoBallLimit, out Text autoBallText)
     {
         var o = UiKit.Node(parent, "help");
         UiKit.Veil(o, "veil", 0.6f);
@@ -72,13 +76,15 @@ internal static class OverlayBuilder
         UiKit.Label(panel, "machine", title, Help.machine, Color.white);
         UiKit.Label(panel, "rules", HelpText, Help.rules, UiKit.PanelText, TextAnchor.UpperLeft, wrap: true);
 
-        UiKit.Label(panel, "autoCaption", "AUTO: EXTRA BALLS UP TO BALL|AUTO: BOLAS EXTRAS ATÉ A BOLA|AUTO: BOLAS EXTRA HASTA LA BOLA",
+        var limit = UiKit.Node(panel, "autoLimit");
+        UiKit.Label(limit, "autoCaption", "AUTO: EXTRA BALLS UP TO BALL|AUTO: BOLAS EXTRAS ATÉ A BOLA|AUTO: BOLAS EXTRA HASTA LA BOLA",
             Help.autoCaption, UiKit.GoldLight, TextAnchor.MiddleRight);
-        ButtonKit.Round(panel, "autoDown", LayoutSprites.Minus, "", Help.autoDown, "red", () => actions.helpAutoBall(false));
-        var autoBall = UiKit.Picture(panel, "autoBall", LayoutSprites.DisplaySmall, Help.autoBall).gameObject;
+        ButtonKit.Round(limit, "autoDown", LayoutSprites.Minus, "", Help.autoDown, "red", () => actions.helpAutoBall(false));
+        var autoBall = UiKit.Picture(limit, "autoBall", LayoutSprites.DisplaySmall, Help.autoBall).gameObject;
         autoBallText = UiKit.Dress(autoBall, "0", Help.autoBall.font, UiKit.Digits);
         autoBallText.shrinkToFit = false;
-        ButtonKit.Round(panel, "autoUp", LayoutSprites.Plus, "", Help.autoUp, "green", () => actions.helpAutoBall(true));
+        ButtonKit.Round(limit, "autoUp", LayoutSprites.Plus, "", Help.autoUp, "green", () => actions.helpAutoBall(true));
+        limit.SetActive(autoBallLimit);
         ButtonKit.Round(panel, "close", LayoutSprites.Close, "", Help.close, "red", actions.helpExit);
         o.SetActive(false);
         return o;

@@ -170,7 +170,7 @@ internal sealed class OfferPacer(GameCtrl ctrl, GameSceneParts parts, ScreenView
         {
             FirebaseAPI.MoreCredit.AddInterstitialRewardedAsk();
             var n = SlotConf.rewardCreditToAdd.ToString(Inv);
-            message = "YOUR CREDITS ARE RUNNING LOW. WATCH THIS AD AND GET " + n + " FREE"
+            message = "YOUR CREDITS ARE RUNNING LOW. WATCH THIS AD AND GET " + n + " FREE CREDITS"
                 + "|SEUS CRÉDITOS ESTÃO ACABANDO. ASSISTA AO VÍDEO E GANHE " + n + " CRÉDITOS GRÁTIS"
                 + "|TUS CRÉDITOS ESTÁN TERMINANDO. MIRA EL VIDEO Y OBTÉN " + n + " CRÉDITOS GRATIS";
         }

@@ -93,6 +93,10 @@ internal sealed class ScreenControls(GameCtrl ctrl, GameSceneParts parts, Screen
 
         speedValue = sp;
         parts.speed.localPosition = new Vector3(0f, (sp / 20f * 140f) - 140f, 0f);
+        if (parts.speedReadout != null)
+        {
+            parts.speedReadout.text = sp.ToString(Inv) + "/20";
+        }
     }
 
     public void OnClickSpeed()

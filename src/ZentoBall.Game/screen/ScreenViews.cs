@@ -159,10 +159,14 @@ internal sealed class ScreenViews(GameSceneParts parts, SlotMachine slot, SlotCr
 
     public void jackpotText(int value) => Set(jackpot, JackpotString(value, Language.GetLanguageId()));
 
-    /// <summary><paramref name="value"/> / 100 with two decimals and at most one thousands separator.</summary>
+    /// <summary>
+    /// <paramref name="value"/> / 100 with two decimals and at most one thousands separator; Portuguese and
+    /// Spanish swap the two marks (4.000,00), so the cents never read as a second group of thousands.
+    /// </summary>
     public static string JackpotString(int value, int languageId)
     {
         var sep = languageId == 0 ? "." : ",";
+        var thousands = languageId == 0 ? "," : ".";
         var whole = value / 100;
         var cents = (value % 100).ToString("00", Inv);
         if (value < 100000)
@@ -170,7 +174,7 @@ internal sealed class ScreenViews(GameSceneParts parts, SlotMachine slot, SlotCr
             return whole.ToString(Inv) + sep + cents;
         }
 
-        return (value / 100000).ToString(Inv) + "," + (whole % 1000).ToString("000", Inv) + sep + cents;
+        return (value / 100000).ToString(Inv) + thousands + (whole % 1000).ToString("000", Inv) + sep + cents;
     }
 
     public void UpdateJackOpen()
@@ -224,7 +228,7 @@ internal sealed class ScreenViews(GameSceneParts parts, SlotMachine slot, SlotCr
 
         if (scratching)
         {
-            SetLabel(3, "SCRATCH|FILAR|ARANÃR", 38);
+            SetLabel(3, "SCRATCH|RASPAR|RASCAR", 38);
         }
         else
         {

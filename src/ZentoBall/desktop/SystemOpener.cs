@@ -28,4 +28,19 @@ public static class SystemOpener
         using var process = Process.Start(info);
         return process != null || info.UseShellExecute;
     }
+
+    /// <summary>
+    /// Starts the handler and waits up to <paramref name="wait"/> for its answer: false when it exits with an error
+    /// (xdg-open without a browser), true when it succeeds or is still busy handing the target on.
+    /// </summary>
+    public static bool LaunchAndWait(ProcessStartInfo info, TimeSpan wait)
+    {
+        using var process = Process.Start(info);
+        if (process == null)
+        {
+            return info.UseShellExecute;
+        }
+
+        return !process.WaitForExit(wait) || process.ExitCode == 0;
+    }
 }

@@ -7,10 +7,13 @@ namespace ZentoBall.Desktop;
 /// <summary>
 /// Opens http and https addresses with the system's handler: xdg-open on Linux, open on macOS, the shell's
 /// URL handler on Windows. The address is always one argument of its own, never part of a command line.
+/// A handler that fails within a moment of starting counts as not opened, so the player is told.
 /// </summary>
 public sealed class SystemUrlOpener(IDebugLog log, Func<ProcessStartInfo, bool>? start = null) : IUrlOpener
 {
-    private readonly Func<ProcessStartInfo, bool> launch = start ?? SystemOpener.Launch;
+    private static readonly TimeSpan AnswerWait = TimeSpan.FromSeconds(2);
+
+    private readonly Func<ProcessStartInfo, bool> launch = start ?? (info => SystemOpener.LaunchAndWait(info, AnswerWait));
 
     public bool Open(string url)
     {
@@ -22,7 +25,13 @@ public sealed class SystemUrlOpener(IDebugLog log, Func<ProcessStartInfo, bool>?
 
         try
         {
-            return launch(SystemOpener.StartInfo(url));
+            if (launch(SystemOpener.StartInfo(url)))
+            {
+                return true;
+            }
+
+            log.Log("open address failed: the handler reported an error for " + url);
+            return false;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {

@@ -25,9 +25,10 @@ public sealed class MenuCtrlTests
         { 5000, 300, false, SystemLanguage.Portuguese, "SOMENTE QUANDO\nMENOR QUE 1000", false, "SOMENTE QUANDO\nMENOR QUE 1000", false },
         { 0, 125, false, SystemLanguage.English, "PLEASE, WAIT\n02m05s", false, "NO VIDEO\nAVAILABLE", false },
         { 10, 3600, true, SystemLanguage.Spanish, "POR FAVOR, ESPERE\n1h00m00s", false, "VER UN VIDEO PARA\n2000 CRÉDITOS GRATIS", true },
-        // The no-video caption has no Spanish part: a Spanish phone shows the English one.
-        { 10, 0, false, SystemLanguage.Spanish, "TOMAR 1000\nCRÉDITOS GRATIS", true, "NO VIDEO\nAVAILABLE", false },
-        { 10, 0, false, SystemLanguage.Portuguese, "PEGUE 1000\nCRÉDITOS GRÁTIS", true, "NO HAY VÍDEO\nDISPONIBLE", false },
+        { 5000, 0, false, SystemLanguage.Spanish, "SOLO CUANDO\nTENGAS MENOS DE 1000", false, "SOLO CUANDO\nTENGAS MENOS DE 1000", false },
+        // The no-video caption in each language of its own.
+        { 10, 0, false, SystemLanguage.Spanish, "TOMAR 1000\nCRÉDITOS GRATIS", true, "NO HAY VÍDEO\nDISPONIBLE", false },
+        { 10, 0, false, SystemLanguage.Portuguese, "PEGUE 1000\nCRÉDITOS GRÁTIS", true, "NENHUM VÍDEO\nDISPONÍVEL", false },
     };
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using ZentoBall.Engine.Engine;
 using ZentoBall.Game.GameScreen;
 using ZentoBall.Game.Sound;
@@ -17,10 +18,12 @@ public sealed class ControlTests
     [InlineData(99999, 0, "999.99")]
     [InlineData(12345, 1, "123,45")]
     [InlineData(100000, 0, "1,000.00")]
-    [InlineData(100000, 1, "1,000,00")]
+    [InlineData(100000, 1, "1.000,00")]
+    [InlineData(400000, 2, "4.000,00")]
     [InlineData(1234567, 0, "12,345.67")]
-    [InlineData(1234567, 2, "12,345,67")]
+    [InlineData(1234567, 2, "12.345,67")]
     [InlineData(123456789, 0, "1234,567.89")]
+    [InlineData(123456789, 1, "1234.567,89")]
     public void JackpotTexts(int value, int language, string expected) =>
         Assert.Equal(expected, GameCtrl.JackpotString(value, language));
 
@@ -150,6 +153,48 @@ public sealed class ControlTests
         Assert.Equal(clicks + 1, Clicks());
         m.ctrl.OnHelpExitClick();
         Assert.False(m.ctrl.helpHoder.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    [InlineData(6, false)]
+    public void TheHelpBoxShowsTheAutomaticPlayLimitOnlyWhereThereIsOne(int gameId, bool shown)
+    {
+        using var m = new MachineScreen(gameId);
+        m.ctrl.OnHelpOpenClick();
+        var limit = m.ctrl.helpHoder.Find("panel/autoLimit")!;
+        Assert.Equal(shown, limit.activeInHierarchy);
+        Assert.Equal(shown, m.host.ClickAt(limit.Find("autoUp")!.worldPosition.X, limit.Find("autoUp")!.worldPosition.Y));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void TheSpeedRailTakesPressesAlongItsWholeLengthAndReadsTheStep(int gameId)
+    {
+        using var m = new MachineScreen(gameId);
+        m.host.Step();
+        var rail = m.host.Find("content/speedRail");
+        var readout = rail.Find("readout")!.GetComponent<Text>()!;
+        Assert.Equal("10/20", readout.text);
+
+        // Just inside both ends of the plate, past the knob's travel, and on the knob itself.
+        var corners = rail.Find("plate")!.GetWorldCorners();
+        var knob = rail.Find("speed")!.worldPosition;
+        Vector2[] points = [Vector2.Lerp(corners[0], corners[2], 0.04f), Vector2.Lerp(corners[0], corners[2], 0.96f), new(knob.X, knob.Y)];
+        foreach (var p in points)
+        {
+            Assert.True(m.host.ClickAt(p.X, p.Y));
+        }
+
+        Assert.Equal(13, m.ctrl.speedValue);
+        Assert.Equal("13/20", readout.text);
+        m.ctrl.SetSpeed(21);
+        Assert.Equal("0/20", readout.text);
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class OfferPacerTests
         m.Run(0.3f);
         Assert.True(m.Play());
         Assert.True(OfferShown(m));
-        Assert.Contains("GET 2000 FREE", m.ctrl.adsIntersRewarded.GetChild(0)!.GetChild(1)!.GetComponent<ZentoBall.Platform.Text>()!.text);
+        Assert.Contains("GET 2000 FREE CREDITS", m.ctrl.adsIntersRewarded.GetChild(0)!.GetChild(1)!.GetComponent<ZentoBall.Platform.Text>()!.text);
         Answer(m, yes: false);
         Assert.False(OfferShown(m));
 

@@ -56,6 +56,23 @@ public class DesktopServicesTests
         Assert.Contains(log.Lines, l => l.Contains("no handler", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void AHandlerThatFailsReportsFailureAndOneStillRunningCountsAsOpened()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        Assert.False(SystemOpener.LaunchAndWait(new ProcessStartInfo("sh", ["-c", "exit 3"]), TimeSpan.FromSeconds(5)));
+        Assert.True(SystemOpener.LaunchAndWait(new ProcessStartInfo("sh", ["-c", "exit 0"]), TimeSpan.FromSeconds(5)));
+        Assert.True(SystemOpener.LaunchAndWait(new ProcessStartInfo("sleep", ["3"]), TimeSpan.FromMilliseconds(100)));
+
+        var log = new MemoryLog();
+        Assert.False(new SystemUrlOpener(log, _ => false).Open("https://example.com"));
+        Assert.Contains(log.Lines, l => l.StartsWith("open address failed", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(new double[] { 5 }, 5, 5, 5)]
     [InlineData(new double[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 }, 5, 10, 10)]
