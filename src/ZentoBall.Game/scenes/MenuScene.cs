@@ -57,6 +57,7 @@ public static class MenuScene
         Bar(bar, ctrl);
         ctrl.txtMenuCredit = DisplayKit.Make(menu, "credit", "CREDITS|CRÉDITOS|CRÉDITOS", MenuLayout.credit, LayoutSprites.DisplayFrame, UiKit.Digits, MenuLayout.credit.font);
         ctrl.txtNotice = UiKit.Label(menu, "notice", "", MenuLayout.notice, UiKit.GoldLight, outline: BarOutline);
+        VersionLabel.Build(menu);
 
         ctrl.screenHelp = HelpPanel.Build(content, audio, ctrl);
         ctrl.screenMoreCredit = CreditsPanel.Build(content, ctrl);

@@ -5,6 +5,8 @@ namespace ZentoBall.Desktop;
 /// <summary>Finds a bold sans-serif font file the way each system usually does.</summary>
 public static class FontLocator
 {
+    public const string ShippedFont = "DejaVuSans-Bold.ttf";
+
     private static readonly string[] LinuxPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
@@ -27,6 +29,13 @@ public static class FontLocator
     /// <summary>The font file to use, or null when none is found (the caller falls back to the built-in font).</summary>
     public static string? Find()
     {
+        // A download carries its font in "fonts" beside the program, so the game looks the same on every system.
+        var shipped = Path.Combine(AppContext.BaseDirectory, "fonts", ShippedFont);
+        if (IsLoadable(shipped))
+        {
+            return shipped;
+        }
+
         if (OperatingSystem.IsWindows())
         {
             var folder = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);

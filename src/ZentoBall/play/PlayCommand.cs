@@ -21,6 +21,12 @@ public static class PlayCommand
             return 0;
         }
 
+        if (options.Version)
+        {
+            stdout.WriteLine("zentoball " + Game.Menu.GameVersion.text);
+            return 0;
+        }
+
         SceneCatalog.RegisterAll();
         var first = options.Scene ?? SceneCatalog.FirstScene;
         if (!Screens.IsRegistered(first))

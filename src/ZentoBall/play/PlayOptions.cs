@@ -14,6 +14,8 @@ public sealed class PlayOptions
 
     public bool Help { get; set; }
 
+    public bool Version { get; set; }
+
     /// <summary>The screen to open first; null for the game's usual first screen.</summary>
     public string? Scene { get; set; }
 

@@ -1,0 +1,11 @@
+using ZentoBall.Game.Scenes;
+using ZentoBall.Platform;
+
+namespace ZentoBall.Game.Menu;
+
+/// <summary>The game's version in small print in the menu's bottom-right corner.</summary>
+internal static class VersionLabel
+{
+    public static Text Build(DisplayObject parent) =>
+        UiKit.Label(parent, "version", "v" + GameVersion.text, 850f, -522f, 180f, 28f, 20, new Color(1f, 1f, 1f, 0.55f), TextAnchor.MiddleRight);
+}
