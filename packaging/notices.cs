@@ -1,0 +1,94 @@
+// Lists the NuGet packages a published game carries, each with its licence, for the downloads' licences folder.
+// usage: dotnet run packaging/notices.cs -- ASSETS_JSON RID LICENCE_TEXTS_FOLDER
+// Fails when a package's licence has no text here, so no dependency ships without its licence.
+using System.Text;
+using System.Text.Json;
+using System.Xml.Linq;
+
+if (args.Length != 3)
+{
+    Console.Error.WriteLine("usage: notices ASSETS_JSON RID LICENCE_TEXTS_FOLDER");
+    return 2;
+}
+
+var (assetsPath, rid, texts) = (args[0], args[1], args[2]);
+using var assets = JsonDocument.Parse(File.ReadAllText(assetsPath));
+var root = assets.RootElement;
+var packageFolder = root.GetProperty("packageFolders").EnumerateObject().First().Name;
+var target = root.GetProperty("targets").EnumerateObject().FirstOrDefault(t => t.Name.EndsWith("/" + rid, StringComparison.Ordinal));
+if (target.Value.ValueKind != JsonValueKind.Object)
+{
+    Console.Error.WriteLine($"notices: {assetsPath} has no target for {rid}");
+    return 1;
+}
+
+var output = new StringBuilder();
+output.Append("NuGet packages inside this game, with their licences\n\n");
+var fullTexts = new SortedDictionary<string, string>(StringComparer.Ordinal);
+foreach (var library in target.Value.EnumerateObject().OrderBy(l => l.Name, StringComparer.Ordinal))
+{
+    if (library.Value.GetProperty("type").GetString() != "package" || !Ships(library.Value))
+    {
+        continue;
+    }
+
+    var path = root.GetProperty("libraries").GetProperty(library.Name).GetProperty("path").GetString()!;
+    var folder = Path.Combine(packageFolder, path);
+    var nuspec = Directory.GetFiles(folder, "*.nuspec").FirstOrDefault();
+    if (nuspec == null)
+    {
+        Console.Error.WriteLine($"notices: no .nuspec in {folder}");
+        return 1;
+    }
+
+    var meta = XDocument.Load(nuspec).Root!.Elements().First(e => e.Name.LocalName == "metadata");
+    string? Field(string name) => meta.Elements().FirstOrDefault(e => e.Name.LocalName == name)?.Value.Trim();
+    var license = meta.Elements().FirstOrDefault(e => e.Name.LocalName == "license");
+    output.Append($"{library.Name.Replace('/', ' ')}\n");
+    foreach (var (label, value) in new[] { ("authors", Field("authors")), ("copyright", Field("copyright")), ("project", Field("projectUrl")) })
+    {
+        if (!string.IsNullOrEmpty(value))
+        {
+            output.Append($"  {label}: {value}\n");
+        }
+    }
+
+    if (license?.Attribute("type")?.Value == "file")
+    {
+        output.Append($"  licence (its own text):\n\n{File.ReadAllText(Path.Combine(folder, license.Value.Trim()))}\n\n");
+        continue;
+    }
+
+    if (license?.Attribute("type")?.Value != "expression")
+    {
+        Console.Error.WriteLine($"notices: {library.Name} names no licence; add its text by hand");
+        return 1;
+    }
+
+    var expression = license.Value.Trim();
+    output.Append($"  licence: {expression}\n\n");
+    foreach (var id in expression.Split([' ', '(', ')'], StringSplitOptions.RemoveEmptyEntries).Where(w => w is not ("OR" or "AND" or "WITH")))
+    {
+        var text = Path.Combine(texts, id + ".txt");
+        if (!File.Exists(text))
+        {
+            Console.Error.WriteLine($"notices: {library.Name} is under {id}, and there is no {text}");
+            return 1;
+        }
+
+        fullTexts[id] = File.ReadAllText(text);
+    }
+}
+
+foreach (var (id, text) in fullTexts)
+{
+    output.Append($"----------------------------------------------------------------------\n{id}\n\n{text.TrimEnd()}\n\n");
+}
+
+Console.Out.Write(output.ToString());
+return 0;
+
+// A package ships when it puts files into the program for this platform, not only build tooling.
+static bool Ships(JsonElement library) =>
+    new[] { "runtime", "native", "runtimeTargets" }.Any(kind =>
+        library.TryGetProperty(kind, out var files) && files.EnumerateObject().Any(f => !f.Name.EndsWith("/_._", StringComparison.Ordinal)));
