@@ -1,13 +1,15 @@
 // Lists the NuGet packages a published game carries, each with its licence, for the downloads' licences folder.
-// usage: dotnet run packaging/notices.cs -- ASSETS_JSON RID LICENCE_TEXTS_FOLDER
-// Fails when a package's licence has no text here, so no dependency ships without its licence.
+// usage: dotnet run packaging/notices.cs -- ASSETS_JSON RID LICENCES_FOLDER
+// Licence texts come from LICENCES_FOLDER/spdx/ID.txt by the package's licence expression, or from
+// LICENCES_FOLDER/packages/PACKAGE.txt for a package that names none. Fails when a text is missing, so no
+// dependency ships without its licence.
 using System.Text;
 using System.Text.Json;
 using System.Xml.Linq;
 
 if (args.Length != 3)
 {
-    Console.Error.WriteLine("usage: notices ASSETS_JSON RID LICENCE_TEXTS_FOLDER");
+    Console.Error.WriteLine("usage: notices ASSETS_JSON RID LICENCES_FOLDER");
     return 2;
 }
 
@@ -59,17 +61,30 @@ foreach (var library in target.Value.EnumerateObject().OrderBy(l => l.Name, Stri
         continue;
     }
 
-    if (license?.Attribute("type")?.Value != "expression")
+    var expression = license?.Attribute("type")?.Value == "expression" ? license.Value.Trim() : null;
+    if (expression == null)
     {
-        Console.Error.WriteLine($"notices: {library.Name} names no licence; add its text by hand");
-        return 1;
+        var statement = Path.Combine(texts, "packages", Field("id") + ".txt");
+        if (!File.Exists(statement))
+        {
+            Console.Error.WriteLine($"notices: {library.Name} names no licence: write what its project states in {statement}");
+            return 1;
+        }
+
+        // The statement's last line names the licence texts it refers to ("texts: Unlicense MIT").
+        var lines = File.ReadAllLines(statement);
+        var refers = lines.LastOrDefault(l => l.StartsWith("texts:", StringComparison.Ordinal));
+        output.Append("  licence:\n").Append(string.Concat(lines.Where(l => l != refers).Select(l => "    " + l + "\n"))).Append('\n');
+        expression = refers?["texts:".Length..].Trim() ?? "";
+    }
+    else
+    {
+        output.Append($"  licence: {expression}\n\n");
     }
 
-    var expression = license.Value.Trim();
-    output.Append($"  licence: {expression}\n\n");
     foreach (var id in expression.Split([' ', '(', ')'], StringSplitOptions.RemoveEmptyEntries).Where(w => w is not ("OR" or "AND" or "WITH")))
     {
-        var text = Path.Combine(texts, id + ".txt");
+        var text = Path.Combine(texts, "spdx", id + ".txt");
         if (!File.Exists(text))
         {
             Console.Error.WriteLine($"notices: {library.Name} is under {id}, and there is no {text}");
