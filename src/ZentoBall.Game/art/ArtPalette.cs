@@ -45,20 +45,24 @@ public static class ArtPalette
 
     public static readonly ColorF Mark = ColorF.Hex(0xF0306A);
     public static readonly ColorF Prize = ColorF.Hex(0xFFB21E);
-    public static readonly ColorF Blink = ColorF.Hex(0xB8FF3A);
+    /// <summary>One ball to go: the near-miss cells, overlays and outlines all share this colour.</summary>
+    public static readonly ColorF Blink = ColorF.Hex(0x22E0FF);
     public static readonly ColorF MarkAlt = ColorF.Hex(0x3A6CFF);
 
     public static readonly ColorF WonOutline = ColorF.Hex(0xFF2E3C);
-    public static readonly ColorF NearOutline = ColorF.Hex(0x3DFF7E);
+    public static readonly ColorF NearOutline = Blink;
 
     /// <summary>Suggested number colour on a clear cell (g01).</summary>
     public static readonly ColorF CardNumberClear = ColorF.Hex(0x1C1846);
 
-    /// <summary>Suggested number colour on drawn and prize cells (g02, g03); give it a dark outline.</summary>
+    /// <summary>Suggested number colour on drawn cells (g02); give it a dark outline.</summary>
     public static readonly ColorF CardNumberMark = ColorF.White;
 
+    /// <summary>Number colour on a won cell (g03): dark ink on the gold.</summary>
+    public static readonly ColorF CardNumberPrize = ColorF.Hex(0x2A1200);
+
     /// <summary>Suggested number colour on a blinking cell (g04).</summary>
-    public static readonly ColorF CardNumberBlink = ColorF.Hex(0x7A0A2A);
+    public static readonly ColorF CardNumberBlink = ColorF.Hex(0x04303C);
 
     /// <summary>Suggested digits of the jackpot display.</summary>
     public static readonly ColorF JackpotDigits = ColorF.Hex(0xFF2A2A);

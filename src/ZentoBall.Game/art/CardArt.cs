@@ -41,21 +41,22 @@ internal static class CardArt
         return c.ToImage();
     }
 
-    /// <summary>Near-miss overlay frames: 0 a hot yellow frame, 1 a pink frame over a warmer tint.</summary>
+    /// <summary>
+    /// Near-miss overlays, the two steps of a pulse in the one-ball-to-go colour: 0 a softer tile, 1 a
+    /// brighter one. Each is a tile with its rim well inside the cell, so neighbouring near cells read as
+    /// separate tiles and not as a grid of lines.
+    /// </summary>
     public static PixelImage Good(int frame, CardMetrics m)
     {
         var c = new Canvas(m.CellWidth, m.CellHeight);
         var i = m.CellInset;
         float w = m.CellWidth - 2 * i, h = m.CellHeight - 2 * i;
         var cell = Shape.RoundedRect(i, i, w, h, MathF.Min(w, h) * 0.18f);
-        var (edge, fill) = frame == 0
-            ? (ColorF.Hex(0xFFB000), ColorF.Hex(0xFFE45C, 0.28f))
-            : (ColorF.Hex(0xFF2F7A), ColorF.Hex(0xFF7AB0, 0.38f));
+        var near = ArtPalette.Blink;
+        var fill = frame == 0 ? near.WithAlpha(0.42f) : near.Lighten(0.2f).WithAlpha(0.62f);
         c.Fill(cell, fill);
-        c.Fill(cell.Offset(-5).Stroke(7), edge.WithAlpha(0.35f), softness: 3, mode: BlendMode.Atop);
-        c.Fill(cell.Offset(-2.2f).Stroke(4.4f), edge);
-        c.Fill(cell.Offset(-2.2f).Stroke(1.2f), edge.Lighten(0.7f));
-        c.Fill(cell.Stroke(1.2f), edge.Darken(0.5f));
+        c.Fill(cell.Offset(-4).Stroke(frame == 0 ? 2.4f : 3.4f), near.Lighten(0.55f));
+        c.Fill(cell.Stroke(1.2f), near.Darken(0.6f));
         return c.ToImage();
     }
 

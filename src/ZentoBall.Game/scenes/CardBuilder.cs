@@ -14,7 +14,15 @@ internal static class CardBuilder
 {
     private static readonly Color SlotInk = new(1f, 0.95f, 0.8f, 1f);
     private static readonly Color Caption = new(1f, 0.86f, 0.45f, 1f);
-    private static readonly Color ExtraWinInk = new(1f, 1f, 1f, 1f);
+    private static readonly Color ExtraWinInk = UiKit.From(ArtPalette.Ink);
+    private static readonly Color BannerGold = new(1f, 0.86f, 0.2f, 1f);
+
+    // The turbo machine's cards 0, 4 and 8, 1 and 5, 2 and 6, 3 and 7 are dealt the same numbers.
+    private static readonly string[] PairLetters = ["A", "B", "C", "D"];
+    private static readonly Color[] PairColors =
+    [
+        new(1f, 0.55f, 0.1f, 1f), new(0.2f, 0.8f, 1f, 1f), new(0.75f, 0.4f, 1f, 1f), new(0.3f, 0.9f, 0.4f, 1f),
+    ];
     private static readonly Color FreePlate = new(1f, 0.88f, 0.6f, 1f);
 
     public static BingoCard Build(DisplayObject cardHolder, int index, CardMetrics m, Vector2 at, float scale, bool spinner)
@@ -28,7 +36,7 @@ internal static class CardBuilder
 
         card.colorClear = UiKit.From(ArtPalette.CardNumberClear);
         card.colorMark = UiKit.From(ArtPalette.CardNumberMark);
-        card.colorPrize = UiKit.From(ArtPalette.CardNumberMark);
+        card.colorPrize = UiKit.From(ArtPalette.CardNumberPrize);
         card.colorBlink = UiKit.From(ArtPalette.CardNumberBlink);
         card.cellClearId = 0;
         card.cellMarkId = 1;
@@ -50,8 +58,11 @@ internal static class CardBuilder
         if (spinner)
         {
             BuildSpinner(o, card, m);
+            BuildMultiplierBadge(o, card, m);
+            BuildPairTag(o, index, m);
         }
 
+        BuildWinBanner(o, card, m);
         return card;
     }
 
@@ -69,9 +80,13 @@ internal static class CardBuilder
         edge.effectColor = new Color(0.3f, 0.02f, 0.1f, 0.6f);
         edge.effectDistance = new Vector2(1f, 1f);
         UiKit.Picture(cell, "near", "good1", 0f, 0f, m.CellWidth, m.CellHeight).gameObject.SetActive(false);
-        // What the cell would pay in the extra-ball phase: a small figure in the cell's lower right corner.
-        UiKit.Label(cell, "extraWin", "", (m.CellWidth * 0.18f) - 2f, (-m.CellHeight * 0.5f) + 10f, (m.CellWidth * 0.64f) - 4f, 18f,
-            Math.Max(15, (int)(m.CellHeight * 0.3f)), UiKit.GoldLight, TextAnchor.LowerRight, outline: new Color(0.35f, 0f, 0.12f, 1f));
+        // What the cell would pay in the extra-ball phase: a gold badge across the cell's foot, under the
+        // number, which the card lifts and shrinks while the badge shows.
+        var badgeH = m.CellHeight * 0.42f;
+        var badge = UiKit.Picture(cell, "extraWin", LayoutSprites.Button("yellow"), 0f, (-m.CellHeight * 0.5f) + (badgeH * 0.5f) + 2f, m.CellWidth - 8f, badgeH).gameObject;
+        var figure = UiKit.Dress(badge, "", (int)(badgeH * 0.86f), ExtraWinInk);
+        figure.gameObject.size = new Vector2(m.CellWidth - 14f, badgeH);
+        badge.SetActive(false);
     }
 
     /// <summary>The 5x5 card's centre carries no number and is always free: a plate with the game's star where its cell would be.</summary>
@@ -97,6 +112,37 @@ internal static class CardBuilder
         card.txtPrizeLabel = UiKit.Label(o, "prizeCaption", "WIN|PRÊMIO|PREMIO", rightX - (slotW * 0.25f), y, (slotW * 0.5f) - 8f, slotH, (int)(slotH * 0.62f), Caption, TextAnchor.MiddleLeft);
         card.txtPrizeValue = UiKit.Label(o, "prizeValue", "", rightX + (slotW * 0.2f), y, (slotW * 0.55f) - 8f, slotH, fontSize, Color.white, TextAnchor.MiddleRight,
             outline: new Color(0.45f, 0.2f, 0f, 0.8f));
+    }
+
+    /// <summary>The won prize's name over the card's grid, large, gold on a dark band.</summary>
+    private static void BuildWinBanner(DisplayObject o, BingoCard card, CardMetrics m)
+    {
+        var h = MathF.Min(m.GridHeight * 0.55f, 110f);
+        var band = UiKit.Picture(o, "winBanner", LayoutSprites.DisplayFrame, 0f, m.GridOffsetY, m.CardWidth * 0.96f, h).gameObject;
+        UiKit.Picture(band, "glow", LayoutSprites.Glow, 0f, 0f, m.CardWidth * 1.3f, h * 2.2f, new Color(1f, 0.8f, 0.3f, 0.75f)).gameObject.SetSiblingIndex(0);
+        card.winText = UiKit.Label(band, "name", "", 0f, 2f, (m.CardWidth * 0.96f) - 30f, h * 0.8f, (int)(h * 0.62f), BannerGold,
+            outline: new Color(0.35f, 0.1f, 0f, 1f), shadow: true);
+        card.winBanner = band;
+        band.SetActive(false);
+    }
+
+    /// <summary>The multiplier the wheel stopped at, over the wheel for the rest of the hand, clear of the numbers and the WIN slot.</summary>
+    private static void BuildMultiplierBadge(DisplayObject o, BingoCard card, CardMetrics m)
+    {
+        const float size = 74f;
+        var badge = UiKit.Picture(o, "multiBadge", LayoutSprites.Round("red"), 0f, (m.CardHeight * 0.5f) - 24f, size, size).gameObject;
+        card.multiText = UiKit.Label(badge, "value", "x2", 0f, 3f, size * 0.9f, size * 0.7f, 46, Color.white, outline: new Color(0.3f, 0f, 0f, 1f));
+        card.multiBadge = badge;
+        badge.SetActive(false);
+    }
+
+    /// <summary>A letter in the card's corner that it shares with the cards dealt the same numbers.</summary>
+    private static void BuildPairTag(DisplayObject o, int index, CardMetrics m)
+    {
+        var size = 34f;
+        var pair = index % PairLetters.Length;
+        var tag = UiKit.Picture(o, "pairTag", LayoutSprites.MiniCell, (-m.CardWidth * 0.5f) + 4f, (m.CardHeight * 0.5f) - 4f, size, size, PairColors[pair]).gameObject;
+        UiKit.Label(tag, "letter", PairLetters[pair], 0f, 0f, size, size, 26, UiKit.BadgeInk);
     }
 
     /// <summary>The multiplier wheel in the middle of the header, its pointer fixed above it.</summary>

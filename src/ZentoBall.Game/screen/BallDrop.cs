@@ -189,6 +189,7 @@ internal sealed class BallDrop(GameCtrl ctrl, GameSceneParts parts, ScreenViews 
             {
                 view.text.color = colour;
                 view.text.text = n.ToString(Inv);
+                NumberUnderline.Show(view.text, n);
             }
 
             if (view.textShadow != null)

@@ -121,6 +121,7 @@ public sealed class BigDisplayCtrl : Component
         {
             bigBalNum.text = num.ToString(CultureInfo.InvariantCulture);
             bigBalNum.color = g % 2 == 1 && g != 1 ? Color.white : Color.black;
+            NumberUnderline.Show(bigBalNum, num);
         }
 
         var covers = resources?.scretch.Length ?? 0;

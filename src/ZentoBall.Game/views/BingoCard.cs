@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using ZentoBall.Engine.Engine;
 using ZentoBall.Engine.Services;
+using ZentoBall.Game.Art;
 using ZentoBall.Platform;
 
 namespace ZentoBall.Game.Views;
@@ -14,6 +15,9 @@ namespace ZentoBall.Game.Views;
 public sealed class BingoCard : Component
 {
     private const int GoodListSize = 22;
+
+    /// <summary>One ball to go, on every machine: the 5x5 card's tinted outlines take it too.</summary>
+    private static readonly Color NearColor = new(ArtPalette.NearOutline.R, ArtPalette.NearOutline.G, ArtPalette.NearOutline.B, 1f);
 
     public Image? cardImage;
     public DisplayObject? numberHolder;
@@ -51,6 +55,19 @@ public sealed class BingoCard : Component
     public int spinning;
     public float angle;
 
+    /// <summary>The large x2 / x3 badge shown from the multiplier's stop to the end of the hand (turbo cards).</summary>
+    public DisplayObject? multiBadge;
+    public Text? multiText;
+
+    /// <summary>The won prize's name in large letters over the card.</summary>
+    public DisplayObject? winBanner;
+    public Text? winText;
+
+    // Where the number sits in a cell with no extra-win badge; a badged cell lifts and shrinks it.
+    private Vector3 numberHome;
+    private float bannerAge = -1f;
+    private float pulse;
+
     public uint[] betColor =
     [
         0xFF6634, 0x019934, 0x00CCFF, 0x336799, 0xFE0000,
@@ -81,6 +98,7 @@ public sealed class BingoCard : Component
 
         var w = template.size.X;
         var h = template.size.Y;
+        numberHome = template.GetChild(0)?.localPosition ?? Vector3.Zero;
         var cells = new DisplayObject[cellCount];
         cells[0] = template;
         for (var k = 1; k < cellCount; k++)
@@ -131,13 +149,17 @@ public sealed class BingoCard : Component
 
             if (cellTxtNum[i] is { } t)
             {
-                t.text = i < num.Length ? num[i].ToString(CultureInfo.InvariantCulture) : string.Empty;
+                var n = i < num.Length ? num[i] : 0;
+                t.text = i < num.Length ? n.ToString(CultureInfo.InvariantCulture) : string.Empty;
                 t.color = colorClear;
+                NumberUnderline.Show(t, n);
             }
 
-            SetText(cellTxtGood[i], string.Empty);
+            SetHint(i, string.Empty);
         }
 
+        multiBadge?.SetActive(false);
+        HideWin();
         ClearLines();
         gameObject.SetActive(open);
     }
@@ -160,19 +182,17 @@ public sealed class BingoCard : Component
                 }
 
                 cellGood[i]?.gameObject.SetActive(false);
-                if (cellTxtNum[i] is { } t)
-                {
-                    t.color = colorMark;
-                }
 
-                SetText(cellTxtGood[i], string.Empty);
+                // Won cells carry dark ink: white on gold cannot be read.
+                SetNumberColor(i, (maskPrize & bit) != 0 ? colorPrize : colorMark);
+                SetHint(i, string.Empty);
             }
             else if (extraWin != null)
             {
                 var v = i < extraWin.Length ? extraWin[i] : 0u;
                 if (v != 0)
                 {
-                    SetText(cellTxtGood[i], unchecked(cardMulti * v).ToString(CultureInfo.InvariantCulture));
+                    SetHint(i, unchecked(cardMulti * v).ToString(CultureInfo.InvariantCulture));
                     if (cellGood[i] is { } overlay && overlay.gameObject.activeSelf)
                     {
                         overlay.gameObject.SetActive(false);
@@ -239,7 +259,7 @@ public sealed class BingoCard : Component
     {
         var n = 0;
         var sprites = resources?.lines5x5 ?? [];
-        n = ShowLines(sprites, maskG, n, null, Color.green);
+        n = ShowLines(sprites, maskG, n, null, NearColor);
         n = ShowLines(sprites, maskP, n, null, Color.red);
         HideLinesFrom(n);
     }
@@ -254,7 +274,11 @@ public sealed class BingoCard : Component
         }
     }
 
-    public void StartSpin() => spinning = 1;
+    public void StartSpin()
+    {
+        spinning = 1;
+        multiBadge?.SetActive(false);
+    }
 
     public void StopSpin(uint value)
     {
@@ -274,6 +298,7 @@ public sealed class BingoCard : Component
             }
 
             spinning = 0;
+            ShowMultiplier(spinning_value);
         }
         else if (spinning == 1)
         {
@@ -285,6 +310,84 @@ public sealed class BingoCard : Component
         }
 
         Blink(dt);
+        Pulse(dt);
+        AnimateBanner(dt);
+    }
+
+    /// <summary>Shows <paramref name="name"/> in large letters over the card, popping in.</summary>
+    public void ShowWin(string name)
+    {
+        if (winBanner == null)
+        {
+            return;
+        }
+
+        if (winText != null)
+        {
+            winText.text = name;
+        }
+
+        bannerAge = 0f;
+        winBanner.localScale = new Vector3(0.3f, 0.3f, 1f);
+        winBanner.SetActive(true);
+    }
+
+    public void HideWin()
+    {
+        winBanner?.SetActive(false);
+        bannerAge = -1f;
+    }
+
+    private void ShowMultiplier(uint value)
+    {
+        if (multiBadge == null)
+        {
+            return;
+        }
+
+        if (value >= 2 && multiText != null)
+        {
+            multiText.text = "x" + value.ToString(CultureInfo.InvariantCulture);
+        }
+
+        multiBadge.SetActive(value >= 2);
+    }
+
+    // A cell one ball from a prize breathes, so it reads as waiting rather than as marked.
+    private void Pulse(float dt)
+    {
+        if (goodListCount == 0 || goodRed != 0)
+        {
+            return;
+        }
+
+        pulse = (pulse + (dt * 5f)) % (2f * MathF.PI);
+        var alpha = 0.72f + (0.28f * MathF.Sin(pulse));
+        for (var k = 0; k < goodListCount; k++)
+        {
+            if (cellGood[goodList[k]] is { } overlay)
+            {
+                overlay.color = new Color(1f, 1f, 1f, alpha);
+            }
+        }
+    }
+
+    // The banner grows past its size and settles in a quarter of a second.
+    private void AnimateBanner(float dt)
+    {
+        if (bannerAge < 0f || winBanner == null)
+        {
+            return;
+        }
+
+        bannerAge += dt;
+        var t = MathF.Min(bannerAge / 0.25f, 1f);
+        var s = t < 1f ? 0.3f + (0.85f * MathF.Sin(t * MathF.PI * 0.5f)) + (0.15f * MathF.Sin(t * MathF.PI)) : 1f;
+        winBanner.localScale = new Vector3(s, s, 1f);
+        if (t >= 1f)
+        {
+            bannerAge = -1f;
+        }
     }
 
     /// <summary>Where the spinner artwork shows <paramref name="multiplier"/>: ×2 at 22°, ×3 at 292°, ×1 at 69° or 159°.</summary>
@@ -344,10 +447,7 @@ public sealed class BingoCard : Component
                 img.sprite = sprite;
             }
 
-            if (cellTxtNum[i] is { } t)
-            {
-                t.color = color;
-            }
+            SetNumberColor(i, color);
         }
     }
 
@@ -422,6 +522,35 @@ public sealed class BingoCard : Component
         for (var i = n; i < linesHolder.childCount; i++)
         {
             linesHolder.GetChild(i)!.SetActive(false);
+        }
+    }
+
+    private void SetNumberColor(int i, Color color)
+    {
+        if (cellTxtNum[i] is { } t)
+        {
+            t.color = color;
+            NumberUnderline.Tint(t);
+        }
+    }
+
+    /// <summary>What cell <paramref name="i"/> would win in the extra phase, on a badge below its number; empty hides it.</summary>
+    private void SetHint(int i, string value)
+    {
+        var hint = cellTxtGood[i];
+        if (hint == null)
+        {
+            return;
+        }
+
+        hint.text = value;
+        var shown = value.Length != 0;
+        hint.gameObject.SetActive(shown);
+        if (cellTxtNum[i] is { } t)
+        {
+            var cellH = cellImage[i]?.gameObject.size.Y ?? 0f;
+            t.gameObject.localPosition = shown ? numberHome + new Vector3(0f, cellH * 0.16f, 0f) : numberHome;
+            t.gameObject.localScale = shown ? new Vector3(0.74f, 0.74f, 1f) : Vector3.One;
         }
     }
 

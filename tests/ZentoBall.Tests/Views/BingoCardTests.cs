@@ -1,4 +1,5 @@
 using ZentoBall.Engine.Engine;
+using ZentoBall.Game.Art;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Headless;
@@ -168,6 +169,11 @@ public sealed class BingoCardTests : IDisposable
         Assert.Equal("15", card.cellTxtGood[4]!.text);
         Assert.False(card.cellGood[4]!.gameObject.activeSelf);
 
+        // The figure's badge shows and the number moves up out of its way; a cell with nothing to win has neither.
+        Assert.True(card.cellTxtGood[4]!.gameObject.activeSelf);
+        Assert.True(card.cellTxtNum[4]!.gameObject.localPosition.Y > card.cellTxtNum[3]!.gameObject.localPosition.Y);
+        Assert.False(card.cellTxtGood[3]!.gameObject.activeSelf);
+
         host.Step(1, 0.01f);
         Assert.Equal("g04", Sprite(card.cellImage[4]));
         Assert.Equal(Color.yellow, card.cellTxtNum[4]!.color);
@@ -201,13 +207,14 @@ public sealed class BingoCardTests : IDisposable
     }
 
     [Fact]
-    public void FiveByFiveOutlinesNearMissesGreenFirstThenWonRed()
+    public void FiveByFiveOutlinesNearMissesInTheNearColourFirstThenWonRed()
     {
         var card = MakeCard(4, 66f, 48f);
         card.SetMask(0, 0, 0, 1UL << 7, (1UL << 2) | (1UL << 30), 0, null, 1);
         var lines = card.linesHolder!.children.Select(c => c.GetComponent<Image>()!).ToArray();
         Assert.Equal(["can/line02", "can/line30", "can/line07"], lines.Select(l => Sprite(l)));
-        Assert.Equal([Color.green, Color.green, Color.red], lines.Select(l => l.color));
+        var near = new Color(ArtPalette.NearOutline.R, ArtPalette.NearOutline.G, ArtPalette.NearOutline.B, 1f);
+        Assert.Equal([near, near, Color.red], lines.Select(l => l.color));
     }
 
     [Fact]
@@ -263,5 +270,69 @@ public sealed class BingoCardTests : IDisposable
         card.StartSpin();
         host.Step(1, 0.25f);
         Assert.Equal(240f, card.spinner.localRotationZ, 3);
+    }
+
+    [Fact]
+    public void WonCellsTakeThePrizeInkAndDrawnCellsTheMarkInk()
+    {
+        var card = MakeCard(1);
+        card.colorPrize = Color.blue;
+        card.SetMask(0b11, 0b01, 0, 0, 0, 0, null, 1);
+        Assert.Equal(Color.blue, card.cellTxtNum[0]!.color);
+        Assert.Equal(Color.white, card.cellTxtNum[1]!.color);
+    }
+
+    [Theory]
+    [InlineData(6, true)]
+    [InlineData(9, true)]
+    [InlineData(16, true)]
+    [InlineData(68, true)]
+    [InlineData(86, true)]
+    [InlineData(8, false)]
+    [InlineData(11, false)]
+    [InlineData(69, false)]
+    [InlineData(60, false)]
+    [InlineData(10, false)]
+    [InlineData(26, false)]
+    public void NumbersThatReadAsAnotherUpsideDownAreUnderlined(int n, bool underlined) =>
+        Assert.Equal(underlined, NumberUnderline.Needed(n));
+
+    [Fact]
+    public void TheUnderlineFollowsTheCellNumberAndItsColour()
+    {
+        var card = MakeCard(1);
+        var machine = ViewFixtures.Machine(1);
+        var numbers = new byte[15];
+        numbers[0] = 6;
+        numbers[1] = 7;
+        card.ResetCard(numbers, 1, true, 1);
+        var bar = card.cellTxtNum[0]!.gameObject.Find(NumberUnderline.Name)!;
+        Assert.True(bar.activeSelf);
+        Assert.Null(card.cellTxtNum[1]!.gameObject.Find(NumberUnderline.Name));
+        card.SetMask(0b1, 0, 0, 0, 0, 0, null, 1);
+        Assert.Equal(card.colorMark, bar.GetComponent<Image>()!.color);
+        numbers[0] = 5;
+        card.ResetCard(numbers, 1, true, machine.config.pricePerCard);
+        Assert.False(bar.activeSelf);
+    }
+
+    [Fact]
+    public void TheMultiplierBadgeShowsFromTheStopToTheNextHand()
+    {
+        var card = MakeCard(5);
+        var badge = new DisplayObject("badge", card.gameObject);
+        card.multiBadge = badge;
+        card.multiText = badge.AddComponent<Text>();
+        card.StartSpin();
+        host.Step(1, 0.1f);
+        Assert.False(badge.activeSelf);
+        card.StopSpin(3);
+        host.Step(1, 0.01f);
+        Assert.True(badge.activeSelf);
+        Assert.Equal("x3", card.multiText.text);
+        card.StartSpin();
+        card.StopSpin(1);
+        host.Step(1, 0.01f);
+        Assert.False(badge.activeSelf);
     }
 }
