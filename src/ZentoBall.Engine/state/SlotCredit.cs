@@ -253,6 +253,9 @@ public sealed class SlotCredit
             return 0;
         }
 
+        // The letter, and with the fifth the start of the bonus, go to disk in one write: the five letters
+        // never turn into a bonus on disk by halves.
+        using var batch = Settings.BeginBatch();
         var now = unchecked((uint)Now);
         Write(LetterKey(letter), unchecked((int)now));
         letterTime[letter] = now;

@@ -205,7 +205,9 @@ public sealed class WalletTests : IDisposable
             clock.Advance(1000);
         }
 
+        var commits = store.Commits;
         Assert.Equal(1, wallet.GiveLetter(4));
+        Assert.Equal(1, store.Commits - commits);
         Assert.True(wallet.prizePaid);
         Assert.Equal(1050, rng.Bounds[^1]);
         var now = (uint)clock.UnixSeconds;
