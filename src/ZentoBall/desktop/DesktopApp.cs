@@ -167,7 +167,7 @@ public sealed class DesktopApp
 
             // A normal end (the window closed, a signal, a scripted end) pays what an extra-ball phase still owes.
             var settled = SlotSingleton.SettleAll();
-            log.Log(signals.Requested ? "asked by the system to end" : "window closed");
+            log.Log(signals.Requested ? "ending: asked by the system" : "ending");
             if (settled > 0)
             {
                 log.Log("settled " + settled.ToString(CultureInfo.InvariantCulture) + " extra-ball phase(s) on the way out");
