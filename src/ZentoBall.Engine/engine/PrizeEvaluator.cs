@@ -596,18 +596,6 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     {
         ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
         ulong keptLo = 0, keptHi = 0;
-        for (var w = nearLo; w != 0; w &= w - 1)
-        {
-            var j = BitOperations.TrailingZeroCount(w);
-            keptLo |= ((Unsafe.Add(ref pat0, j).ContLo & nearLo) == 0 ? 1UL : 0UL) << j;
-        }
-
-        for (var w = nearHi; w != 0; w &= w - 1)
-        {
-            var j = BitOperations.TrailingZeroCount(w);
-            ref var p = ref Unsafe.Add(ref pat0, j + 64);
-            keptHi |= (((p.ContLo & nearLo) | (p.ContHi & nearHi)) == 0 ? 1UL : 0UL) << j;
-        }
 
         // Patterns come by prize id, so the per-id sums are gathered over each run of one id.
         var mark = cr.maskMark;
@@ -624,9 +612,19 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         for (var half = 0; half < 2; half++)
         {
             var offset = half * 64;
-            for (var w = half == 0 ? keptLo : keptHi; w != 0; w &= w - 1)
+            ulong kept = 0;
+            for (var w = half == 0 ? nearLo : nearHi; w != 0; w &= w - 1)
             {
-                ref var p = ref Unsafe.Add(ref pat0, BitOperations.TrailingZeroCount(w) + offset);
+                var j = BitOperations.TrailingZeroCount(w);
+                ref var p = ref Unsafe.Add(ref pat0, j + offset);
+
+                // An earlier pattern one cell short holds this one: it counts instead (the early ones have no ContHi).
+                if (((p.ContLo & nearLo) | (p.ContHi & nearHi)) != 0)
+                {
+                    continue;
+                }
+
+                kept |= 1UL << j;
                 if (p.Id != runId)
                 {
                     if (runId >= 0)
@@ -661,6 +659,15 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
                     Unsafe.Add(ref extraWin, BitOperations.TrailingZeroCount(missing)) += win;
                     goodTotal += multi * win;
                 }
+            }
+
+            if (half == 0)
+            {
+                keptLo = kept;
+            }
+            else
+            {
+                keptHi = kept;
             }
         }
 
