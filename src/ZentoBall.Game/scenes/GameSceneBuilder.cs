@@ -38,6 +38,7 @@ internal static class GameSceneBuilder
         BuildControls(content, l, actions, parts);
         BuildMarkers(content, l, parts);
         parts.buttonsHolder = BuildButtons(content, actions);
+        parts.winShow = BuildWinShow(content);
         parts.shareBox = OverlayBuilder.Share(content, l.share);
         parts.jackpotWin = OverlayBuilder.JackpotPanel(content);
         parts.metaGameCtrl = OverlayBuilder.LetterBox(content, parts.audioCtrl, letterLook);
@@ -154,6 +155,23 @@ internal static class GameSceneBuilder
         parts.speedReadout = UiKit.Label(rail, "readout", "", 0f, -194f, 92f, 32f, 28, UiKit.Digits);
         var knob = UiKit.Picture(rail, "speed", LayoutSprites.Coin, 0f, -70f, 52f, 52f);
         parts.speed = knob.gameObject;
+    }
+
+    /// <summary>The win celebration's layer: a glow, a pool of coins and a screen-wide flash, all hidden.</summary>
+    private static WinShow BuildWinShow(DisplayObject content)
+    {
+        var o = UiKit.Node(content, "winShow");
+        var show = o.AddComponent<WinShow>();
+        show.glow = UiKit.Picture(o, "glow", LayoutSprites.Glow, 0f, 0f, 600f, 400f);
+        show.coins = new Image?[48];
+        for (var i = 0; i < show.coins.Length; i++)
+        {
+            show.coins[i] = UiKit.Picture(o, "coin", LayoutSprites.Coin, 0f, 0f, 56f, 56f);
+        }
+
+        show.flash = UiKit.Picture(o, "flash", LayoutSprites.White, 0f, 0f, 8000f, 4000f);
+        show.Stop();
+        return show;
     }
 
     /// <summary>The automatic-play button's lit look: a green face in a soft glow, beneath its label.</summary>

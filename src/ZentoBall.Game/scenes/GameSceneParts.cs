@@ -26,6 +26,9 @@ internal sealed class GameSceneParts
 
     /// <summary>The automatic-play button's lit face, shown while it plays.</summary>
     public DisplayObject? autoLit;
+
+    /// <summary>Coins, glow and flash of a win, above the cards and below the panels.</summary>
+    public WinShow? winShow;
     public DisplayObject freeExtra = null!;
     public DisplayObject extraBlue = null!;
     public DisplayObject objHeart = null!;

@@ -1,9 +1,11 @@
 using System.Collections;
+using System.Numerics;
 using ZentoBall.Engine.Analytics;
 using ZentoBall.Engine.Engine;
 using ZentoBall.Engine.State;
 using ZentoBall.Game.Scenes;
 using ZentoBall.Game.Share;
+using ZentoBall.Game.Views;
 using ZentoBall.Platform;
 using static ZentoBall.Game.GameScreen.ScreenText;
 
@@ -36,9 +38,15 @@ internal sealed class PrizeCounter(GameCtrl ctrl, GameSceneParts parts, ScreenVi
     /// <summary>Request a store review when the count-up ends.</summary>
     public bool askRateAfterPrize;
 
+    // Counts hands, so the banners of a hand are not hidden in the next one.
+    private int handSerial;
+
     /// <summary>A new hand was bought: no hurry left over from the last one, and its jackpot remembered.</summary>
     public void BeginHand()
     {
+        handSerial++;
+        views.StopPrizeBlink();
+        parts.winShow?.Stop();
         fastPay = false;
         handJackpot = slot.result.jackpot1;
     }
@@ -54,7 +62,54 @@ internal sealed class PrizeCounter(GameCtrl ctrl, GameSceneParts parts, ScreenVi
             askRateAfterPrize = true;
         }
 
+        Celebrate();
         ctrl.StartCoroutine(animePrizePay((int)total));
+    }
+
+    /// <summary>
+    /// The win in words and pictures: the best prize's name over each winning card, the won rows of the
+    /// prize tables blinking, and coins and light scaled by the win around the best card.
+    /// </summary>
+    private void Celebrate()
+    {
+        var result = slot.result;
+        var cards = views.bingoCards;
+        var best = -1;
+        for (var c = 0; c < cards.Length && c < result.cards.Length; c++)
+        {
+            var r = result.cards[c];
+            var card = cards[c];
+            if (r.prize == 0 || card == null || !card.gameObject.activeSelf)
+            {
+                continue;
+            }
+
+            card.ShowWin(Tr(PrizeNames.For(parts.gameId, PrizeNames.Best(r.maskPrizeId))));
+            if (best < 0 || r.prize > result.cards[best].prize)
+            {
+                best = c;
+            }
+        }
+
+        parts.miniCtrl?.SetWon(result.maskPrizeId);
+        views.BlinkPrizeRows(result.maskPrizeId);
+        var at = best >= 0 && cards[best] is { } winner ? new Vector2(winner.gameObject.localPosition.X, winner.gameObject.localPosition.Y) : Vector2.Zero;
+        parts.winShow?.Play(WinShow.TierFor(result.prizeTotal, slot.data.bet, false), at);
+    }
+
+    // The banners give the cards back a while after the count-up; the WIN meter keeps the figure.
+    private IEnumerator HideBannersLater(int serial)
+    {
+        yield return new WaitForSeconds(2.5f);
+        if (serial != handSerial)
+        {
+            yield break;
+        }
+
+        foreach (var card in views.bingoCards)
+        {
+            card?.HideWin();
+        }
     }
 
     /// <summary>Whether the hand is worth sharing; records the kind of prize for the share box.</summary>
@@ -133,6 +188,7 @@ internal sealed class PrizeCounter(GameCtrl ctrl, GameSceneParts parts, ScreenVi
 
         fastPay = false;
         prizePaying = false;
+        ctrl.StartCoroutine(HideBannersLater(handSerial));
         if (shareAfterPay)
         {
             shareAfterPay = false;
@@ -174,6 +230,7 @@ internal sealed class PrizeCounter(GameCtrl ctrl, GameSceneParts parts, ScreenVi
         var counter = 0;
         audio.PlayClip(audio.sndJackpotWin);
         parts.jackpotWin.SetActive(true);
+        parts.winShow?.Play(WinShow.TierFor(result.jackpot1, bet, true), Vector2.Zero);
         for (var k = 0; k < 20; k++)
         {
             yield return new WaitForSeconds(0.1f);

@@ -137,6 +137,29 @@ internal sealed class ScreenViews(GameSceneParts parts, SlotMachine slot, SlotCr
         }
     }
 
+    /// <summary>Blinks the classic pay table's rows of the prizes in <paramref name="prizeIds"/>.</summary>
+    public void BlinkPrizeRows(ulong prizeIds)
+    {
+        if (parts.prizeDisplay is not { } table || prizeIds == 0)
+        {
+            return;
+        }
+
+        var rows = new List<DisplayObject?>();
+        for (var p = 0; p < table.childCount && p < 64; p++)
+        {
+            if ((prizeIds & (1UL << p)) != 0)
+            {
+                rows.Add(table.GetChild(p));
+            }
+        }
+
+        var blink = table.GetComponent<AnyObjBlink>() ?? table.AddComponent<AnyObjBlink>();
+        blink.Blink([.. rows]);
+    }
+
+    public void StopPrizeBlink() => parts.prizeDisplay?.GetComponent<AnyObjBlink>()?.Stop();
+
     public void StopCardAnimation()
     {
         foreach (var card in bingoCards)

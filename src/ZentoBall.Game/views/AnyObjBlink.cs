@@ -9,6 +9,29 @@ public sealed class AnyObjBlink : Component
     public bool activeOn = true;
     public float timer;
 
+    /// <summary>Starts blinking <paramref name="list"/>, shown first.</summary>
+    public void Blink(DisplayObject?[] list)
+    {
+        Stop();
+        objList = list;
+        activeOn = true;
+        timer = 0f;
+    }
+
+    /// <summary>Ends the blinking with every object shown.</summary>
+    public void Stop()
+    {
+        if (objList != null)
+        {
+            foreach (var o in objList)
+            {
+                o?.SetActive(true);
+            }
+        }
+
+        objList = null;
+    }
+
     public override void Update(float dt)
     {
         if (objList == null)

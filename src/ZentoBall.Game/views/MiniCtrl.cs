@@ -46,6 +46,13 @@ public sealed class MiniCtrl : Component
     public Image?[] goodImage = new Image?[MaxGood];
     public Color[] baseColor = new Color[MaxGood];
 
+    /// <summary>Prizes the last hand won (bit k = prize k): their labels and miniatures blink until the next clear.</summary>
+    public ulong wonPrizes;
+    public Color colorWon = new(1f, 0.8f, 0.1f, 1f);
+    private float wonTime;
+    private bool wonOn;
+    private Color labelColor = Color.white;
+
     private int columns => slot?.config.cardSize.X ?? 0;
 
     private int rows => slot?.config.cardSize.Y ?? 0;
@@ -129,6 +136,12 @@ public sealed class MiniCtrl : Component
 
     public void ClearGood()
     {
+        if (wonPrizes != 0)
+        {
+            ShowWon(false);
+            wonPrizes = 0;
+        }
+
         if (prizeHolder == null)
         {
             if (goodsHolder != null)
@@ -162,8 +175,28 @@ public sealed class MiniCtrl : Component
 
     public void SetStayOn(bool stay) => stayOn = stay;
 
+    /// <summary>Blinks the rows of the prizes in <paramref name="prizeIds"/>, lit first.</summary>
+    public void SetWon(ulong prizeIds)
+    {
+        ShowWon(false);
+        wonPrizes = prizeIds;
+        wonOn = false;
+        wonTime = 999f;
+    }
+
     public override void Update(float dt)
     {
+        if (wonPrizes != 0)
+        {
+            wonTime += dt;
+            if (wonTime > 0.25f)
+            {
+                wonTime = 0f;
+                wonOn = !wonOn;
+                ShowWon(wonOn);
+            }
+        }
+
         goodTime += dt;
         if (goodTime <= 0.4f)
         {
@@ -208,6 +241,39 @@ public sealed class MiniCtrl : Component
         miniMaskDis = maskDis;
     }
 
+    // The won prizes' labels and pattern cells in the won colour, or back in their own.
+    private void ShowWon(bool lit)
+    {
+        for (var p = 0; p < prizeCount && p < 64; p++)
+        {
+            if ((wonPrizes & (1UL << p)) == 0)
+            {
+                continue;
+            }
+
+            if (valueList[p] is { } label)
+            {
+                label.color = lit ? colorWon : labelColor;
+                label.gameObject.localScale = lit ? new Vector3(1.25f, 1.25f, 1f) : Vector3.One;
+            }
+
+            if (p >= cellList.Length)
+            {
+                continue;
+            }
+
+            var a = getMaskPrize(p);
+            var cells = cellList[p];
+            for (var j = 0; j < cells.Length && j < 64; j++)
+            {
+                if (cells[j] is { } img && (a & (1UL << j)) != 0)
+                {
+                    img.color = lit ? colorWon : BaseColor(a, j);
+                }
+            }
+        }
+    }
+
     private float LastOffset(int i) => i == prizeCount - 1 ? lastDis : 0f;
 
     private void GetValues()
@@ -222,6 +288,7 @@ public sealed class MiniCtrl : Component
         {
             var label = i == 0 ? template : template.Clone(valuesHolder);
             valueList[i] = label.GetComponent<Text>();
+            labelColor = valueList[i]?.color ?? labelColor;
             label.localPosition = new Vector3(
                 (miniX * (columns - 1) * 0.5f) + startX + LastOffset(i) + (disX * (i % perLine)),
                 labelDis + startY - ((miniY * rows) + 8f) - (disY * (i / perLine)),

@@ -2,6 +2,7 @@ using System.Globalization;
 using ZentoBall.Engine.Engine;
 using ZentoBall.Game.GameScreen;
 using ZentoBall.Game.Share;
+using ZentoBall.Game.Views;
 using ZentoBall.Game.Sound;
 using ZentoBall.Tests.Platform;
 
@@ -112,6 +113,39 @@ public sealed class PrizeCounterTests
         Assert.True(m.Play());
         Assert.Equal("0", m.ctrl.prize.text);
     }
+
+    [Fact]
+    public void AWinNamesItsPrizeOverTheCardAndBlinksItsRowsUntilTheNextHand()
+    {
+        using var m = new MachineScreen(1);
+        PlayUntilPendingPrize(m, 1);
+        Assert.True(m.Play());
+        var result = m.slot.result;
+        var winner = Enumerable.Range(0, result.cards.Length).First(c => result.cards[c].prize != 0);
+        var card = m.ctrl.bingoCards[winner]!;
+        var names = new[] { "BINGO!", "DOUBLE LINE!", "LINE!" };
+        Assert.True(card.winBanner!.activeSelf);
+        Assert.Equal(names[PrizeNames.Best(result.cards[winner].maskPrizeId)], card.winText!.text);
+        Assert.Equal((ulong)result.maskPrizeId, m.ctrl.miniCtrl!.wonPrizes);
+        Assert.NotEqual(0, m.ctrl.parts.winShow!.tier);
+
+        m.RunUntilIdle();
+        m.Run(3f);
+        Assert.False(card.winBanner.activeSelf);
+        Assert.True(m.PlayHand());
+        Assert.Equal(0UL, m.ctrl.miniCtrl.wonPrizes);
+        Assert.All(m.ctrl.prizeDisplay!.children, row => Assert.True(row.activeSelf));
+    }
+
+    [Theory]
+    [InlineData(0u, 1, false, 0)]
+    [InlineData(4u, 1, false, 1)]
+    [InlineData(40u, 2, false, 2)]
+    [InlineData(199u, 2, false, 2)]
+    [InlineData(200u, 2, false, 3)]
+    [InlineData(5u, 1, true, 4)]
+    public void TheCelebrationGrowsWithTheWinInBets(uint win, int bet, bool jackpot, int tier) =>
+        Assert.Equal(tier, WinShow.TierFor(win, bet, jackpot));
 
     [Fact]
     public void APlayPressDuringTheCountUpPaysTheRestAtTheNextStepWithADoubleCoin()
