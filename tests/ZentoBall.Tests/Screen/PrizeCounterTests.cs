@@ -2,8 +2,8 @@ using System.Globalization;
 using ZentoBall.Engine.Engine;
 using ZentoBall.Game.GameScreen;
 using ZentoBall.Game.Share;
-using ZentoBall.Game.Views;
 using ZentoBall.Game.Sound;
+using ZentoBall.Game.Views;
 using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.GameScreen;
