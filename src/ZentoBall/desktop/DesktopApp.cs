@@ -43,6 +43,7 @@ public sealed class DesktopApp
     private bool foreground = true;
     private Task<PixelImage?>? icon;
     private (int Width, int Height) windowedSize;
+    private readonly List<bool> buttonEvents = [];
 
     public DesktopApp(PlayOptions options, string firstScene, TextWriter stdout, TextWriter stderr)
     {
@@ -114,6 +115,7 @@ public sealed class DesktopApp
         }
 
         SetIconWhenReady(log);
+        log.Log(MouseButtonEvents.Install());
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(PlayOptionParser.MinWindowWidth, PlayOptionParser.MinWindowHeight);
         if (!options.IsScripted)
@@ -356,14 +358,17 @@ public sealed class DesktopApp
         var layout = LayoutSpace.WindowToLayout(Raylib.GetMousePosition(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         stage.pointer.Move(Raylib.IsCursorOnScreen() || stage.pointer.isDown ? layout : OffScreen);
 
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        MouseButtonEvents.Take(buttonEvents);
+        foreach (var down in buttonEvents)
         {
-            stage.pointer.Down(layout);
-        }
-
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            stage.pointer.Up(layout);
+            if (down)
+            {
+                stage.pointer.Down(layout);
+            }
+            else
+            {
+                stage.pointer.Up(layout);
+            }
         }
 
         foreach (var (key, game) in KeyMap.Keys)

@@ -1,0 +1,120 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace ZentoBall.Desktop;
+
+/// <summary>
+/// Every press and release of the left button, in order, even two within one frame (a quick touchpad tap).
+/// Raylib keeps the button's state once a frame, which loses a press released before the next frame; where
+/// the window library's own button callback can be reached (raylib built for Linux keeps its symbol table),
+/// it is wrapped so each event is queued as it comes, and raylib's callback still runs. Elsewhere the
+/// frame's state is read as before.
+/// </summary>
+internal static unsafe class MouseButtonEvents
+{
+    private static readonly List<bool> Queue = [];
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> previous;
+    private static bool hooked;
+
+    /// <summary>Wraps the window's button callback; call once the window is open. Returns what was done, for the log.</summary>
+    public static string Install()
+    {
+        try
+        {
+            return TryHook();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or InvalidDataException or KeyNotFoundException)
+        {
+            return "mouse buttons read once a frame: " + e.Message;
+        }
+    }
+
+    /// <summary>This frame's presses (true) and releases (false) of the left button, oldest first, into <paramref name="into"/>.</summary>
+    public static void Take(List<bool> into)
+    {
+        into.Clear();
+        if (hooked)
+        {
+            into.AddRange(Queue);
+            Queue.Clear();
+        }
+        else if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            into.Add(true);
+        }
+        else if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            into.Add(false);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnButton(nint window, int button, int action, int mods)
+    {
+        if (button == 0 && action is 0 or 1)
+        {
+            Queue.Add(action == 1);
+        }
+
+        previous(window, button, action, mods);
+    }
+
+    private static string TryHook()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return "mouse buttons read once a frame (no callback to wrap on this system)";
+        }
+
+        var lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
+        var initWindow = NativeLibrary.GetExport(lib, "InitWindow");
+        Dladdr.Info info;
+        if (Dladdr.dladdr(initWindow, &info) == 0 || info.fname == 0)
+        {
+            return "mouse buttons read once a frame (raylib's file not found)";
+        }
+
+        var file = Marshal.PtrToStringUTF8(info.fname)!;
+        var symbols = ElfSymbols.Read(file, ["InitWindow", "platform", "glfwSetMouseButtonCallback", "MouseButtonCallback"]);
+        if (symbols.Count < 4)
+        {
+            return "mouse buttons read once a frame (raylib's symbols are stripped)";
+        }
+
+        var bias = initWindow - (nint)symbols["InitWindow"];
+        var window = *(nint*)(bias + (nint)symbols["platform"]);
+        if (window == 0)
+        {
+            return "mouse buttons read once a frame (no window)";
+        }
+
+        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(bias + (nint)symbols["glfwSetMouseButtonCallback"]);
+        var raylibs = set(window, &OnButton);
+        if ((nint)raylibs != bias + (nint)symbols["MouseButtonCallback"])
+        {
+            // Not the callback raylib is known to set: put back whatever it was and leave it alone.
+            set(window, raylibs);
+            return "mouse buttons read once a frame (unexpected button callback)";
+        }
+
+        previous = raylibs;
+        hooked = true;
+        return "mouse buttons: every press and release queued";
+    }
+
+    private static class Dladdr
+    {
+        [StructLayout(LayoutKind.Sequential)]
+        public struct Info
+        {
+            public nint fname;
+            public nint fbase;
+            public nint sname;
+            public nint saddr;
+        }
+
+        [DllImport("libc", EntryPoint = "dladdr")]
+        public static extern int dladdr(nint address, Info* info);
+    }
+}
