@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using ZentoBall.Game.Art;
+using ZentoBall.Game.Options;
 using ZentoBall.Game.Sound;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;
@@ -160,13 +161,13 @@ public sealed class SpritesScene : Component
             looping = clip;
             audioSource.clip = clip;
             audioSource.loop = true;
-            audioSource.volume = clipName == SoundBook.MenuMusic ? 0.4f : 1f;
+            audioSource.volume = clipName == SoundBook.MenuMusic ? 0.4f * GameOptions.musicLevel : GameOptions.effectsLevel;
             audioSource.Play();
             SetStatus($"{clipName}: {Seconds(clip.length)} looped; click again to stop");
             return;
         }
 
-        audioSource.PlayOneShot(clip);
+        audioSource.PlayOneShot(clip, GameOptions.effectsLevel);
         SetStatus($"{clipName}: {Seconds(clip.length)}");
     }
 

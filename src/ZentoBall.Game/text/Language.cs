@@ -1,10 +1,11 @@
+using ZentoBall.Game.Options;
 using ZentoBall.Platform.Services;
 
 namespace ZentoBall.Game.Localization;
 
 /// <summary>
-/// The language index of every text: 0 English, 1 Portuguese, 2 Spanish, from the system language at each
-/// call, unless the command line chose one.
+/// The language index of every text: 0 English, 1 Portuguese, 2 Spanish, at each call: the command line's
+/// choice for this run, else the player's option, else the system language.
 /// </summary>
 public static class Language
 {
@@ -16,6 +17,11 @@ public static class Language
         if (overrideId is { } id)
         {
             return id;
+        }
+
+        if (GameOptions.language is var chosen and >= 0)
+        {
+            return chosen;
         }
 
         return PlatformServices.Language.current switch

@@ -1,8 +1,13 @@
+using ZentoBall.Game.Options;
 using ZentoBall.Platform;
 
 namespace ZentoBall.Game.Views;
 
-/// <summary>A screen's sound player: its one audio source and the named clips the layout gives it (any may be empty).</summary>
+/// <summary>
+/// A screen's sound player: its one audio source and the named clips the layout gives it (any may be empty).
+/// Every volume it plays at is the game's own times the player's music or effects setting; the looping clip
+/// follows a change of the setting at once.
+/// </summary>
 public sealed class AudioCtrl : Component
 {
     public AudioSource? audioSource;
@@ -28,12 +33,15 @@ public sealed class AudioCtrl : Component
     public AudioClip? sndLetter;
     public AudioClip? sndLetterPrize;
 
+    private float loopVolume = 1f;
+    private float appliedLevel = -1f;
+
     /// <summary>Plays the clip once over anything playing; an empty clip is ignored.</summary>
     public void PlayClip(AudioClip? clip)
     {
         if (clip != null)
         {
-            audioSource?.PlayOneShot(clip);
+            audioSource?.PlayOneShot(clip, GameOptions.effectsLevel);
         }
     }
 
@@ -47,7 +55,9 @@ public sealed class AudioCtrl : Component
 
         audioSource.clip = clip;
         audioSource.loop = true;
-        audioSource.volume = volume;
+        loopVolume = volume;
+        appliedLevel = LoopLevel();
+        audioSource.volume = volume * appliedLevel;
         if (clip == null)
         {
             audioSource.Stop();
@@ -57,9 +67,27 @@ public sealed class AudioCtrl : Component
         audioSource.Play();
     }
 
+    public override void Update(float dt)
+    {
+        if (audioSource?.clip == null)
+        {
+            return;
+        }
+
+        var level = LoopLevel();
+        if (level != appliedLevel)
+        {
+            appliedLevel = level;
+            audioSource.volume = loopVolume * level;
+        }
+    }
+
     /// <summary>Stops everything the source plays.</summary>
     public void Stop() => audioSource?.Stop();
 
     /// <summary><see cref="PlayClip"/> with the clip, or with <see cref="sndMenuButton"/> when it is empty.</summary>
     public void PlayButton(AudioClip? clip = null) => PlayClip(clip ?? sndMenuButton);
+
+    // The menu's tune is music; every other loop (the heart) is an effect.
+    private float LoopLevel() => audioSource?.clip != null && audioSource.clip == sndMenuMusic ? GameOptions.musicLevel : GameOptions.effectsLevel;
 }

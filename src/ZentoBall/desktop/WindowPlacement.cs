@@ -1,4 +1,5 @@
 using ZentoBall.Engine.State;
+using ZentoBall.Game.Options;
 
 namespace ZentoBall.Desktop;
 
@@ -11,7 +12,8 @@ public static class WindowPlacement
 {
     public const string WidthKey = "window_width";
     public const string HeightKey = "window_height";
-    public const string FullscreenKey = "window_fullscreen";
+    /// <summary>The full-screen choice is the player's option, the same one the options panel sets.</summary>
+    public const string FullscreenKey = GameOptions.FullscreenKey;
 
     public const int MinWidth = 1280;
     public const int MinHeight = 720;
@@ -55,7 +57,7 @@ public static class WindowPlacement
             (w, h) = (kw, kh);
         }
 
-        return (w, h, store.GetInt(FullscreenKey, 0) == 1);
+        return (w, h, GameOptions.ReadFullscreen(store));
     }
 
     /// <summary>Keeps the window's size (as it is outside full screen) and whether it was full screen.</summary>
