@@ -204,6 +204,19 @@ public sealed class GameCtrl : Component
     internal SimulatorPanel Simulator => sim;
 
     /// <summary>Switches automatic play on for the machine on screen (the command line's --auto); false when no machine is shown.</summary>
+    /// <summary>For reviewing the win presentation: every hand of the machine on screen pays its pattern <paramref name="maskId"/> (0-based).</summary>
+    public static bool ForceWinPattern(int maskId)
+    {
+        var ctrl = Screens.current?.root.GetComponentInChildren<GameCtrl>();
+        if (ctrl == null || ctrl.destroyed)
+        {
+            return false;
+        }
+
+        ctrl.slot.debugMaskId = maskId % ctrl.config.prizeMask.GetLength(0);
+        return true;
+    }
+
     public static bool StartAutomaticPlay()
     {
         var ctrl = Screens.current?.root.GetComponentInChildren<GameCtrl>();

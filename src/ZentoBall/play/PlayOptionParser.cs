@@ -36,6 +36,7 @@ public static class PlayOptionParser
         new("--msaa", null, "smooth polygon edges with 4x multisampling (slow on software renderers)", (o, _) => Flag(() => o.Msaa = true)),
         new("--no-msaa", null, "draw without multisampling (the default)", (o, _) => Flag(() => o.Msaa = false)),
         new("--auto", null, "start automatic play on the first screen (a machine, with --scene)", (o, _) => Flag(() => o.OnFirstScreen(() => { if (!ZentoBall.Game.GameScreen.GameCtrl.StartAutomaticPlay()) Console.Error.WriteLine("zentoball: --auto needs a machine screen first (--scene Game1Scene)"); }))),
+        new("--win-pattern", "N", "every hand on the first machine screen pays its pattern N (to review the win presentation)", (o, v) => PositiveInt("--win-pattern", v, n => o.OnFirstScreen(() => { if (!ZentoBall.Game.GameScreen.GameCtrl.ForceWinPattern(n - 1)) Console.Error.WriteLine("zentoball: --win-pattern needs a machine screen first (--scene Game1Scene)"); }))),
         new("--script", "FILE", "play the input script FILE in the window (wait, click, click-button, key, screenshot, quit, ...)", Script),
         new("--version", null, "show the game's version", (o, _) => Flag(() => o.Version = true)),
     ];

@@ -64,6 +64,7 @@ public class PlayOptionsTests
     [InlineData("--frames", "--frames needs a value (N)")]
     [InlineData("--frames 1.5", "--frames must be a whole number of at least 1, not '1.5'")]
     [InlineData("--frames 99999999999", "--frames must be a whole number")]
+    [InlineData("--win-pattern 0", "--win-pattern must be a whole number of at least 1, not '0'")]
     [InlineData("--bench-frames", "--bench-frames needs a value (N)")]
     [InlineData("--data-dir", "--data-dir needs a value (DIR)")]
     [InlineData("--lang", "--lang needs a value (en|pt|es)")]
