@@ -194,6 +194,8 @@ public sealed class DesktopApp
         var clock = Stopwatch.StartNew();
         var previous = clock.Elapsed;
         var exitCode = 0;
+        var pad = new GamepadInput(stage);
+        var pads = new GamepadPoller(log);
         for (var frame = 1; !Raylib.WindowShouldClose() && !signals.Requested; frame++)
         {
             var dt = options.IsScripted ? ScriptedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
@@ -209,6 +211,7 @@ public sealed class DesktopApp
             Input(stage, altEnter);
 
             stage.BeginFrame(dt);
+            pads.Poll(pad);
             audio.Update(dt);
 
             Raylib.BeginDrawing();

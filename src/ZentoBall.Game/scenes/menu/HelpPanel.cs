@@ -11,6 +11,12 @@ internal static class HelpPanel
     /// <summary>Button labels in the order of the help pages.</summary>
     public static readonly string[] Labels = ["Zento Ball 3", "Zento Ball 2", "Zento Ball 1", "Zento 5x5", "Zento Turbo", "Zento BIG"];
 
+    /// <summary>What a game controller's buttons do (they stand for the keys).</summary>
+    public const string PadHelp =
+        "CONTROLLER: A PLAY · B BACK · X EXTRA BALL · Y AUTO · LB BET · RB CARDS · D-PAD CHOOSE"
+        + "|CONTROLE: A JOGAR · B VOLTAR · X BOLA EXTRA · Y AUTO · LB APOSTA · RB CARTELAS · DIRECIONAL ESCOLHE"
+        + "|MANDO: A JUGAR · B VOLVER · X BOLA EXTRA · Y AUTO · LB APUESTA · RB TARJETAS · CRUCETA ELIGE";
+
     private static readonly Color Ink = new(0.1f, 0.03f, 0.25f, 0.85f);
     private static readonly Color Rules = new(0.95f, 0.94f, 1f, 1f);
 
@@ -34,6 +40,7 @@ internal static class HelpPanel
         var sheet = UiKit.Picture(panel, "sheet", LayoutSprites.DisplayFrame, Help.sheet).gameObject;
         help.txtHelp = UiKit.Label(sheet, "rules", "", Help.rules, Rules, TextAnchor.UpperLeft, shadow: true);
         help.txtHelp.lineSpacing = 1.2f;
+        UiKit.Label(panel, "pad", PadHelp, Help.pad, UiKit.GoldLight);
 
         ButtonKit.Wide(panel, "back", "BACK|VOLTAR|VOLVER", Dialog.back, "green", ctrl.OnClickHelpNextPage);
         return panelRoot;
