@@ -1,3 +1,5 @@
+using ZentoBall.Platform.Services;
+
 namespace ZentoBall.Platform;
 
 /// <summary>
@@ -6,19 +8,24 @@ namespace ZentoBall.Platform;
 /// </summary>
 public static class AppState
 {
-    public static bool inForeground { get; private set; } = true;
+    public static bool inForeground => PlatformState.current.inForeground;
 
     /// <summary>Raised with true when the game comes to the foreground, false when it goes to the background.</summary>
-    public static event Action<bool>? changed;
+    public static event Action<bool>? changed
+    {
+        add => PlatformState.current.foregroundChanged += value;
+        remove => PlatformState.current.foregroundChanged -= value;
+    }
 
     public static void SetForeground(bool foreground)
     {
-        if (foreground == inForeground)
+        var state = PlatformState.current;
+        if (foreground == state.inForeground)
         {
             return;
         }
 
-        inForeground = foreground;
-        changed?.Invoke(foreground);
+        state.inForeground = foreground;
+        state.foregroundChanged?.Invoke(foreground);
     }
 }

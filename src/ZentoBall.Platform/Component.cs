@@ -1,4 +1,5 @@
 using System.Collections;
+using ZentoBall.Engine.Services;
 
 namespace ZentoBall.Platform;
 
@@ -23,6 +24,9 @@ public abstract class Component
 
     /// <summary>The screen whose tree holds the object; null for survivors or detached objects.</summary>
     public Screen? screen => owner?.screen;
+
+    /// <summary>The game this component runs in: its services, its registry, its facades' state.</summary>
+    public GameContext context => Stage.current?.context ?? GameContext.current;
 
     public string name => owner?.name ?? string.Empty;
 

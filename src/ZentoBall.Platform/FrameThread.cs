@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using ZentoBall.Platform.Services;
 
 namespace ZentoBall.Platform;
 
@@ -8,8 +9,7 @@ namespace ZentoBall.Platform;
 /// </summary>
 public static class FrameThread
 {
-    private static readonly ConcurrentQueue<Action> Queue = new();
-
+    /// <summary>Queues <paramref name="action"/> for the current context's stage.</summary>
     public static void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
@@ -18,11 +18,13 @@ public static class FrameThread
 
     public static int pending => Queue.Count;
 
-    internal static void Drain(Stage stage)
+    private static ConcurrentQueue<Action> Queue => PlatformState.current.posted;
+
+    internal static void Drain(Stage stage, ConcurrentQueue<Action> queue)
     {
         // Only what was queued before this frame began; actions posted meanwhile wait for the next frame.
-        var n = Queue.Count;
-        for (var i = 0; i < n && Queue.TryDequeue(out var a); i++)
+        var n = queue.Count;
+        for (var i = 0; i < n && queue.TryDequeue(out var a); i++)
         {
             try
             {
@@ -34,6 +36,4 @@ public static class FrameThread
             }
         }
     }
-
-    internal static void Clear() => Queue.Clear();
 }

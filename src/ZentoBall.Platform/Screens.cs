@@ -1,11 +1,12 @@
 using System.Collections.Concurrent;
+using ZentoBall.Platform.Services;
 
 namespace ZentoBall.Platform;
 
-/// <summary>Screens by name: the builders registered for the process, and loading on the current stage.</summary>
+/// <summary>Screens by name: the builders registered in the current context, and loading on its stage.</summary>
 public static class Screens
 {
-    private static readonly ConcurrentDictionary<string, ScreenBuilder> Builders = new(StringComparer.Ordinal);
+    private static ConcurrentDictionary<string, ScreenBuilder> Builders => PlatformState.current.builders;
 
     /// <summary>Registers (or replaces) the builder of the screen named <paramref name="name"/>.</summary>
     public static void Register(string name, ScreenBuilder builder)

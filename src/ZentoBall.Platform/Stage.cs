@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.ExceptionServices;
+using ZentoBall.Engine.Services;
+using ZentoBall.Platform.Services;
 
 namespace ZentoBall.Platform;
 
@@ -7,7 +9,7 @@ namespace ZentoBall.Platform;
 /// The running game: the current screen, the survivors, the frame loop, the routines and the pointer.
 /// A host (desktop backend, <see cref="Headless.HeadlessHost"/>) makes one, makes it current, and per frame
 /// calls <see cref="BeginFrame"/>, draws <see cref="CollectDrawList"/>, then calls <see cref="EndFrame"/>.
-/// There is one current stage per process; tests that use it do not run in parallel.
+/// Each <see cref="GameContext"/> has one current stage.
 /// </summary>
 public sealed class Stage
 {
@@ -24,14 +26,25 @@ public sealed class Stage
     private string? pendingLoad;
     private int building;
 
+    /// <summary>A stage of the current context.</summary>
     public Stage()
+        : this(GameContext.current)
     {
+    }
+
+    public Stage(GameContext context)
+    {
+        this.context = context;
         routines = new RoutineRunner(this);
         survivors = new DisplayObject("Survivors") { isSurvivorRoot = true };
         pointer = new PointerInput(this);
     }
 
-    public static Stage? current { get; private set; }
+    /// <summary>The current context's stage.</summary>
+    public static Stage? current => PlatformState.current.stage;
+
+    /// <summary>The game this stage runs: its services, its registry, its facades' state.</summary>
+    public GameContext context { get; }
 
     /// <summary>The screen on display, or null before the first load.</summary>
     public Screen? currentScreen { get; private set; }
@@ -66,15 +79,16 @@ public sealed class Stage
     public static Stage RequireCurrent() =>
         current ?? throw new InvalidOperationException("no stage is running: the host makes one current first");
 
-    /// <summary>Makes this the process's stage (and drops whatever was posted for the previous one).</summary>
+    /// <summary>Makes this its context's stage and the context current (and drops whatever was posted for the previous stage).</summary>
     public void MakeCurrent()
     {
-        if (current != this)
+        var state = context.MakeCurrent().Part<PlatformState>();
+        if (state.stage != this)
         {
-            FrameThread.Clear();
+            state.posted.Clear();
         }
 
-        current = this;
+        state.stage = this;
     }
 
     public void RequestLoad(string name)
@@ -109,7 +123,7 @@ public sealed class Stage
         frameCount++;
         deltaTime = dt;
         time += dt;
-        FrameThread.Drain(this);
+        FrameThread.Drain(this, context.Part<PlatformState>().posted);
 
         // The components as they are now; one added by a Start or an Update waits for the next frame.
         RefreshLive();
@@ -260,9 +274,10 @@ public sealed class Stage
         liveValid = false;
         liveObjects.Clear();
         frameComponents.Clear();
-        if (current == this)
+        var state = context.Part<PlatformState>();
+        if (state.stage == this)
         {
-            current = null;
+            state.stage = null;
         }
     }
 

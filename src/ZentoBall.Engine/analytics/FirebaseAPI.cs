@@ -1,35 +1,29 @@
 namespace ZentoBall.Engine.Analytics;
 
 /// <summary>
-/// Starts the analytics service once for the process and holds the three groups of game events.
+/// Starts the analytics service once per game (its <see cref="Services.GameContext"/>) and holds the three groups of game events.
 /// Nothing is logged until the service's start-up check has completed.
 /// </summary>
 public static class FirebaseAPI
 {
     public delegate void OnFirebaseInitialized();
 
-    // The groups exist from the start so that a caller that logs before any screen started the
-    // service (the wallet in a headless run) has its event dropped instead of failing; Initialize
-    // replaces them as before.
-    public static FirebaseAPIMoreCredits MoreCredit { get; private set; } = new();
+    public static FirebaseAPIMoreCredits MoreCredit => State.moreCredit;
 
-    public static FirebaseAPIGeneral General { get; private set; } = new();
+    public static FirebaseAPIGeneral General => State.general;
 
-    public static FirebaseAPIGames Games { get; private set; } = new();
+    public static FirebaseAPIGames Games => State.games;
 
-    // Set by the completion of the start-up check, which may arrive on a worker thread.
-    private static volatile bool ready;
-
-    private static volatile IAnalyticsClient client = new NullAnalyticsClient();
+    private static AnalyticsState State => Services.GameContext.current.Part<AnalyticsState>();
 
     /// <summary>True once the service has reported that it is ready; every event method checks it.</summary>
-    public static bool initialized => ready;
+    public static bool initialized => State.ready;
 
     /// <summary>The service client; the host sets it before the first screen starts the service.</summary>
     public static IAnalyticsClient Client
     {
-        get => client;
-        set => client = value ?? throw new ArgumentNullException(nameof(value));
+        get => State.client;
+        set => State.client = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>
@@ -38,22 +32,23 @@ public static class FirebaseAPI
     /// </summary>
     public static int Initialize(OnFirebaseInitialized? onInit = null)
     {
-        if (ready)
+        var state = State;
+        if (state.ready)
         {
             return -1;
         }
 
-        MoreCredit = new FirebaseAPIMoreCredits();
-        General = new FirebaseAPIGeneral();
-        Games = new FirebaseAPIGames();
+        state.moreCredit = new FirebaseAPIMoreCredits();
+        state.general = new FirebaseAPIGeneral();
+        state.games = new FirebaseAPIGames();
 
-        var service = client;
+        var service = state.client;
         service.CheckAndFixDependencies(_ =>
         {
             // The outcome is not examined: the service counts as ready even when the check reports a problem.
             service.SetAnalyticsCollectionEnabled(true);
             service.OpenDefaultInstance();
-            ready = true;
+            state.ready = true;
             onInit?.Invoke();
         });
         return 0;
@@ -61,21 +56,12 @@ public static class FirebaseAPI
 
     internal static void LogEvent(string eventName, string parameterName, string value)
     {
-        if (!ready)
+        var state = State;
+        if (!state.ready)
         {
             return;
         }
 
-        client.LogEvent(eventName, parameterName, value);
-    }
-
-    /// <summary>Back to not ready with a fresh client, for tests: the service is process-wide.</summary>
-    internal static void Reset(IAnalyticsClient? newClient = null)
-    {
-        ready = false;
-        client = newClient ?? new NullAnalyticsClient();
-        MoreCredit = new FirebaseAPIMoreCredits();
-        General = new FirebaseAPIGeneral();
-        Games = new FirebaseAPIGames();
+        state.client.LogEvent(eventName, parameterName, value);
     }
 }

@@ -1,20 +1,17 @@
 namespace ZentoBall.Engine.Services;
 
 /// <summary>
-/// The process-wide services the engine and everything above it reach: the one random generator,
-/// the clock, the settings store and the debug log. The host (desktop, headless test, simulator) fills them at start.
+/// The services of the current <see cref="GameContext"/>, which the engine and everything above it reach:
+/// the one random generator, the clock, the settings store and the debug log. The host fills them at start.
 /// </summary>
 public static class GameServices
 {
-    /// <summary>
-    /// The one process-wide generator; unseeded in play, a <see cref="SeededRandom"/> where a seed is given (the
-    /// values of <c>new Random(seed)</c>, drawn by the engine without virtual calls).
-    /// </summary>
-    public static Random Random { get; set; } = new();
+    /// <inheritdoc cref="GameContext.Random"/>
+    public static Random Random { get => GameContext.current.Random; set => GameContext.current.Random = value; }
 
-    public static IClock Clock { get; set; } = new SystemClock();
+    public static IClock Clock { get => GameContext.current.Clock; set => GameContext.current.Clock = value; }
 
-    public static State.ISettingsStore Settings { get; set; } = new State.MemorySettingsStore();
+    public static State.ISettingsStore Settings { get => GameContext.current.Settings; set => GameContext.current.Settings = value; }
 
-    public static IDebugLog Log { get; set; } = NullLog.Instance;
+    public static IDebugLog Log { get => GameContext.current.Log; set => GameContext.current.Log = value; }
 }

@@ -7,7 +7,7 @@ namespace ZentoBall.Game.Ads;
 /// The game's one door to the advertising network: banner, interstitial, rewarded video, rewarded
 /// interstitial and app-open adverts. It knows per kind whether one is ready, reloads a kind after it has
 /// been shown, keeps the interstitial pacing counters, and shows an app-open advert when the player comes back.
-/// All of it runs on the frame thread; the network's notices arrive there too.
+/// All of it runs on the frame thread; the network's notices arrive there too. The state is the current game context's.
 /// </summary>
 public static class MyAds
 {
@@ -15,35 +15,35 @@ public static class MyAds
     private const int ForegroundQuietSeconds = 10;
     private static readonly TimeSpan AppOpenLifetime = TimeSpan.FromHours(4);
 
-    public static int handsPlayedSinceInterstitial = 10;
-    public static int handsNeedToInterstitial = 28;
-    public static IBannerView? bannerView;
-    public static IInterstitialAd? interstitial;
-    public static IRewardedAd? rewardedAd;
-    public static IRewardedInterstitialAd? interstitialRewarded;
-    public static IAppOpenAd? appOpenAd;
-    public static DateTime lastInterstitiaTime;
-    public static DateTime appOpenAdExpires;
-    public static bool initied;
-    public static AdNetworkUsing bannerUsing = AdNetworkUsing.None;
-    public static AdNetworkUsing interstitialUsing = AdNetworkUsing.None;
-    public static AdNetworkUsing rewardedUsing = AdNetworkUsing.None;
-    public static string admobIntersRewardedId = ServicesSettings.current.rewardedInterstitialAdUnitId;
-    public static string admobAppOpenId = ServicesSettings.current.appOpenAdUnitId;
-    public static RewardCallBack? onIntersRewarded;
-    public static RewardCallBack? onVideoRewarded;
-    public static bool bannerAdShown;
-    public static bool firstForeground = true;
-    public static long waitForegroundTime;
-
-    private static IAdsClient adsClient = new OfflineAdsClient();
+    public static int handsPlayedSinceInterstitial { get => S.handsPlayedSinceInterstitial; set => S.handsPlayedSinceInterstitial = value; }
+    public static int handsNeedToInterstitial { get => S.handsNeedToInterstitial; set => S.handsNeedToInterstitial = value; }
+    public static IBannerView? bannerView { get => S.bannerView; set => S.bannerView = value; }
+    public static IInterstitialAd? interstitial { get => S.interstitial; set => S.interstitial = value; }
+    public static IRewardedAd? rewardedAd { get => S.rewardedAd; set => S.rewardedAd = value; }
+    public static IRewardedInterstitialAd? interstitialRewarded { get => S.interstitialRewarded; set => S.interstitialRewarded = value; }
+    public static IAppOpenAd? appOpenAd { get => S.appOpenAd; set => S.appOpenAd = value; }
+    public static DateTime lastInterstitiaTime { get => S.lastInterstitiaTime; set => S.lastInterstitiaTime = value; }
+    public static DateTime appOpenAdExpires { get => S.appOpenAdExpires; set => S.appOpenAdExpires = value; }
+    public static bool initied { get => S.initied; set => S.initied = value; }
+    public static AdNetworkUsing bannerUsing { get => S.bannerUsing; set => S.bannerUsing = value; }
+    public static AdNetworkUsing interstitialUsing { get => S.interstitialUsing; set => S.interstitialUsing = value; }
+    public static AdNetworkUsing rewardedUsing { get => S.rewardedUsing; set => S.rewardedUsing = value; }
+    public static string admobIntersRewardedId { get => S.admobIntersRewardedId; set => S.admobIntersRewardedId = value; }
+    public static string admobAppOpenId { get => S.admobAppOpenId; set => S.admobAppOpenId = value; }
+    public static RewardCallBack? onIntersRewarded { get => S.onIntersRewarded; set => S.onIntersRewarded = value; }
+    public static RewardCallBack? onVideoRewarded { get => S.onVideoRewarded; set => S.onVideoRewarded = value; }
+    public static bool bannerAdShown { get => S.bannerAdShown; set => S.bannerAdShown = value; }
+    public static bool firstForeground { get => S.firstForeground; set => S.firstForeground = value; }
+    public static long waitForegroundTime { get => S.waitForegroundTime; set => S.waitForegroundTime = value; }
 
     /// <summary>The network client; the host sets it before the first screen starts the facade.</summary>
     public static IAdsClient client
     {
-        get => adsClient;
-        set => adsClient = value ?? throw new ArgumentNullException(nameof(value));
+        get => S.client;
+        set => S.client = value ?? throw new ArgumentNullException(nameof(value));
     }
+
+    private static AdsState S => AdsState.current;
 
     // Local date and time. With the system clock it has sub-second precision; a test clock moves it in whole seconds.
     internal static DateTime Now() =>
@@ -389,36 +389,5 @@ public static class MyAds
 
     public static void OnOtherBannerLoaded()
     {
-    }
-
-    /// <summary>Back to the state of a fresh process with <paramref name="newClient"/>, for tests: the facade is process-wide.</summary>
-    internal static void Reset(IAdsClient newClient)
-    {
-        if (initied)
-        {
-            adsClient.AppStateChanged -= OnAppStateChanged;
-        }
-
-        adsClient = newClient;
-        handsPlayedSinceInterstitial = 10;
-        handsNeedToInterstitial = 28;
-        bannerView = null;
-        interstitial = null;
-        rewardedAd = null;
-        interstitialRewarded = null;
-        appOpenAd = null;
-        lastInterstitiaTime = default;
-        appOpenAdExpires = default;
-        initied = false;
-        bannerUsing = AdNetworkUsing.None;
-        interstitialUsing = AdNetworkUsing.None;
-        rewardedUsing = AdNetworkUsing.None;
-        admobIntersRewardedId = ServicesSettings.current.rewardedInterstitialAdUnitId;
-        admobAppOpenId = ServicesSettings.current.appOpenAdUnitId;
-        onIntersRewarded = null;
-        onVideoRewarded = null;
-        bannerAdShown = false;
-        firstForeground = true;
-        waitForegroundTime = 0;
     }
 }

@@ -20,8 +20,8 @@ public sealed class ServicesSettings
 {
     public const string FileName = "services.json";
 
-    /// <summary>The settings in force; the host replaces them with <see cref="Load"/> at start.</summary>
-    public static ServicesSettings current { get; set; } = new();
+    /// <summary>The settings in force in the current game context; the host replaces them with <see cref="Load"/> at start.</summary>
+    public static ServicesSettings current { get => AdsState.current.settings; set => AdsState.current.settings = value; }
 
     /// <summary>Ad unit of the banner.</summary>
     public string bannerAdUnitId { get; set; } = "house-banner";

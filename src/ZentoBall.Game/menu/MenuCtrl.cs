@@ -23,7 +23,7 @@ namespace ZentoBall.Game.Menu;
 public sealed class MenuCtrl : Component
 {
     /// <summary>Build switch for the store that does not allow a more-games link; nothing sets it.</summary>
-    public static bool appleVERSION;
+    public static bool appleVERSION { get => SessionState.current.appleVersion; set => SessionState.current.appleVersion = value; }
 
     /// <summary>How often the open more-credits panel redraws its countdown, seconds.</summary>
     public const float CreditRefreshSeconds = 1f;

@@ -5,7 +5,7 @@ using ZentoBall.Platform;
 namespace ZentoBall.Game.Share;
 
 /// <summary>
-/// Asks the store's review flow to invite the player to rate the game, at most once successfully per process.
+/// Asks the store's review flow to invite the player to rate the game, at most once successfully per run (game context).
 /// One service object, kept across screens, runs each request as a timed routine.
 /// </summary>
 public sealed class InAppReview : Component
@@ -15,15 +15,17 @@ public sealed class InAppReview : Component
     /// <summary>Hears the result: 0 the flow ran, -1 already asked, -2 not initialised, -3 preparing failed, -4 launching failed.</summary>
     public delegate void OnAppReviewResult(int errorCode);
 
-    public static InAppReview? inAppReview;
+    public static InAppReview? inAppReview { get => S.inAppReview; set => S.inAppReview = value; }
 
-    public static IReviewClient? reviewManager;
+    public static IReviewClient? reviewManager { get => S.reviewManager; set => S.reviewManager = value; }
 
-    /// <summary>A review flow has completed in this process.</summary>
-    public static bool antiSpam;
+    /// <summary>A review flow has completed in this game context (this run).</summary>
+    public static bool antiSpam { get => S.antiSpam; set => S.antiSpam = value; }
 
     /// <summary>Makes the store's review client; the host sets it before <see cref="Initialize"/> runs.</summary>
-    public static Func<IReviewClient> createClient = () => new UnavailableReviewClient();
+    public static Func<IReviewClient> createClient { get => S.createClient; set => S.createClient = value; }
+
+    private static ShareState S => ShareState.current;
 
     /// <summary>Makes the service object "AppReviewInstance" unless it exists.</summary>
     public static void Initialize()
@@ -87,14 +89,5 @@ public sealed class InAppReview : Component
         onResult?.Invoke(0);
         GameServices.Log.Log("OK");
         antiSpam = true;
-    }
-
-    /// <summary>Back to a fresh process, for tests: the service is process-wide.</summary>
-    internal static void Reset(Func<IReviewClient>? factory = null)
-    {
-        inAppReview = null;
-        reviewManager = null;
-        antiSpam = false;
-        createClient = factory ?? (() => new UnavailableReviewClient());
     }
 }

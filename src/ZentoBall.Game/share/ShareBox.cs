@@ -15,7 +15,7 @@ public sealed class ShareBox : Component
     private const float BlinkSeconds = 0.35f;
 
     /// <summary>Kind of prize to share: 0 the jackpot, 1 a big prize; the game screen sets it.</summary>
-    public static int currentSharePrizeId;
+    public static int currentSharePrizeId { get => ShareState.current.currentSharePrizeId; set => ShareState.current.currentSharePrizeId = value; }
 
     /// <summary>The light that blinks while the box is shown.</summary>
     public DisplayObject? lightBlink;

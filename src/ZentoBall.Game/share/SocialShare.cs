@@ -18,24 +18,23 @@ public sealed class SocialShare : Component
     public const string ShareFileName = "share_image.png";
 
     /// <summary>An optional on-screen image where every shared picture is shown too.</summary>
-    public static Image? imgDebug;
-
-    private static IShareSheet sheet = new LoggedShareSheet();
-    private static IShareFiles fileSystem = new ShareFiles();
+    public static Image? imgDebug { get => S.imgDebug; set => S.imgDebug = value; }
 
     /// <summary>The system's share sheet; the host sets it at start.</summary>
     public static IShareSheet shareSheet
     {
-        get => sheet;
-        set => sheet = value ?? throw new ArgumentNullException(nameof(value));
+        get => S.sheet;
+        set => S.sheet = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Where the picture is written; a test may put a failing one here.</summary>
     public static IShareFiles files
     {
-        get => fileSystem;
-        set => fileSystem = value ?? throw new ArgumentNullException(nameof(value));
+        get => S.files;
+        set => S.files = value ?? throw new ArgumentNullException(nameof(value));
     }
+
+    private static ShareState S => ShareState.current;
 
     /// <summary>The service: the component of the object "SocialShareInstance", made and kept when missing. Null without a running stage.</summary>
     public static SocialShare? GetSocialShareInstance()

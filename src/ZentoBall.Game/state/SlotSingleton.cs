@@ -1,5 +1,6 @@
 using ZentoBall.Engine.Engine;
 using ZentoBall.Engine.Machines;
+using ZentoBall.Engine.Services;
 using ZentoBall.Engine.State;
 using ZentoBall.Game.GameScreen;
 using ZentoBall.Game.Views;
@@ -7,35 +8,35 @@ using ZentoBall.Game.Views;
 namespace ZentoBall.Game.State;
 
 /// <summary>
-/// The process-wide registry of the shared objects: the wallet, one engine per machine and the
-/// automatic-play ball limits of the classic machines. Each is created on first request and kept until
-/// the process ends, so a machine's cards, jackpot and statistics survive leaving its screen.
+/// The registry of the shared objects of the current game context: the wallet, one engine per machine and
+/// the automatic-play ball limits of the classic machines. Each is created on first request and kept as long
+/// as the context (the whole run), so a machine's cards, jackpot and statistics survive leaving its screen.
 /// Frame thread only.
 /// </summary>
 public static class SlotSingleton
 {
-    public static SlotCredit? slotCredit;
+    public static SlotCredit? slotCredit { get => R.slotCredit; set => R.slotCredit = value; }
 
-    public static ResourcesCtrl? resources;
+    public static ResourcesCtrl? resources { get => R.resources; set => R.resources = value; }
 
-    public static SlotGame1? slot1;
-    public static SlotGame2? slot2;
-    public static SlotGame3? slot3;
-    public static SlotGame4? slot4;
-    public static SlotGame5? slot5;
-    public static SlotGame6? slot6;
+    public static SlotGame1? slot1 { get => R.slot1; set => R.slot1 = value; }
+    public static SlotGame2? slot2 { get => R.slot2; set => R.slot2 = value; }
+    public static SlotGame3? slot3 { get => R.slot3; set => R.slot3 = value; }
+    public static SlotGame4? slot4 { get => R.slot4; set => R.slot4 = value; }
+    public static SlotGame5? slot5 { get => R.slot5; set => R.slot5 = value; }
+    public static SlotGame6? slot6 { get => R.slot6; set => R.slot6 = value; }
 
     /// <summary>Per game id 0-3, the ball count up to which automatic play keeps buying extra balls.</summary>
-    public static int[] autoBall = [.. AutoBallStart];
+    public static int[] autoBall { get => R.autoBall; set => R.autoBall = value; }
 
-    public static int[] autoBallMax = [0, 40, 40, 40];
+    public static readonly int[] autoBallMax = [0, 40, 40, 40];
 
-    public static int[] autoBallMin = [0, 33, 33, 30];
+    public static readonly int[] autoBallMin = [0, 33, 33, 30];
 
-    private static int[] AutoBallStart => [0, 33, 33, 30];
+    private static RegistryState R => GameContext.current.Part<RegistryState>();
 
     /// <summary>Outlives the machine screens: the store review is asked for once per run of the game.</summary>
-    public static ReviewOnce reviewOnce = new();
+    public static ReviewOnce reviewOnce { get => R.reviewOnce; set => R.reviewOnce = value; }
 
     /// <summary>The wallet; the first call creates it and loads it from the settings store.</summary>
     public static SlotCredit GetSlotCredit()
@@ -115,21 +116,6 @@ public static class SlotSingleton
         }
 
         return autoBall[gameId];
-    }
-
-    /// <summary>Forgets everything, as a new process would; for tests, since the registry is process-wide.</summary>
-    internal static void Reset()
-    {
-        slotCredit = null;
-        resources = null;
-        slot1 = null;
-        slot2 = null;
-        slot3 = null;
-        slot4 = null;
-        slot5 = null;
-        slot6 = null;
-        autoBall = [.. AutoBallStart];
-        reviewOnce = new ReviewOnce();
     }
 
     // The engine is stored before its Init runs, which creates the wallet if it does not exist yet.

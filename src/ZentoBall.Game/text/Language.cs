@@ -1,4 +1,5 @@
 using ZentoBall.Game.Options;
+using ZentoBall.Game.State;
 using ZentoBall.Platform.Services;
 
 namespace ZentoBall.Game.Localization;
@@ -10,7 +11,7 @@ namespace ZentoBall.Game.Localization;
 public static class Language
 {
     /// <summary>Set by <c>--lang en|pt|es</c>; null follows the system.</summary>
-    public static int? overrideId { get; set; }
+    public static int? overrideId { get => SessionState.current.languageOverride; set => SessionState.current.languageOverride = value; }
 
     public static int GetLanguageId()
     {

@@ -7,8 +7,8 @@ using ZentoBall.Platform.Storage;
 namespace ZentoBall.Platform.Headless;
 
 /// <summary>
-/// Runs screens without a window, for tests: makes a fresh current <see cref="Stage"/>, fills the engine's and
-/// the platform's services with deterministic stand-ins (in-memory settings, manual clock, seeded random,
+/// Runs screens without a window, for tests: makes a fresh <see cref="GameContext"/> current (so tests side by
+/// side share nothing) with its <see cref="Stage"/>, fills the engine's and the platform's services with deterministic stand-ins (in-memory settings, manual clock, seeded random,
 /// recording log and audio, named sprites and clips without content, fixed screen size and language,
 /// recorded addresses, blank captures, folders under a fresh temporary directory), and steps frames with a
 /// fixed frame time. Dispose ends the screen and deletes the folders.
@@ -19,6 +19,7 @@ public sealed class HeadlessHost : IDisposable
 
     public HeadlessHost(int screenWidth = 1920, int screenHeight = 1080, SystemLanguage language = SystemLanguage.English, int seed = 12345)
     {
+        context = new GameContext().MakeCurrent();
         settings = new MemorySettingsStore();
         clock = new ManualClock();
         log = new MemoryLog();
@@ -49,6 +50,9 @@ public sealed class HeadlessHost : IDisposable
         stage = new Stage();
         stage.MakeCurrent();
     }
+
+    /// <summary>The game this host runs; current in the flow that made the host.</summary>
+    public GameContext context { get; }
 
     public Stage stage { get; }
 

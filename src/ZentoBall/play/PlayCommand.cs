@@ -1,4 +1,5 @@
 using ZentoBall.Desktop;
+using ZentoBall.Engine.Services;
 using ZentoBall.Platform;
 
 namespace ZentoBall.Play;
@@ -27,6 +28,8 @@ public static class PlayCommand
             return 0;
         }
 
+        // The one game of this process: its screens, then (in the window) its services.
+        new GameContext().MakeCurrent();
         SceneCatalog.RegisterAll();
         var first = options.Scene ?? SceneCatalog.FirstScene;
         if (!Screens.IsRegistered(first))

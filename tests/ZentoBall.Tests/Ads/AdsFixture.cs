@@ -4,7 +4,7 @@ using ZentoBall.Platform.Headless;
 
 namespace ZentoBall.Tests.Ads;
 
-/// <summary>A headless stage with the house ad network behind the facade, both fresh for each test.</summary>
+/// <summary>A headless stage in a fresh game context, with the house ad network behind the facade.</summary>
 internal sealed class AdsFixture : IDisposable
 {
     public AdsFixture(double fillRate = 1, double loadDelay = 1)
@@ -20,9 +20,8 @@ internal sealed class AdsFixture : IDisposable
             appOpenCountdown = 1,
         };
         ServicesSettings.current = settings;
-        AppState.SetForeground(true);
         client = new HouseAdsClient(settings, new Random(7));
-        MyAds.Reset(client);
+        MyAds.client = client;
     }
 
     public HeadlessHost host { get; }
@@ -54,11 +53,5 @@ internal sealed class AdsFixture : IDisposable
         host.Step();
     }
 
-    public void Dispose()
-    {
-        MyAds.Reset(new OfflineAdsClient());
-        AppState.SetForeground(true);
-        ServicesSettings.current = new ServicesSettings();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 }

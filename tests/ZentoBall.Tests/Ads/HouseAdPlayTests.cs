@@ -4,12 +4,10 @@ using ZentoBall.Game.Scenes;
 using ZentoBall.Game.State;
 using ZentoBall.Platform;
 using ZentoBall.Tests.Menu;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.Ads;
 
 /// <summary>The house adverts' play buttons open the machine they promote, and only once closing the advert loses nothing.</summary>
-[Collection(PlatformCollection.Name)]
 public sealed class HouseAdPlayTests
 {
     [Fact]

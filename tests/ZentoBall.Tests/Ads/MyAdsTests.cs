@@ -1,9 +1,7 @@
 using ZentoBall.Game.Ads;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.Ads;
 
-[Collection(PlatformCollection.Name)]
 public class MyAdsTests
 {
     [Fact]

@@ -1,13 +1,11 @@
 using ZentoBall.Engine.Analytics;
 using ZentoBall.Engine.Services;
 using ZentoBall.Engine.State;
-using ZentoBall.Tests.Services;
 
 namespace ZentoBall.Tests.Engine;
 
 /// <summary>The credit wallet: its keys, the free-credit wait, the letters and the letters bonus.</summary>
-[Collection(AnalyticsCollection.Name)]
-public sealed class WalletTests : IDisposable
+public sealed class WalletTests
 {
     private readonly MemorySettingsStore store = new();
     private readonly ManualClock clock = new(3_000_000_000);
@@ -16,11 +14,10 @@ public sealed class WalletTests : IDisposable
 
     public WalletTests()
     {
-        FirebaseAPI.Reset(analytics);
+        new GameContext().MakeCurrent();
+        FirebaseAPI.Client = analytics;
         FirebaseAPI.Initialize();
     }
-
-    public void Dispose() => FirebaseAPI.Reset();
 
     private SlotCredit Wallet(Random? random = null)
     {

@@ -3,11 +3,9 @@ using ZentoBall.Game.Sound;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Headless;
 using ZentoBall.Platform.Services;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.Menu;
 
-[Collection(PlatformCollection.Name)]
 public sealed class MainHelpTests
 {
     private const float Dimmed = 1f / 255f;

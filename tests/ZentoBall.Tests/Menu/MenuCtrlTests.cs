@@ -7,11 +7,9 @@ using ZentoBall.Game.State;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Headless;
 using ZentoBall.Platform.Services;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.Menu;
 
-[Collection(PlatformCollection.Name)]
 public sealed class MenuCtrlTests
 {
     private const string Free = "content/moreCredit/panel/free";

@@ -12,18 +12,16 @@ using ZentoBall.Tests.Share;
 namespace ZentoBall.Tests.Menu;
 
 /// <summary>
-/// The menu screen as the game lays it out, on a headless stage with fresh process-wide services: the
-/// registry, analytics over an in-memory client, the house ad network and a recording share sheet.
+/// The menu screen as the game lays it out, on a headless stage in a fresh game context: the registry,
+/// analytics over an in-memory client, the house ad network and a recording share sheet.
 /// </summary>
 internal sealed class MenuFixture : IDisposable
 {
     public MenuFixture(double adFillRate = 1, double adLoadDelay = 1)
     {
         host = new HeadlessHost();
-        SlotSingleton.Reset();
-        Language.overrideId = null;
         analytics = new MemoryAnalyticsClient();
-        FirebaseAPI.Reset(analytics);
+        FirebaseAPI.Client = analytics;
         settings = new ServicesSettings
         {
             adFillRate = adFillRate,
@@ -33,10 +31,8 @@ internal sealed class MenuFixture : IDisposable
             appOpenCountdown = 1,
         };
         ServicesSettings.current = settings;
-        AppState.SetForeground(true);
         ads = new HouseAdsClient(settings, new Random(7));
-        MyAds.Reset(ads);
-        InAppReview.Reset();
+        MyAds.client = ads;
         SocialShare.shareSheet = sheet;
         SocialShare.files = files;
     }
@@ -79,16 +75,5 @@ internal sealed class MenuFixture : IDisposable
     /// <summary>Lets every advert load started so far end.</summary>
     public void Settle() => host.RunFor((float)settings.adLoadDelay + 0.2f, 0.05f);
 
-    public void Dispose()
-    {
-        MyAds.Reset(new OfflineAdsClient());
-        FirebaseAPI.Reset();
-        InAppReview.Reset();
-        SocialShare.shareSheet = new LoggedShareSheet();
-        SocialShare.files = new ShareFiles();
-        ServicesSettings.current = new ServicesSettings();
-        Language.overrideId = null;
-        SlotSingleton.Reset();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 }

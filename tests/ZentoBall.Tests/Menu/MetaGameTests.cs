@@ -1,11 +1,9 @@
 using ZentoBall.Game.Menu;
 using ZentoBall.Game.Sound;
 using ZentoBall.Platform.Services;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.Menu;
 
-[Collection(PlatformCollection.Name)]
 public sealed class MetaGameTests
 {
     [Theory]

@@ -6,11 +6,9 @@ using ZentoBall.Platform.Headless;
 using ZentoBall.Platform.Services;
 using ZentoBall.Platform.Storage;
 using ZentoBall.Tests.Menu;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.Options;
 
-[Collection(PlatformCollection.Name)]
 public sealed class GameOptionsTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using ZentoBall.Platform.Headless;
 
 namespace ZentoBall.Tests.Platform;
 
-[Collection(PlatformCollection.Name)]
 public class DisplayTreeTests
 {
     /// <summary>A view that points at its own parts, at something outside and at a list of parts, like a ball or a card.</summary>

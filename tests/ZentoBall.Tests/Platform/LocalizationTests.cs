@@ -6,7 +6,6 @@ using ZentoBall.Platform.Services;
 
 namespace ZentoBall.Tests.Platform;
 
-[Collection(PlatformCollection.Name)]
 public class LocalizationTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using ZentoBall.Platform.Headless;
 
 namespace ZentoBall.Tests.Platform;
 
-[Collection(PlatformCollection.Name)]
 public class PointerTests
 {
     private static Button AddButton(DisplayObject parent, string name, float x, float y, List<string> clicks)

@@ -4,7 +4,6 @@ using ZentoBall.Platform.Headless;
 
 namespace ZentoBall.Tests.Platform;
 
-[Collection(PlatformCollection.Name)]
 public class RoutineTests
 {
     private sealed class Probe : Component

@@ -3,7 +3,6 @@ using ZentoBall.Platform.Headless;
 
 namespace ZentoBall.Tests.Platform;
 
-[Collection(PlatformCollection.Name)]
 public class ScreenTests
 {
     private sealed class Life : Component

@@ -6,7 +6,6 @@ using ZentoBall.Platform.Headless;
 
 namespace ZentoBall.Tests.Platform;
 
-[Collection(PlatformCollection.Name)]
 public class ScreenViewsTests
 {
     [Theory]
@@ -112,21 +111,13 @@ public class ScreenViewsTests
     }
 
     [Fact]
-    public void TheRegistryLoadsTheSpriteTablesOnceForTheProcess()
+    public void TheRegistryLoadsTheSpriteTablesOnceForTheGame()
     {
         using var host = new HeadlessHost();
-        SlotSingleton.Reset();
-        try
-        {
-            var first = SlotSingleton.GetResources();
-            Assert.True(first.loaded);
-            Assert.Same(first, SlotSingleton.GetResources());
-            Assert.Equal(138, host.sprites.requested.Count);
-        }
-        finally
-        {
-            SlotSingleton.Reset();
-        }
+        var first = SlotSingleton.GetResources();
+        Assert.True(first.loaded);
+        Assert.Same(first, SlotSingleton.GetResources());
+        Assert.Equal(138, host.sprites.requested.Count);
     }
 
     [Fact]

@@ -1,11 +1,9 @@
 using System.Globalization;
 using ZentoBall.Engine.Engine;
 using ZentoBall.Platform;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.GameScreen;
 
-[Collection(PlatformCollection.Name)]
 public sealed class BallDropTests
 {
     /// <summary>Steps a main draw to its end and gives, per ball index, the speed it was rolled at.</summary>

@@ -6,11 +6,9 @@ using ZentoBall.Game.Sound;
 using ZentoBall.Game.State;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Services;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.GameScreen;
 
-[Collection(PlatformCollection.Name)]
 public sealed class ControlTests
 {
     [Theory]

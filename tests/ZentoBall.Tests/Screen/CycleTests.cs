@@ -1,10 +1,8 @@
 using ZentoBall.Engine.Engine;
 using ZentoBall.Engine.Services;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.GameScreen;
 
-[Collection(PlatformCollection.Name)]
 public sealed class CycleTests
 {
     private static int Counter(MachineScreen m) => int.Parse(m.BallCountText, System.Globalization.CultureInfo.InvariantCulture);

@@ -1,11 +1,9 @@
 using System.Globalization;
 using ZentoBall.Engine.Engine;
 using ZentoBall.Platform;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.GameScreen;
 
-[Collection(PlatformCollection.Name)]
 public sealed class HandTests
 {
     public static TheoryData<int> Machines => [1, 2, 3, 4, 5, 6];

@@ -12,8 +12,8 @@ using ZentoBall.Platform.Headless;
 namespace ZentoBall.Tests.GameScreen;
 
 /// <summary>
-/// One machine's screen running headless with a seeded generator and a fixed frame time, fresh
-/// process-wide state (registry, adverts, analytics) and the player's buttons and keys.
+/// One machine's screen running headless with a seeded generator and a fixed frame time, in a fresh
+/// game context (registry, adverts, analytics), with the player's buttons and keys.
 /// </summary>
 internal sealed class MachineScreen : IDisposable
 {
@@ -25,8 +25,6 @@ internal sealed class MachineScreen : IDisposable
         host = new HeadlessHost(seed: seed);
         host.frameTime = Frame;
         host.settings.SetInt(SlotCredit.KeyCredit, credit);
-        SlotSingleton.Reset();
-        InAppReview.antiSpam = false;
         ServicesSettings.current = new ServicesSettings
         {
             adFillRate = fillRate ?? 0,
@@ -34,11 +32,10 @@ internal sealed class MachineScreen : IDisposable
             interstitialCountdown = 1,
             rewardedDuration = 1,
         };
-        AppState.SetForeground(true);
         house = fillRate == null ? null : new HouseAdsClient(ServicesSettings.current, new Random(7));
-        MyAds.Reset(house ?? (IAdsClient)new OfflineAdsClient());
+        MyAds.client = house ?? (IAdsClient)new OfflineAdsClient();
         analytics = new MemoryAnalyticsClient();
-        FirebaseAPI.Reset(analytics);
+        FirebaseAPI.Client = analytics;
         Screens.Register("MenuScene", _ => { });
         this.gameId = gameId;
         GameScenes.Register();
@@ -154,12 +151,5 @@ internal sealed class MachineScreen : IDisposable
         host.Step();
     }
 
-    public void Dispose()
-    {
-        MyAds.Reset(new OfflineAdsClient());
-        ServicesSettings.current = new ServicesSettings();
-        FirebaseAPI.Reset();
-        SlotSingleton.Reset();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 }

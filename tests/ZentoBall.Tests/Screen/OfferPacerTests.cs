@@ -2,11 +2,9 @@ using System.Globalization;
 using ZentoBall.Engine.Engine;
 using ZentoBall.Game.Ads;
 using ZentoBall.Game.Sound;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.GameScreen;
 
-[Collection(PlatformCollection.Name)]
 public sealed class OfferPacerTests
 {
     private static bool OfferShown(MachineScreen m) => m.ctrl.adsIntersRewarded.activeSelf;

@@ -4,11 +4,9 @@ using ZentoBall.Game.GameScreen;
 using ZentoBall.Game.Share;
 using ZentoBall.Game.Sound;
 using ZentoBall.Game.Views;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.GameScreen;
 
-[Collection(PlatformCollection.Name)]
 public sealed class PrizeCounterTests
 {
     private static int CreditShown(MachineScreen m) => int.Parse(m.CreditText, CultureInfo.InvariantCulture);

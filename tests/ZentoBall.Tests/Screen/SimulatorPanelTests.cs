@@ -2,11 +2,9 @@ using ZentoBall.Engine.Engine;
 using ZentoBall.Engine.State;
 using ZentoBall.Game.GameScreen;
 using ZentoBall.Platform;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.GameScreen;
 
-[Collection(PlatformCollection.Name)]
 public sealed class SimulatorPanelTests
 {
     [Fact]

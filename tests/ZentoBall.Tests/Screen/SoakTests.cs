@@ -7,13 +7,12 @@ using ZentoBall.Game.Ads;
 using ZentoBall.Game.State;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Services;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.GameScreen;
 
 /// <summary>Long runs of automatic play on every machine, with adverts on. Run alone with --filter Category=Soak.</summary>
-[Collection(PlatformCollection.Name)]
 [Trait("Category", "Soak")]
+[Collection(HeapCollection.Name)]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     private const int Hands = 2000;

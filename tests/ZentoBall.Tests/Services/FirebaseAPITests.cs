@@ -1,15 +1,17 @@
 using ZentoBall.Engine.Analytics;
+using ZentoBall.Engine.Services;
 
 namespace ZentoBall.Tests.Services;
 
-[Collection(AnalyticsCollection.Name)]
-public sealed class FirebaseAPITests : IDisposable
+public sealed class FirebaseAPITests
 {
     private readonly MemoryAnalyticsClient client = new();
 
-    public FirebaseAPITests() => FirebaseAPI.Reset(client);
-
-    public void Dispose() => FirebaseAPI.Reset();
+    public FirebaseAPITests()
+    {
+        new GameContext().MakeCurrent();
+        FirebaseAPI.Client = client;
+    }
 
     [Fact]
     public void EventsWaitForTheStartUpCheckAndASecondStartIsRefusedOnceReady()

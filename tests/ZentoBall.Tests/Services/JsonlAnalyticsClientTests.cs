@@ -4,25 +4,20 @@ using ZentoBall.Engine.Services;
 
 namespace ZentoBall.Tests.Services;
 
-[Collection(AnalyticsCollection.Name)]
 public sealed class JsonlAnalyticsClientTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("zb-analytics-").FullName;
-    private readonly IDebugLog previousLog = GameServices.Log;
 
-    public void Dispose()
-    {
-        FirebaseAPI.Reset();
-        GameServices.Log = previousLog;
-        Directory.Delete(folder, true);
-    }
+    public JsonlAnalyticsClientTests() => new GameContext().MakeCurrent();
+
+    public void Dispose() => Directory.Delete(folder, true);
 
     [Fact]
     public void EventsAreAppendedOneJsonObjectALineOnceTheWorkerThreadCheckCompletes()
     {
         var path = Path.Combine(folder, "data", JsonlAnalyticsClient.FileName);
         using var client = new JsonlAnalyticsClient(path, () => new DateTime(2024, 5, 6, 7, 8, 9, 10, DateTimeKind.Utc));
-        FirebaseAPI.Reset(client);
+        FirebaseAPI.Client = client;
 
         var frameThread = Environment.CurrentManagedThreadId;
         var completedOn = 0;

@@ -7,23 +7,11 @@ using ZentoBall.Platform.Storage;
 
 namespace ZentoBall.Tests.Services;
 
-[Collection(RegistryCollection.Name)]
-public sealed class SlotSingletonTests : IDisposable
+public sealed class SlotSingletonTests
 {
-    private readonly ISettingsStore previousStore = GameServices.Settings;
     private readonly MemorySettingsStore store = new();
 
-    public SlotSingletonTests()
-    {
-        GameServices.Settings = store;
-        SlotSingleton.Reset();
-    }
-
-    public void Dispose()
-    {
-        SlotSingleton.Reset();
-        GameServices.Settings = previousStore;
-    }
+    public SlotSingletonTests() => new GameContext { Settings = store }.MakeCurrent();
 
     [Theory]
     [InlineData(0)]

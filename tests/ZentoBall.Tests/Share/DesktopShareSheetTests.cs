@@ -1,11 +1,9 @@
 using System.Diagnostics;
 using ZentoBall.Desktop;
 using ZentoBall.Game.Share;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.Share;
 
-[Collection(PlatformCollection.Name)]
 public class DesktopShareSheetTests
 {
     private sealed class Recorder : IClipboard, IFileViewer

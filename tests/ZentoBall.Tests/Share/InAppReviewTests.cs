@@ -1,9 +1,7 @@
 using ZentoBall.Game.Share;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.Share;
 
-[Collection(PlatformCollection.Name)]
 public class InAppReviewTests
 {
     private static ReviewDialogView Dialog(ShareFixture f) =>

@@ -1,11 +1,9 @@
 using ZentoBall.Game.Share;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Services;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.Share;
 
-[Collection(PlatformCollection.Name)]
 public class ShareBoxTests
 {
     private static ShareBox MakeBox(ShareFixture f, int machine = 2)

@@ -34,7 +34,7 @@ internal sealed class FlakyFiles(int failures) : IShareFiles
     }
 }
 
-/// <summary>A headless stage with the share and review services over test stand-ins, fresh for each test.</summary>
+/// <summary>A headless stage in a fresh game context, with the share and review services over test stand-ins.</summary>
 internal sealed class ShareFixture : IDisposable
 {
     public ShareFixture(int width = 640, int height = 360, int failingWrites = 0)
@@ -44,12 +44,11 @@ internal sealed class ShareFixture : IDisposable
         files = new FlakyFiles(failingWrites);
         SocialShare.shareSheet = sheet;
         SocialShare.files = files;
-        SocialShare.imgDebug = null;
         ServicesSettings.current = settings;
         analytics = new MemoryAnalyticsClient();
-        FirebaseAPI.Reset(analytics);
+        FirebaseAPI.Client = analytics;
         FirebaseAPI.Initialize();
-        InAppReview.Reset(() => new DesktopReviewClient(settings));
+        InAppReview.createClient = () => new DesktopReviewClient(settings);
     }
 
     public HeadlessHost host { get; }
@@ -66,14 +65,5 @@ internal sealed class ShareFixture : IDisposable
 
     public string SharePath => Path.Combine(host.folders.Cache, SocialShare.ShareFileName);
 
-    public void Dispose()
-    {
-        SocialShare.shareSheet = new LoggedShareSheet();
-        SocialShare.files = new ShareFiles();
-        SocialShare.imgDebug = null;
-        ServicesSettings.current = new ServicesSettings();
-        FirebaseAPI.Reset();
-        InAppReview.Reset();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 }

@@ -2,11 +2,9 @@ using System.Numerics;
 using ZentoBall.Game.Share;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Imaging;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.Share;
 
-[Collection(PlatformCollection.Name)]
 public class SocialShareTests
 {
     public static TheoryData<int, int, float, float, float, (int, int, int, int)> Boxes => new()

@@ -1,11 +1,9 @@
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Headless;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.Views;
 
-[Collection(PlatformCollection.Name)]
 public sealed class BigDisplayCtrlTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -1,11 +1,9 @@
 using System.Numerics;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform.Headless;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.Views;
 
-[Collection(PlatformCollection.Name)]
 public sealed class BingoBallTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -3,11 +3,9 @@ using ZentoBall.Game.Art;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Headless;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.Views;
 
-[Collection(PlatformCollection.Name)]
 public sealed class BingoCardTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -4,26 +4,16 @@ using ZentoBall.Game.State;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Headless;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.Views;
 
-[Collection(PlatformCollection.Name)]
 public sealed class GameScenesTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public GameScenesTests()
-    {
-        SlotSingleton.Reset();
-        GameScenes.Register();
-    }
+    public GameScenesTests() => GameScenes.Register();
 
-    public void Dispose()
-    {
-        SlotSingleton.Reset();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     private GameCtrl Open(string scene)
     {

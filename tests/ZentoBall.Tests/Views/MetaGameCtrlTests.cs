@@ -3,11 +3,9 @@ using ZentoBall.Engine.State;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Headless;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.Views;
 
-[Collection(PlatformCollection.Name)]
 public sealed class MetaGameCtrlTests : IDisposable
 {
     private readonly HeadlessHost host = new(language: ZentoBall.Platform.Services.SystemLanguage.Portuguese);

@@ -2,11 +2,9 @@ using System.Numerics;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Headless;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.Views;
 
-[Collection(PlatformCollection.Name)]
 public sealed class MiniCtrlTests : IDisposable
 {
     private static readonly Color Blue = new(0f, 0f, 1f, 1f);

@@ -1,11 +1,9 @@
 using ZentoBall.Game.Notices;
 using ZentoBall.Platform.Headless;
 using ZentoBall.Platform.Services;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.Views;
 
-[Collection(PlatformCollection.Name)]
 public sealed class NoticeStripTests : IDisposable
 {
     private readonly HeadlessHost host = new(language: SystemLanguage.Spanish);

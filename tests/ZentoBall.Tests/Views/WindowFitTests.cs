@@ -4,22 +4,19 @@ using ZentoBall.Game.State;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Headless;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.Views;
 
 /// <summary>The whole layout fits any window shape, letterboxed where the squeeze cannot reach, and balls stay round.</summary>
-[Collection(PlatformCollection.Name)]
-public sealed class WindowFitTests : IDisposable
+public sealed class WindowFitTests
 {
-    public WindowFitTests()
+    private static HeadlessHost Host(int width, int height)
     {
-        SlotSingleton.Reset();
+        var host = new HeadlessHost(width, height);
         GameScenes.Register();
         MenuScene.Register();
+        return host;
     }
-
-    public void Dispose() => SlotSingleton.Reset();
 
     [Theory]
     [InlineData("Game1Scene", 960, 1080, 0)]
@@ -30,7 +27,7 @@ public sealed class WindowFitTests : IDisposable
     [InlineData("MenuScene", 600, 1200, 0)]
     public void EverythingDrawnIsInsideTheWindow(string scene, int width, int height, int fit)
     {
-        using var host = new HeadlessHost(width, height);
+        using var host = Host(width, height);
         host.settings.SetInt(ScreenRatio.SettingKey, fit);
         host.Load(scene);
         host.Step(3);
@@ -69,7 +66,7 @@ public sealed class WindowFitTests : IDisposable
     [InlineData(2520, 1080, 0, 1f, 1f)]
     public void TheFitScalesTheLayoutAndKeepsTheBallsRound(int width, int height, int fit, float scaleX, float scaleY)
     {
-        using var host = new HeadlessHost(width, height);
+        using var host = Host(width, height);
         host.settings.SetInt(ScreenRatio.SettingKey, fit);
         host.Load("Game1Scene");
         host.Step();

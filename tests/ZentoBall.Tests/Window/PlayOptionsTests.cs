@@ -1,6 +1,5 @@
 using ZentoBall.Platform.Services;
 using ZentoBall.Play;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.Window;
 
@@ -129,7 +128,6 @@ public class PlayOptionsTests
     }
 }
 
-[Collection(PlatformCollection.Name)]
 public class PlayCommandTests
 {
     [Theory]

@@ -77,19 +77,11 @@ public sealed class QuickClickTests : IDisposable
     // Where the menu puts machine 1's button, in window pixels.
     private static (int x, int y) MachineButtonInWindow()
     {
-        SlotSingleton.Reset();
-        try
-        {
-            using var host = new HeadlessHost(Width, Height);
-            host.Load(MenuScene.Name, MenuScene.Build);
-            host.Step();
-            var p = LayoutSpace.LayoutToWindow(host.Find("content/menu/games/game1").worldPosition, Width, Height);
-            return ((int)p.X, (int)p.Y);
-        }
-        finally
-        {
-            SlotSingleton.Reset();
-        }
+        using var host = new HeadlessHost(Width, Height);
+        host.Load(MenuScene.Name, MenuScene.Build);
+        host.Step();
+        var p = LayoutSpace.LayoutToWindow(host.Find("content/menu/games/game1").worldPosition, Width, Height);
+        return ((int)p.X, (int)p.Y);
     }
 
     private static string Xdotool(params string[] args)

@@ -4,11 +4,9 @@ using ZentoBall.Game.Sound;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Headless;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.Window;
 
-[Collection(PlatformCollection.Name)]
 public class SpritesSceneTests
 {
     [Fact]

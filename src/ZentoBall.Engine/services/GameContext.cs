@@ -1,0 +1,47 @@
+using System.Collections.Concurrent;
+
+namespace ZentoBall.Engine.Services;
+
+/// <summary>
+/// Everything one running game holds beyond its screens: the services (the one random generator, the clock,
+/// the settings store, the debug log) and each layer's part (analytics; the platform's services and stage;
+/// the game's registry of engines and the state of its facades). The host (desktop, headless test host)
+/// makes one and makes it current; the static facades forward to the current one. Current follows the
+/// flow of control, and the tasks it starts, so tests running side by side each see their own.
+/// </summary>
+public sealed class GameContext
+{
+    // The context of the calling flow; tasks and threads started from it inherit it.
+    private static readonly AsyncLocal<GameContext?> Flow = new();
+
+    // Serves every flow that no host has given a context of its own (engine tests, the simulator).
+    private static readonly GameContext Shared = new();
+
+    private readonly ConcurrentDictionary<Type, object> parts = new();
+
+    /// <summary>The context of the calling flow: the one last made current in it, or the shared default.</summary>
+    public static GameContext current => Flow.Value ?? Shared;
+
+    /// <summary>
+    /// The one generator; unseeded in play, a <see cref="SeededRandom"/> where a seed is given (the values of
+    /// <c>new Random(seed)</c>, drawn by the engine without virtual calls).
+    /// </summary>
+    public Random Random { get; set; } = new();
+
+    public IClock Clock { get; set; } = new SystemClock();
+
+    public State.ISettingsStore Settings { get; set; } = new State.MemorySettingsStore();
+
+    public IDebugLog Log { get; set; } = NullLog.Instance;
+
+    /// <summary>Makes this the context of the calling flow and of everything it starts from now on.</summary>
+    public GameContext MakeCurrent()
+    {
+        Flow.Value = this;
+        return this;
+    }
+
+    /// <summary>A layer's part of this context (its facades' state), made on first request.</summary>
+    public T Part<T>()
+        where T : class, new() => (T)parts.GetOrAdd(typeof(T), static _ => new T());
+}

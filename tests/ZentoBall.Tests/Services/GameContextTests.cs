@@ -1,0 +1,52 @@
+using ZentoBall.Engine.Services;
+using ZentoBall.Game.Ads;
+using ZentoBall.Game.State;
+using ZentoBall.Platform;
+using ZentoBall.Platform.Headless;
+
+namespace ZentoBall.Tests.Services;
+
+public class GameContextTests
+{
+    [Fact]
+    public async Task EachHostsFlowSeesItsOwnGameAndTheTasksItStartsSeeItToo()
+    {
+        // Two games on two threads at once, each with its own wallet, stage, screens and advert pacing.
+        using var ready = new Barrier(2);
+        string Run(int credit)
+        {
+            using var host = new HeadlessHost();
+            host.settings.SetInt("PCREDIT", credit);
+            host.Load("Here", s => new DisplayObject("credit" + credit, s.root));
+            MyAds.handsPlayedSinceInterstitial = credit;
+            ready.SignalAndWait();
+            var fromTask = Task.Run(() => SlotSingleton.GetSlotCredit().credit).Result;
+            ready.SignalAndWait();
+            return $"{SlotSingleton.GetSlotCredit().credit} {fromTask} {MyAds.handsPlayedSinceInterstitial} " +
+                $"{Screens.FindObject("credit" + credit)?.name} {Stage.current == host.stage} {host.stage.context == GameContext.current}";
+        }
+
+        var a = Task.Run(() => Run(111));
+        var b = Task.Run(() => Run(222));
+
+        Assert.Equal("111 111 111 credit111 True True", await a);
+        Assert.Equal("222 222 222 credit222 True True", await b);
+    }
+
+    [Fact]
+    public void AFreshContextStartsFromNothing()
+    {
+        new GameContext().MakeCurrent();
+        SlotSingleton.ChangeAutoBall(1, true);
+        ServicesSettings.current = new ServicesSettings { adFillRate = 0 };
+        var first = GameContext.current;
+
+        new GameContext().MakeCurrent();
+
+        Assert.NotSame(first, GameContext.current);
+        Assert.Equal(33, SlotSingleton.GetAutoBall(1));
+        Assert.Equal(1.0, ServicesSettings.current.adFillRate);
+        Assert.Null(Stage.current);
+        Assert.False(MyAds.initied);
+    }
+}
