@@ -10,6 +10,7 @@ namespace ZentoBall.Platform;
 /// </summary>
 public sealed class CloneContext
 {
+    // Facts about types, the same for every game: kept for the process.
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
     private readonly Dictionary<DisplayObject, DisplayObject> objects = new(ReferenceEqualityComparer.Instance);

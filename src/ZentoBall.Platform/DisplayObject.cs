@@ -12,6 +12,7 @@ public sealed class DisplayObject
 {
     private readonly List<DisplayObject> childList = [];
     private readonly List<Component> componentList = [];
+    // Counts shape changes of every tree in the process; a stage only compares it, so another game's changes cost it at most a rebuild.
     private static int treeVersion;
     private DisplayObject? parentObject;
     private bool active = true;

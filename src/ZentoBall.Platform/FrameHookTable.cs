@@ -6,6 +6,7 @@ namespace ZentoBall.Platform;
 /// <summary>The per-type answers of <see cref="FrameHooks"/>.</summary>
 internal static class FrameHookTable
 {
+    // Facts about types, the same for every game: kept for the process.
     private static readonly ConcurrentDictionary<Type, FrameHooks> ByType = new();
 
     public static FrameHooks Of(Type type) => ByType.GetOrAdd(type, Find);

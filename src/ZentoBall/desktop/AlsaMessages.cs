@@ -13,6 +13,7 @@ namespace ZentoBall.Desktop;
 /// </summary>
 public static class AlsaMessages
 {
+    // The library's message hook is native and process-wide, and carries no game context.
     private static IDebugLog target = NullLog.Instance;
     private static nint library;
 

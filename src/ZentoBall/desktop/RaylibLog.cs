@@ -10,9 +10,10 @@ public static class RaylibLog
 {
     private const string RendererPrefix = "> Renderer:";
 
+    // raylib's log callback is native and process-wide (one window per process), and carries no game context.
     private static IDebugLog target = NullLog.Instance;
 
-    /// <summary>The graphics renderer raylib reported ("llvmpipe (LLVM 15.0.6, 256 bits)"), once the window is open.</summary>
+    /// <summary>The graphics renderer raylib reported for the process's one window ("llvmpipe (LLVM 15.0.6, 256 bits)"), once it is open.</summary>
     public static string? renderer { get; private set; }
 
     /// <summary>True when the renderer draws on the CPU, where multisampling is very costly.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using ZentoBall.Platform;
 
@@ -27,7 +28,7 @@ public sealed class InputScript
 {
     public const float DefaultTimeout = 30f;
 
-    private static readonly Dictionary<string, (int min, int max)> Arity = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, (int min, int max)> Arity = new Dictionary<string, (int min, int max)>(StringComparer.Ordinal)
     {
         ["wait"] = (1, 1),
         ["click"] = (2, 2),
@@ -39,7 +40,7 @@ public sealed class InputScript
         ["expect-scene"] = (1, 1),
         ["screenshot"] = (1, int.MaxValue),
         ["quit"] = (0, 0),
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     private InputScript(string path, IReadOnlyList<ScriptCommand> commands)
     {
