@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace ZentoBall.Engine.Services;
 
 /// <summary>
@@ -17,7 +15,11 @@ public sealed class GameContext
     // Serves every flow that no host has given a context of its own (engine tests, the simulator).
     private static readonly GameContext Shared = new();
 
-    private readonly ConcurrentDictionary<Type, object> parts = new();
+    // Numbers the part types (the same numbers in every context), so a part is one array slot away.
+    private static int partTypes;
+
+    private readonly Lock gate = new();
+    private volatile object?[] parts = new object?[8];
 
     /// <summary>The context of the calling flow: the one last made current in it, or the shared default.</summary>
     public static GameContext current => Flow.Value ?? Shared;
@@ -43,5 +45,33 @@ public sealed class GameContext
 
     /// <summary>A layer's part of this context (its facades' state), made on first request.</summary>
     public T Part<T>()
-        where T : class, new() => (T)parts.GetOrAdd(typeof(T), static _ => new T());
+        where T : class, new()
+    {
+        var slots = parts;
+        var i = PartSlot<T>.index;
+        return (uint)i < (uint)slots.Length && slots[i] is T part ? part : AddPart<T>(i);
+    }
+
+    private T AddPart<T>(int i)
+        where T : class, new()
+    {
+        lock (gate)
+        {
+            var slots = parts;
+            if (i >= slots.Length)
+            {
+                Array.Resize(ref slots, Math.Max(i + 1, slots.Length * 2));
+            }
+
+            var part = slots[i] as T ?? new T();
+            slots[i] = part;
+            parts = slots;
+            return part;
+        }
+    }
+
+    private static class PartSlot<T>
+    {
+        public static readonly int index = Interlocked.Increment(ref partTypes) - 1;
+    }
 }
