@@ -13,6 +13,7 @@ namespace ZentoBall.Desktop;
 /// </summary>
 internal static unsafe class MouseButtonEvents
 {
+    // The window library's button callback is native and process-wide (one window), and carries no game context.
     private static readonly List<bool> Queue = [];
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> previous;
     private static bool hooked;
