@@ -1,12 +1,10 @@
 using ZentoBall.Game.Scenes;
 using ZentoBall.Platform;
 using ZentoBall.Tests.Menu;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.GameScreen;
 
 /// <summary>A game controller plays through the screens' key bindings and moves a focus between the menu's buttons.</summary>
-[Collection(PlatformCollection.Name)]
 public sealed class GamepadTests
 {
     [Fact]
