@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.Bingo;
 using ZentoBall.Engine.Services;
 using ZentoBall.Engine.Sim;
 using ZentoBall.Engine.State;

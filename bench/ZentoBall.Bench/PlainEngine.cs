@@ -1,4 +1,4 @@
-using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.Bingo;
 using ZentoBall.Engine.Sim;
 using ZentoBall.Engine.State;
 using ZentoBall.Tests.Engine;

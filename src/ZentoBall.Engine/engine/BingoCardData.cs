@@ -1,4 +1,4 @@
-namespace ZentoBall.Engine.Engine;
+namespace ZentoBall.Engine.Bingo;
 
 /// <summary>One card: its numbers cell by cell (0 = the free centre of a 25-cell card) and this hand's multiplier.</summary>
 public sealed class BingoCardData

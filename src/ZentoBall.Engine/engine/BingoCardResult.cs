@@ -1,4 +1,4 @@
-namespace ZentoBall.Engine.Engine;
+namespace ZentoBall.Engine.Bingo;
 
 /// <summary>One card's evaluation for a number of balls. Masks are cell masks (bit i = cell i) unless named otherwise.</summary>
 public sealed class BingoCardResult

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using ZentoBall.Engine.Services;
 
-namespace ZentoBall.Engine.Engine;
+namespace ZentoBall.Engine.Bingo;
 
 /// <summary>
 /// Deals the cards' numbers, draws the balls of a hand and takes paid patterns back by exchanging balls,

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace ZentoBall.Engine.Engine;
+namespace ZentoBall.Engine.Bingo;
 
 /// <summary>
 /// The extra-ball phase of a hand: the price of the next ball from what the cards stand to win, the ball's

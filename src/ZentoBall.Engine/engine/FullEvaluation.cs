@@ -1,4 +1,4 @@
-namespace ZentoBall.Engine.Engine;
+namespace ZentoBall.Engine.Bingo;
 
 /// <summary>The engine's own evaluation of the hand.</summary>
 internal readonly struct FullEvaluation : IEvaluationMode

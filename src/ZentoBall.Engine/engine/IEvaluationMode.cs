@@ -1,4 +1,4 @@
-namespace ZentoBall.Engine.Engine;
+namespace ZentoBall.Engine.Bingo;
 
 /// <summary>Whether an evaluation adds the extra-ball values (near counts, cell wins, the win within reach).</summary>
 internal interface IEvaluationMode

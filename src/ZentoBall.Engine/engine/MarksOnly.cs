@@ -1,4 +1,4 @@
-namespace ZentoBall.Engine.Engine;
+namespace ZentoBall.Engine.Bingo;
 
 /// <summary>The screen's evaluation while balls roll.</summary>
 internal readonly struct MarksOnly : IEvaluationMode

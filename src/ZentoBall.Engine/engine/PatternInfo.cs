@@ -1,4 +1,4 @@
-namespace ZentoBall.Engine.Engine;
+namespace ZentoBall.Engine.Bingo;
 
 /// <summary>
 /// What the evaluation needs of one pattern: its cells, the earlier patterns containing it (bit i = pattern i,

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
-namespace ZentoBall.Engine.Engine;
+namespace ZentoBall.Engine.Bingo;
 
 /// <summary>
 /// Which patterns of a card are complete and which lack exactly one cell, one bit per pattern: four

@@ -1,4 +1,4 @@
-namespace ZentoBall.Engine.Engine;
+namespace ZentoBall.Engine.Bingo;
 
 /// <summary>One machine's configuration, built once by its <c>Init</c> and never changed afterwards.</summary>
 public sealed class SlotConfig

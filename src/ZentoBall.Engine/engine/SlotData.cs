@@ -1,4 +1,4 @@
-namespace ZentoBall.Engine.Engine;
+namespace ZentoBall.Engine.Bingo;
 
 /// <summary>The state of a machine's hand: cards, ball sequence, bet and jackpot counter.</summary>
 public sealed class SlotData

@@ -3,7 +3,7 @@ using System.Text;
 using ZentoBall.Engine.Services;
 using ZentoBall.Engine.State;
 
-namespace ZentoBall.Engine.Engine;
+namespace ZentoBall.Engine.Bingo;
 
 /// <summary>
 /// One bingo machine: its cards, the ball sequence of the current hand, the latest evaluation and the

@@ -1,4 +1,4 @@
-namespace ZentoBall.Engine.Engine;
+namespace ZentoBall.Engine.Bingo;
 
 /// <summary>One evaluation of all cards for a number of balls.</summary>
 public sealed class SlotResult

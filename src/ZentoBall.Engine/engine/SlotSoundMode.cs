@@ -1,4 +1,4 @@
-namespace ZentoBall.Engine.Engine;
+namespace ZentoBall.Engine.Bingo;
 
 /// <summary>Which result mask drives a machine's prize sounds while its balls drop.</summary>
 public enum SlotSoundMode

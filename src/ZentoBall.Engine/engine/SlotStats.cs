@@ -1,4 +1,4 @@
-namespace ZentoBall.Engine.Engine;
+namespace ZentoBall.Engine.Bingo;
 
 /// <summary>Running totals since the engine was created; the payout simulator prints them.</summary>
 public sealed class SlotStats

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.Bingo;
 
 namespace ZentoBall.Engine.Sim;
 

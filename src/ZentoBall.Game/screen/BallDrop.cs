@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.Bingo;
 using ZentoBall.Engine.State;
 using ZentoBall.Game.Scenes;
 using ZentoBall.Game.Views;

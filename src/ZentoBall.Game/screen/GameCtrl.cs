@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using ZentoBall.Engine.Analytics;
-using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.Bingo;
 using ZentoBall.Engine.State;
 using ZentoBall.Game.Ads;
 using ZentoBall.Game.Scenes;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using ZentoBall.Engine.Analytics;
-using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.Bingo;
 using ZentoBall.Engine.State;
 using ZentoBall.Game.Scenes;
 using static ZentoBall.Game.GameScreen.ScreenText;

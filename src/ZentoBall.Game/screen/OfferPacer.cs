@@ -1,6 +1,6 @@
 using System.Collections;
 using ZentoBall.Engine.Analytics;
-using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.Bingo;
 using ZentoBall.Engine.State;
 using ZentoBall.Game.Ads;
 using ZentoBall.Game.Scenes;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.Bingo;
 using ZentoBall.Engine.State;
 using ZentoBall.Game.Localization;
 using ZentoBall.Game.Scenes;

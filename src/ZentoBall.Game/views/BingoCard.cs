@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.Bingo;
 using ZentoBall.Engine.Services;
 using ZentoBall.Game.Art;
 using ZentoBall.Platform;

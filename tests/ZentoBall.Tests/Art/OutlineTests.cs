@@ -1,4 +1,4 @@
-using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.Bingo;
 using ZentoBall.Engine.Machines;
 using ZentoBall.Engine.State;
 using ZentoBall.Game.Art;

@@ -1,4 +1,4 @@
-using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.Bingo;
 using static ZentoBall.Tests.Engine.EngineKit;
 
 namespace ZentoBall.Tests.Engine;

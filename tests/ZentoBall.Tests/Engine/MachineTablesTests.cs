@@ -1,4 +1,4 @@
-using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.Bingo;
 using static ZentoBall.Tests.Engine.EngineKit;
 
 namespace ZentoBall.Tests.Engine;
@@ -291,7 +291,7 @@ public sealed class MachineTablesTests
         // Every placement stays on the card, and a shape keeps its cell count (nothing wraps into the next row).
         Assert.All(expected, p => Assert.Equal(0UL, p.Mask >> 60));
         int[] cells = [28, 18, 15, 10, 10, 6, 5];
-        Assert.All(expected, p => Assert.Equal(cells[p.Id], ZentoBall.Engine.Engine.SlotMachine.BitCount(p.Mask)));
+        Assert.All(expected, p => Assert.Equal(cells[p.Id], ZentoBall.Engine.Bingo.SlotMachine.BitCount(p.Mask)));
         Assert.All(expected.Where(p => p.Id is 1 or 2 or 4 or 6), p =>
             Assert.True(Enumerable.Range(0, 6).All(row => Row(p.Mask, row) is 0 || IsRun(Row(p.Mask, row)))));
     }

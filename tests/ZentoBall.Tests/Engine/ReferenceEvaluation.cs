@@ -1,5 +1,5 @@
 using System.Numerics;
-using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.Bingo;
 
 namespace ZentoBall.Tests.Engine;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.Bingo;
 using ZentoBall.Game.GameScreen;
 using ZentoBall.Game.Sound;
 using ZentoBall.Game.State;

@@ -1,5 +1,5 @@
 using ZentoBall.Engine.Analytics;
-using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.Bingo;
 using ZentoBall.Engine.State;
 using ZentoBall.Game.Ads;
 using ZentoBall.Game.GameScreen;

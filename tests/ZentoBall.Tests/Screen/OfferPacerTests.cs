@@ -1,5 +1,5 @@
 using System.Globalization;
-using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.Bingo;
 using ZentoBall.Game.Ads;
 using ZentoBall.Game.Sound;
 

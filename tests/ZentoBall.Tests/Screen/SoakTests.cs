@@ -1,7 +1,7 @@
 using System.Globalization;
 using Xunit.Abstractions;
 using ZentoBall.Engine.Analytics;
-using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.Bingo;
 using ZentoBall.Engine.Services;
 using ZentoBall.Game.Ads;
 using ZentoBall.Game.State;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.Bingo;
 using ZentoBall.Engine.Machines;
 using ZentoBall.Engine.Services;
 using ZentoBall.Engine.Sim;

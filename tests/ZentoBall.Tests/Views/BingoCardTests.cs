@@ -1,4 +1,4 @@
-using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.Bingo;
 using ZentoBall.Game.Art;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;
