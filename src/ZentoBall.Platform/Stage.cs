@@ -15,6 +15,7 @@ public sealed class Stage
 {
     private readonly List<Component> deferredAwake = [];
     private readonly List<DisplayObject> treeScratch = [];
+    private readonly List<Func<Key, bool>> keyHandlers = [];
 
     // The active objects in draw order and the components among them that take part in frames, as they
     // were at shapeVersion; both are rebuilt once the trees change shape.
@@ -220,19 +221,33 @@ public sealed class Stage
         return null;
     }
 
-    /// <summary>Delivers a key press to the current screen's binding.</summary>
-    /// <returns>True when a binding ran.</returns>
+    /// <summary>
+    /// Delivers a key press: first to the handlers that hold on every screen (the latest added first), the
+    /// first that takes it ending there, then to the current screen's binding.
+    /// </summary>
+    /// <returns>True when a handler took it or a binding ran.</returns>
     public bool KeyPress(Key key)
     {
-        if (currentScreen == null || currentScreen.unloaded)
+        var handled = false;
+        for (var i = keyHandlers.Count - 1; i >= 0 && !handled; i--)
         {
-            return false;
+            var handler = keyHandlers[i];
+            Guard(() => handled = handler(key));
         }
 
-        var handled = false;
+        if (handled || currentScreen == null || currentScreen.unloaded)
+        {
+            return handled;
+        }
+
         Guard(() => handled = currentScreen.Press(key));
         return handled;
     }
+
+    /// <summary>Adds a key handler for every screen (an overlay that survives screen changes); it returns whether it took the key.</summary>
+    public void AddKeyHandler(Func<Key, bool> handler) => keyHandlers.Add(handler);
+
+    public void RemoveKeyHandler(Func<Key, bool> handler) => keyHandlers.Remove(handler);
 
     /// <summary>The first object with this name in the current screen's tree (its root included) or among the survivors.</summary>
     public DisplayObject? FindObject(string name)

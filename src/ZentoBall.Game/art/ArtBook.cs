@@ -283,6 +283,7 @@ public sealed class ArtBook
         r["ui/minus"] = () => UiArt.Symbol('-', 64);
         r["ui/arrow_left"] = () => UiArt.Symbol('<', 64);
         r["ui/arrow_right"] = () => UiArt.Symbol('>', 64);
+        r[SoundIconArt.Muted] = () => SoundIconArt.SoundOff(96);
         return r.ToFrozenDictionary(StringComparer.Ordinal);
     }
 }

@@ -6,6 +6,7 @@ using ZentoBall.Engine.Services;
 using ZentoBall.Engine.State;
 using ZentoBall.Game.Ads;
 using ZentoBall.Game.Localization;
+using ZentoBall.Game.Options;
 using ZentoBall.Game.Share;
 using ZentoBall.Game.State;
 using ZentoBall.Game.Views;
@@ -98,7 +99,7 @@ public sealed class MenuCtrl : Component
             }
         }
 
-        blinkNewTime += dt;
+        blinkNewTime += GameOptions.BlinkTime(dt);
         if (blinkNewTime > 0.5f)
         {
             blinkNewTime = 0f;

@@ -2,6 +2,7 @@ using System.Globalization;
 using ZentoBall.Engine.Services;
 using ZentoBall.Engine.State;
 using ZentoBall.Game.Localization;
+using ZentoBall.Game.Options;
 using ZentoBall.Game.State;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;
@@ -70,7 +71,7 @@ public sealed class MetaGame : Component
             return;
         }
 
-        blinkTimer += dt;
+        blinkTimer += GameOptions.BlinkTime(dt);
         if (prizeOnMsg.activeSelf)
         {
             if (blinkTimer > 0.5f)

@@ -1,5 +1,6 @@
 using ZentoBall.Game.Ads;
 using ZentoBall.Game.Menu;
+using ZentoBall.Game.Options;
 using ZentoBall.Game.Scenes.Menu;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;
@@ -8,8 +9,8 @@ namespace ZentoBall.Game.Scenes;
 
 /// <summary>
 /// The menu screen, the game's home: the title, one big button per machine, the letters bonus panel and the
-/// bottom bar (help, more credits, more games, share, social page), with the help and more-credits panels in
-/// the same screen. Keys: 1 to 6 open a machine, F1 the help, Escape closes a box or goes back.
+/// bottom bar (help, more credits, more games, share, options, social page), with the help and more-credits panels
+/// in the same screen. Keys: 1 to 6 open a machine, F1 the help, Escape closes a box or goes back.
 /// </summary>
 public static class MenuScene
 {
@@ -86,6 +87,7 @@ public static class MenuScene
         ctrl.inferiorMoreGames = moreGames.gameObject.GetComponent<Image>();
         var share = ButtonKit.Wide(bar, "share", "SHARE|COMPARTILHAR|COMPARTIR", MenuLayout.Bar.share, "purple", ctrl.OnClickShare, MenuLayout.Bar.shareLabel);
         UiKit.Picture(share.gameObject, "icon", LayoutSprites.ShareIcon, MenuLayout.Bar.shareIcon);
+        ButtonKit.Wide(bar, "options", "OPTIONS|OPÇÕES|OPCIONES", MenuLayout.Bar.options, "yellow", () => OptionsCtrl.Ensure().Open());
         ButtonKit.Wide(bar, "social", "f", MenuLayout.Bar.social, "blue", ctrl.OnClickFacebook);
     }
 

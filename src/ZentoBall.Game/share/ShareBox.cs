@@ -2,6 +2,7 @@ using System.Collections;
 using ZentoBall.Engine.Analytics;
 using ZentoBall.Engine.Services;
 using ZentoBall.Game.Ads;
+using ZentoBall.Game.Options;
 using ZentoBall.Platform;
 
 namespace ZentoBall.Game.Share;
@@ -56,7 +57,7 @@ public sealed class ShareBox : Component
             return;
         }
 
-        lightTimer += dt;
+        lightTimer += GameOptions.BlinkTime(dt);
         if (lightTimer > BlinkSeconds)
         {
             lightBlink?.SetActive(!lightBlink.activeSelf);

@@ -10,13 +10,51 @@ public sealed class TextLang : Component
 {
     public Text? text;
 
+    // The three-language text and the part shown, so a change of language can put the other part in place.
+    private string? source;
+    private string? shown;
+
     public override void Awake() => Refresh();
 
     /// <summary>Finds the label on this object and translates it in place with the current language.</summary>
     public void Refresh()
     {
         text = GetComponent<Text>();
+        if (text == null)
+        {
+            return;
+        }
+
+        if (text.text.Contains('|', StringComparison.Ordinal))
+        {
+            source = text.text;
+        }
+
         TranslateText(text, Language.GetLanguageId());
+        shown = text.text;
+    }
+
+    /// <summary>
+    /// Shows the label in the language now chosen; a label its screen has written over since is left to the screen.
+    /// </summary>
+    public void Retranslate()
+    {
+        if (text != null && source != null && text.text == shown)
+        {
+            text.text = TranslateText(source, Language.GetLanguageId());
+            shown = text.text;
+        }
+    }
+
+    /// <summary><see cref="Retranslate"/> for every label under <paramref name="root"/>, hidden ones too.</summary>
+    public static void RetranslateAll(DisplayObject root)
+    {
+        root.GetComponent<TextLang>()?.Retranslate();
+
+        foreach (var child in root.children)
+        {
+            RetranslateAll(child);
+        }
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using ZentoBall.Game.Options;
 using ZentoBall.Platform;
 
 namespace ZentoBall.Game.Views;
@@ -39,7 +40,7 @@ public sealed class AnyObjBlink : Component
             return;
         }
 
-        timer += dt;
+        timer += GameOptions.BlinkTime(dt);
         if (timer > 0.5f)
         {
             timer = 0f;

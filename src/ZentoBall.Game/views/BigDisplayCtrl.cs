@@ -1,4 +1,5 @@
 using System.Globalization;
+using ZentoBall.Game.Options;
 using ZentoBall.Platform;
 
 namespace ZentoBall.Game.Views;
@@ -172,7 +173,7 @@ public sealed class BigDisplayCtrl : Component
     {
         if (state == 0)
         {
-            ctrlTimer += dt;
+            ctrlTimer += GameOptions.BlinkTime(dt);
             if (ctrlTimer <= 0.1f)
             {
                 return;
@@ -198,7 +199,7 @@ public sealed class BigDisplayCtrl : Component
         }
         else if (state == 2)
         {
-            ctrlTimer += dt;
+            ctrlTimer += GameOptions.BlinkTime(dt);
             if (ctrlTimer <= 0.4f)
             {
                 return;

@@ -3,6 +3,7 @@ using System.Numerics;
 using ZentoBall.Engine.Bingo;
 using ZentoBall.Engine.Services;
 using ZentoBall.Game.Art;
+using ZentoBall.Game.Options;
 using ZentoBall.Platform;
 
 namespace ZentoBall.Game.Views;
@@ -405,7 +406,7 @@ public sealed class BingoCard : Component
             return;
         }
 
-        goodChange += dt;
+        goodChange += GameOptions.BlinkTime(dt);
         if (goodChange < (goodRed * 0.2f) + 0.15f)
         {
             return;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using ZentoBall.Engine.Bingo;
+using ZentoBall.Game.Options;
 using ZentoBall.Platform;
 
 namespace ZentoBall.Game.Views;
@@ -188,7 +189,7 @@ public sealed class MiniCtrl : Component
     {
         if (wonPrizes != 0)
         {
-            wonTime += dt;
+            wonTime += GameOptions.BlinkTime(dt);
             if (wonTime > 0.25f)
             {
                 wonTime = 0f;
@@ -197,7 +198,7 @@ public sealed class MiniCtrl : Component
             }
         }
 
-        goodTime += dt;
+        goodTime += GameOptions.BlinkTime(dt);
         if (goodTime <= 0.4f)
         {
             return;

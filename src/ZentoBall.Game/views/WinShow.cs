@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZentoBall.Game.Options;
 using ZentoBall.Platform;
 
 namespace ZentoBall.Game.Views;
@@ -46,7 +47,7 @@ public sealed class WinShow : Component
     {
         tier = Math.Clamp(level, 0, CoinCount.Length - 1);
         age = 0f;
-        flashes = tier switch
+        flashes = GameOptions.reducedMotion ? 0 : tier switch
         {
             4 => 3,
             3 => 1,

@@ -8,6 +8,7 @@ using ZentoBall.Engine.Services;
 using ZentoBall.Game.Ads;
 using ZentoBall.Game.Art;
 using ZentoBall.Game.Notices;
+using ZentoBall.Game.Options;
 using ZentoBall.Game.Scenes;
 using ZentoBall.Game.Sound;
 using ZentoBall.Game.State;
@@ -43,6 +44,7 @@ public sealed class DesktopApp
     private bool foreground = true;
     private Task<PixelImage?>? icon;
     private (int Width, int Height) windowedSize;
+    private bool shownFullscreen;
     private readonly List<bool> buttonEvents = [];
 
     public DesktopApp(PlayOptions options, string firstScene, TextWriter stdout, TextWriter stderr)
@@ -155,6 +157,7 @@ public sealed class DesktopApp
             stage.errorHandler = e => log.Log("error: " + e);
             DesktopServices.Install(folders, new RaylibClipboard());
             NoticeStrip.Create(session.Notices);
+            OptionsCtrl.Ensure();
             ShownLog.Create(log);
             session.TellSettled(SlotSingleton.GetSlotCredit());
             Screens.Load(firstScene);
@@ -196,12 +199,14 @@ public sealed class DesktopApp
         var exitCode = 0;
         var pad = new GamepadInput(stage);
         var pads = new GamepadPoller(log);
+        shownFullscreen = GameOptions.fullscreen;
         for (var frame = 1; !Raylib.WindowShouldClose() && !signals.Requested; frame++)
         {
             var dt = options.IsScripted ? ScriptedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             screenInfo.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
             WindowKeys(out var altEnter);
+            FollowFullscreenOption();
             if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
             {
                 windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -324,12 +329,33 @@ public sealed class DesktopApp
         }
     }
 
-    // F11 and Alt+Enter switch between the window and the whole screen.
-    private static void WindowKeys(out bool altEnter)
+    // F11 and Alt+Enter switch between the window and the whole screen, and the full-screen option follows.
+    private void WindowKeys(out bool altEnter)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         altEnter = alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
         if (altEnter || Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            shownFullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            if (!options.IsScripted)
+            {
+                GameOptions.fullscreen = shownFullscreen;
+            }
+        }
+    }
+
+    // The options panel's full-screen switch: the window follows a change of the option.
+    private void FollowFullscreenOption()
+    {
+        var wanted = GameOptions.fullscreen;
+        if (wanted == shownFullscreen)
+        {
+            return;
+        }
+
+        shownFullscreen = wanted;
+        if (wanted != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
             Raylib.ToggleBorderlessWindowed();
         }

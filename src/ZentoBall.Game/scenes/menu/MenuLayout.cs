@@ -48,10 +48,11 @@ internal static class MenuLayout
     public static class Bar
     {
         public const float Y = -385f;
-        public static readonly Box help = new(-720f, 0f, 300f, 96f, font: 40);
-        public static readonly Box moreCredit = new(-230f, 0f, 440f, 96f, font: 36);
-        public static readonly Box moreGames = new(230f, 0f, 440f, 96f, font: 40);
-        public static readonly Box share = new(620f, 0f, 270f, 96f, font: 34);
+        public static readonly Box help = new(-780f, 0f, 240f, 96f, font: 40);
+        public static readonly Box moreCredit = new(-430f, 0f, 420f, 96f, font: 36);
+        public static readonly Box moreGames = new(-20f, 0f, 360f, 96f, font: 40);
+        public static readonly Box share = new(310f, 0f, 260f, 96f, font: 34);
+        public static readonly Box options = new(610f, 0f, 300f, 96f, font: 38);
         public static readonly Box shareLabel = new(34f, 4f, 170f, 70f);
         public static readonly Box shareIcon = new(-100f, 4f, 60f, 60f);
         public static readonly Box social = new(850f, 0f, 160f, 96f, font: 54);
