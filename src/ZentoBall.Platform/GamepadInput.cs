@@ -41,10 +41,11 @@ public sealed class GamepadInput
         Refresh();
         switch (button)
         {
-            case PadButton.Up: return Move(new Vector2(0f, 1f));
-            case PadButton.Down: return Move(new Vector2(0f, -1f));
-            case PadButton.Left: return Move(new Vector2(-1f, 0f));
-            case PadButton.Right: return Move(new Vector2(1f, 0f));
+            // An overlay over every screen (the options) may take the D-pad as arrow keys first.
+            case PadButton.Up: return stage.OfferKeyToHandlers(Key.Up) || Move(new Vector2(0f, 1f));
+            case PadButton.Down: return stage.OfferKeyToHandlers(Key.Down) || Move(new Vector2(0f, -1f));
+            case PadButton.Left: return stage.OfferKeyToHandlers(Key.Left) || Move(new Vector2(-1f, 0f));
+            case PadButton.Right: return stage.OfferKeyToHandlers(Key.Right) || Move(new Vector2(1f, 0f));
             case PadButton.A when focused != null:
                 var clicked = focused.Click();
                 Refresh();

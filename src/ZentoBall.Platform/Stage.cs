@@ -228,6 +228,20 @@ public sealed class Stage
     /// <returns>True when a handler took it or a binding ran.</returns>
     public bool KeyPress(Key key)
     {
+        var handled = OfferKeyToHandlers(key);
+        if (handled || currentScreen == null || currentScreen.unloaded)
+        {
+            return handled;
+        }
+
+        Guard(() => handled = currentScreen.Press(key));
+        return handled;
+    }
+
+    /// <summary>Offers a key to the every-screen handlers only (a controller's D-pad, which moves its own focus otherwise).</summary>
+    /// <returns>True when one took it.</returns>
+    public bool OfferKeyToHandlers(Key key)
+    {
         var handled = false;
         for (var i = keyHandlers.Count - 1; i >= 0 && !handled; i--)
         {
@@ -235,12 +249,6 @@ public sealed class Stage
             Guard(() => handled = handler(key));
         }
 
-        if (handled || currentScreen == null || currentScreen.unloaded)
-        {
-            return handled;
-        }
-
-        Guard(() => handled = currentScreen.Press(key));
         return handled;
     }
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using ZentoBall.Engine.Engine;
+using ZentoBall.Engine.Bingo;
 using ZentoBall.Game.Options;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;
@@ -7,11 +7,9 @@ using ZentoBall.Platform.Headless;
 using ZentoBall.Platform.Services;
 using ZentoBall.Tests.GameScreen;
 using ZentoBall.Tests.Menu;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.Options;
 
-[Collection(PlatformCollection.Name)]
 public sealed class OptionsPanelTests
 {
     private static DisplayObject Row(OptionsCtrl o, int i) => o.rows[i];
@@ -72,6 +70,16 @@ public sealed class OptionsPanelTests
         m.host.Press(Key.Enter);
         Assert.Equal((80, true), (GameOptions.effectsVolume, GameOptions.reducedMotion));
         Assert.Equal(Row(o, 5).localPosition.Y, o.focusBand.localPosition.Y);
+
+        // A controller works the panel too: the D-pad as arrows, A as Space, B as Escape.
+        var pad = new GamepadInput(m.host.stage);
+        Assert.True(pad.Press(PadButton.Up));
+        Assert.True(pad.Press(PadButton.A));
+        Assert.Equal(4, o.focus);
+        Assert.Equal(0, GameOptions.language);
+        Assert.True(pad.Press(PadButton.B));
+        Assert.False(o.isOpen);
+        m.host.Press(Key.O);
 
         Assert.True(m.host.Press(Key.Escape));
         Assert.False(o.isOpen);
