@@ -16,6 +16,8 @@ public sealed class Text : Component
 
     public FontStyle fontStyle { get; set; } = FontStyle.Bold;
 
+    public TextFace face { get; set; } = TextFace.Body;
+
     /// <summary>Line height as a multiple of the font size.</summary>
     public float lineSpacing { get; set; } = 1f;
 

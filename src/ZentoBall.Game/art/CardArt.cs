@@ -77,7 +77,7 @@ internal static class CardArt
         c.Fill(well.Offset(-2).Stroke(5), ColorF.Black.WithAlpha(0.35f), softness: 3, mode: BlendMode.Atop);
         c.Fill(well.Offset(1).Stroke(1.6f), ColorF.White.WithAlpha(0.6f));
         var slotH = header - 18f;
-        var slotW = w * 0.34f;
+        var slotW = m.HeaderSlotWidth;
         foreach (var sx in new[] { m.CardMargin, w - m.CardMargin - slotW })
         {
             var slot = Shape.RoundedRect(sx, 9, slotW, slotH, slotH / 2);

@@ -55,6 +55,12 @@ public sealed class CardMetrics
 
     public int CardHeight => GridHeight + 2 * CardMargin + (int)(-2 * GridOffsetY);
 
+    /// <summary>
+    /// Width of each of the header's two slots (stake left, prize right), wide enough for a caption and its figure,
+    /// and clear of the turbo machine's wheel between them.
+    /// </summary>
+    public float HeaderSlotWidth => CardWidth * 0.4f;
+
     /// <summary>Room around the grid in an outline sprite for the outline's stroke and glow.</summary>
     public int OutlinePad => 10;
 

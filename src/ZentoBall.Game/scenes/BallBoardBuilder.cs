@@ -110,7 +110,7 @@ internal static class BallBoardBuilder
         ball.image.SetSprite("ball01");
         ball.image.raycastTarget = false;
         ball.spinObject = UiKit.Node(o, "spin", 0f, 0f, BallSize, BallSize);
-        ball.text = UiKit.Label(ball.spinObject, "number", "0", 0f, 0f, BallSize * 0.62f, BallSize * 0.5f, 34, Color.black);
+        ball.text = UiKit.Display(UiKit.Label(ball.spinObject, "number", "0", 0f, 0f, BallSize * 0.62f, BallSize * 0.5f, 40, Color.black));
         ball.textShadow = ball.text.gameObject.AddComponent<Shadow>();
         ball.textShadow.effectDistance = new Vector2(0.8f, -0.8f);
         ball.textShadow.effectColor = Color.black;

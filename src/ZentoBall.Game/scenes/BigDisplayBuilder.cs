@@ -37,19 +37,19 @@ internal static class BigDisplayBuilder
 
         UiKit.Picture(parts, "idle", "x0000", 0f, 0f, Ball, Ball);
         var big = UiKit.Picture(parts, "ball", "big01", 0f, 0f, Ball, Ball).gameObject;
-        UiKit.Label(big, "number", "0", 0f, 0f, Ball * 0.6f, Ball * 0.5f, 104, Color.black);
+        UiKit.Display(UiKit.Label(big, "number", "0", 0f, 0f, Ball * 0.6f, Ball * 0.5f, 124, Color.black));
         letterLook = UiKit.Picture(big, "letter", LayoutSprites.LetterBig, 0f, 0f, Ball, Ball).gameObject;
         letterLook.SetActive(false);
         var price = UiKit.Picture(parts, "price", "bola_extra1", 0f, 0f, Ball, Ball).gameObject;
-        UiKit.Label(price, "value", "0", 0f, -6f, Ball * 0.55f, Ball * 0.36f, 76, Color.black);
+        UiKit.Display(UiKit.Label(price, "value", "0", 0f, -6f, Ball * 0.55f, Ball * 0.36f, 90, Color.black));
         UiKit.Picture(parts, "scratch", "bola_esp01", 0f, 0f, Ball, Ball);
 
         var stripY = (-Screen * 0.5f) - 44f;
         var dropping = MessageStrip(o, "msgDroping", stripY);
-        UiKit.Label(dropping, "text", "GOOD LUCK!|BOA SORTE!|¡BUENA SUERTE!", 0f, 0f, 300f, 56f, 40, UiKit.GoldLight, shadow: true);
+        UiKit.Display(UiKit.Label(dropping, "text", "GOOD LUCK!|BOA SORTE!|¡BUENA SUERTE!", 0f, 0f, 300f, 56f, 48, UiKit.GoldLight, shadow: true));
 
         var play = MessageStrip(o, "msgPlay", stripY);
-        UiKit.Dress(play, "PRESS PLAY|APERTE JOGAR|PULSA JUGAR", 40, Color.white);
+        UiKit.Display(UiKit.Dress(play, "PRESS PLAY|APERTE JOGAR|PULSA JUGAR", 48, Color.white));
         var glow = play.AddComponent<Outline>();
         glow.effectDistance = new Vector2(3f, 3f);
         glow.useGraphicAlpha = false;
@@ -59,12 +59,12 @@ internal static class BigDisplayBuilder
         rim.useGraphicAlpha = false;
 
         var extra = MessageStrip(o, "msgExtra", stripY);
-        UiKit.Label(extra, "value", "0", 86f, 0f, 116f, 56f, 44, UiKit.Digits, TextAnchor.MiddleRight, shadow: true);
-        UiKit.Label(extra, "caption", "EXTRA BALL|BOLA EXTRA|BOLA EXTRA", -52f, 0f, 180f, 44f, 30, Color.white, TextAnchor.MiddleLeft);
+        UiKit.Display(UiKit.Label(extra, "value", "0", 86f, 0f, 116f, 56f, 52, UiKit.Digits, TextAnchor.MiddleRight, shadow: true));
+        UiKit.Display(UiKit.Label(extra, "caption", "EXTRA BALL|BOLA EXTRA|BOLA EXTRA", -52f, 0f, 180f, 48f, Math.Max(36, UiKit.LegibleDisplay(scale)), Color.white, TextAnchor.MiddleLeft));
 
         var pay = MessageStrip(o, "msgPay", stripY);
-        UiKit.Label(pay, "caption", "WIN|PRÊMIO|PREMIO", -84f, 0f, 112f, 44f, 32, Color.white, TextAnchor.MiddleLeft);
-        UiKit.Label(pay, "value", "0", 52f, 0f, 180f, 56f, 48, UiKit.Digits, TextAnchor.MiddleRight, shadow: true);
+        UiKit.Display(UiKit.Label(pay, "caption", "WIN|PRÊMIO|PREMIO", -84f, 0f, 112f, 48f, Math.Max(36, UiKit.LegibleDisplay(scale)), Color.white, TextAnchor.MiddleLeft));
+        UiKit.Display(UiKit.Label(pay, "value", "0", 52f, 0f, 180f, 56f, 56, UiKit.Digits, TextAnchor.MiddleRight, shadow: true));
 
         var paused = MessageStrip(o, "msgPaused", stripY);
         UiKit.Label(paused, "text", "PAUSED|PAUSADO|PAUSADO", 0f, 0f, 300f, 56f, 42, new Color(0.55f, 0.85f, 1f, 1f), shadow: true);

@@ -25,6 +25,12 @@ internal static class CardBuilder
     ];
     private static readonly Color FreePlate = new(1f, 0.88f, 0.6f, 1f);
 
+    // How far the card shrinks a cell's number while an extra-win badge shows beneath it.
+    private const float BadgedNumberScale = 0.74f;
+
+    // The turbo cards' pair tag sits at the start of the header's left slot.
+    private const float PairTagSize = 44f;
+
     public static BingoCard Build(DisplayObject cardHolder, int index, CardMetrics m, Vector2 at, float scale, bool spinner)
     {
         var o = UiKit.Node(cardHolder, "card" + index, at.X, at.Y, m.CardWidth, m.CardHeight);
@@ -44,7 +50,7 @@ internal static class CardBuilder
         card.cellBlinkId = 3;
 
         card.numberHolder = UiKit.Node(o, "cells");
-        BuildCellTemplate(card.numberHolder, m);
+        BuildCellTemplate(card.numberHolder, m, scale);
         if (m.Columns == 5 && m.Rows == 5)
         {
             BuildFreeCentre(o, m);
@@ -54,7 +60,7 @@ internal static class CardBuilder
         var line = UiKit.Picture(card.linesHolder, "line", null, 0f, m.GridOffsetY, m.OutlineWidth, m.OutlineHeight);
         line.gameObject.SetActive(false);
 
-        BuildHeader(o, card, m);
+        BuildHeader(o, card, m, scale, spinner);
         if (spinner)
         {
             BuildSpinner(o, card, m);
@@ -66,11 +72,13 @@ internal static class CardBuilder
         return card;
     }
 
-    private static void BuildCellTemplate(DisplayObject holder, CardMetrics m)
+    private static void BuildCellTemplate(DisplayObject holder, CardMetrics m, float scale)
     {
         var cell = UiKit.Picture(holder, "cell", "g01", 0f, 0f, m.CellWidth, m.CellHeight).gameObject;
-        var numberSize = (int)MathF.Round(m.CellHeight * 0.62f);
-        var number = UiKit.Label(cell, "number", "0", 0f, 1f, m.CellWidth - 8f, m.CellHeight - 8f, numberSize, UiKit.Ink);
+        // The numbers are in the display face, whose capitals stand tall in a short cell, and large enough to stay
+        // legible when the card shrinks them beside an extra-win badge.
+        var numberSize = Math.Max((int)MathF.Round(m.CellHeight * 0.62f), (int)MathF.Ceiling(UiKit.LegibleDisplay(scale) / BadgedNumberScale));
+        var number = UiKit.Display(UiKit.Label(cell, "number", "0", 0f, 1f, m.CellWidth - 8f, m.CellHeight - 4f, numberSize, UiKit.Ink));
         var shadow = number.gameObject.AddComponent<Shadow>();
         shadow.effectColor = new Color(0f, 0f, 0f, 0.3f);
         shadow.effectDistance = new Vector2(1f, -2f);
@@ -84,8 +92,9 @@ internal static class CardBuilder
         // number, which the card lifts and shrinks while the badge shows.
         var badgeH = m.CellHeight * 0.42f;
         var badge = UiKit.Picture(cell, "extraWin", LayoutSprites.Button("yellow"), 0f, (-m.CellHeight * 0.5f) + (badgeH * 0.5f) + 2f, m.CellWidth - 8f, badgeH).gameObject;
-        var figure = UiKit.Dress(badge, "", (int)(badgeH * 0.86f), ExtraWinInk);
+        var figure = UiKit.Display(UiKit.Dress(badge, "", Math.Max((int)(badgeH * 0.86f), UiKit.LegibleDisplay(scale)), ExtraWinInk));
         figure.gameObject.size = new Vector2(m.CellWidth - 14f, badgeH);
+        figure.shrinkToFit = false;
         badge.SetActive(false);
     }
 
@@ -98,20 +107,45 @@ internal static class CardBuilder
         UiKit.Picture(plate, "star", LayoutSprites.Star, 0f, 0f, star, star);
     }
 
-    /// <summary>The header's two slots: stake on the left, prize on the right, each with its caption.</summary>
-    private static void BuildHeader(DisplayObject o, BingoCard card, CardMetrics m)
+    /// <summary>
+    /// The header's two slots, stake on the left and prize on the right, in the display face. Each has its caption,
+    /// except on the turbo machine's small cards, where a caption could not be read beside its figure: a coin marks
+    /// the stake and a star the prize there. The type may stand taller than the slot: its capitals still sit inside.
+    /// </summary>
+    private static void BuildHeader(DisplayObject o, BingoCard card, CardMetrics m, float scale, bool spinner)
     {
-        var slotW = m.CardWidth * 0.34f;
+        var slotW = m.HeaderSlotWidth;
         var slotH = m.CardMargin + (-2f * m.GridOffsetY) - 18f;
         var y = (m.CardHeight * 0.5f) - 9f - (slotH * 0.5f);
-        var leftX = (-m.CardWidth * 0.5f) + m.CardMargin + (slotW * 0.5f);
-        var rightX = -leftX;
-        var fontSize = (int)(slotH * 0.92f);
-        UiKit.Label(o, "betCaption", "BET|APOSTA|APUESTA", leftX - (slotW * 0.25f), y, (slotW * 0.5f) - 8f, slotH, (int)(slotH * 0.62f), Caption, TextAnchor.MiddleLeft);
-        card.txtBetValue = UiKit.Label(o, "betValue", "", leftX + (slotW * 0.2f), y, (slotW * 0.55f) - 8f, slotH, fontSize, SlotInk, TextAnchor.MiddleRight);
-        card.txtPrizeLabel = UiKit.Label(o, "prizeCaption", "WIN|PRÊMIO|PREMIO", rightX - (slotW * 0.25f), y, (slotW * 0.5f) - 8f, slotH, (int)(slotH * 0.62f), Caption, TextAnchor.MiddleLeft);
-        card.txtPrizeValue = UiKit.Label(o, "prizeValue", "", rightX + (slotW * 0.2f), y, (slotW * 0.55f) - 8f, slotH, fontSize, Color.white, TextAnchor.MiddleRight,
-            outline: new Color(0.45f, 0.2f, 0f, 0.8f));
+        // Text keeps off the slots' rounded ends.
+        var inset = slotH * 0.3f;
+        var left = (-m.CardWidth * 0.5f) + m.CardMargin + inset;
+        var right = (m.CardWidth * 0.5f) - m.CardMargin - slotW + inset;
+        slotW -= 2f * inset;
+        var fontSize = Math.Max((int)(slotH * 1.1f), UiKit.LegibleDisplay(scale));
+        var captionSize = Math.Max((int)(slotH * 0.8f), UiKit.LegibleDisplay(scale));
+        Text Label(string name, string text, float x, float w, int size, Color ink, TextAnchor align, Color? outline = null) =>
+            UiKit.Display(UiKit.Label(o, name, text, x + (w * 0.5f), y, w, Math.Max(slotH, size), size, ink, align, outline));
+
+        var valueW = slotW * 0.44f;
+        var prizeOutline = new Color(0.45f, 0.2f, 0f, 0.8f);
+        if (spinner)
+        {
+            var icon = slotH * 0.9f;
+            var after = PairTagSize - inset + 4f;
+            UiKit.Picture(o, "betIcon", LayoutSprites.Coin, left + after + (icon * 0.5f), y, icon, icon);
+            UiKit.Picture(o, "prizeIcon", LayoutSprites.Star, right + (icon * 0.5f), y, icon, icon);
+            valueW = slotW - icon - 6f - after;
+        }
+        else
+        {
+            var captionW = slotW - valueW - 4f;
+            Label("betCaption", "BET|APOSTA|APUESTA", left, captionW, captionSize, Caption, TextAnchor.MiddleLeft);
+            card.txtPrizeLabel = Label("prizeCaption", "WIN|PRÊMIO|PREMIO", right, captionW, captionSize, Caption, TextAnchor.MiddleLeft);
+        }
+
+        card.txtBetValue = Label("betValue", "", left + slotW - valueW, valueW, fontSize, SlotInk, TextAnchor.MiddleRight);
+        card.txtPrizeValue = Label("prizeValue", "", right + slotW - valueW, valueW, fontSize, Color.white, TextAnchor.MiddleRight, prizeOutline);
     }
 
     /// <summary>The won prize's name over the card's grid, large, gold on a dark band.</summary>
@@ -139,10 +173,12 @@ internal static class CardBuilder
     /// <summary>A letter in the card's corner that it shares with the cards dealt the same numbers.</summary>
     private static void BuildPairTag(DisplayObject o, int index, CardMetrics m)
     {
-        var size = 34f;
+        const float size = PairTagSize;
         var pair = index % PairLetters.Length;
-        var tag = UiKit.Picture(o, "pairTag", LayoutSprites.MiniCell, (-m.CardWidth * 0.5f) + 4f, (m.CardHeight * 0.5f) - 4f, size, size, PairColors[pair]).gameObject;
-        UiKit.Label(tag, "letter", PairLetters[pair], 0f, 0f, size, size, 26, UiKit.BadgeInk);
+        var x = (-m.CardWidth * 0.5f) + m.CardMargin + (size * 0.5f);
+        var y = (m.CardHeight * 0.5f) - 9f - ((m.CardMargin + (-2f * m.GridOffsetY) - 18f) * 0.5f);
+        var tag = UiKit.Picture(o, "pairTag", LayoutSprites.MiniCell, x, y, size, size, PairColors[pair]).gameObject;
+        UiKit.Display(UiKit.Label(tag, "letter", PairLetters[pair], 0f, 0f, size, size, 40, UiKit.BadgeInk));
     }
 
     /// <summary>The multiplier wheel in the middle of the header, its pointer fixed above it.</summary>

@@ -10,10 +10,10 @@ internal static class DisplayKit
     public static Text Make(DisplayObject holder, string name, string caption, Box box, string frame, Color digits, int fontSize)
     {
         var o = UiKit.Picture(holder, name, frame, box.x, box.y, box.w, box.h).gameObject;
-        var value = UiKit.Dress(o, "0", fontSize, digits, shadow: true);
+        var value = UiKit.Display(UiKit.Dress(o, "0", fontSize, digits, shadow: true));
         value.shrinkToFit = true;
-        var tab = UiKit.Picture(o, "captionTab", LayoutSprites.Button("yellow"), 0f, (box.h * 0.5f) - 4f, Math.Min(box.w * 0.6f, 220f), 30f);
-        UiKit.Label(tab.gameObject, "caption", caption, 0f, 2f, tab.gameObject.size.X - 16f, 24f, 20, CaptionInk);
+        var tab = UiKit.Picture(o, "captionTab", LayoutSprites.Button("yellow"), 0f, (box.h * 0.5f) - 2f, Math.Min(box.w * 0.6f, 220f), 36f);
+        UiKit.Display(UiKit.Label(tab.gameObject, "caption", caption, 0f, 1f, tab.gameObject.size.X - 16f, 30f, 28, CaptionInk));
         return value;
     }
 }

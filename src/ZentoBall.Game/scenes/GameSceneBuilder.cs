@@ -56,8 +56,8 @@ internal static class GameSceneBuilder
         o.localScale = new Vector3(l.logoScale, l.logoScale, 1f);
         UiKit.Picture(o, "glow", LayoutSprites.Glow, 0f, 0f, 560f, 240f, new Color(0.7f, 0.5f, 1f, 0.7f));
         var name = l.title.ToUpperInvariant();
-        UiKit.Label(o, "name", name, 0f, 16f, 430f, 76f, 60, UiKit.Gold, outline: new Color(0.4f, 0.12f, 0f, 1f), shadow: true);
-        UiKit.Label(o, "tagline", "VIDEO BINGO|VÍDEO BINGO|VIDEO BINGO", 0f, -40f, 400f, 32f, 28, UiKit.GoldLight, shadow: true);
+        UiKit.Display(UiKit.Label(o, "name", name, 0f, 18f, 440f, 84f, 84, UiKit.Gold, outline: new Color(0.4f, 0.12f, 0f, 1f), shadow: true));
+        UiKit.Display(UiKit.Label(o, "tagline", "VIDEO BINGO|VÍDEO BINGO|VIDEO BINGO", 0f, -42f, 400f, 38f, UiKit.LegibleDisplay(l.logoScale), UiKit.GoldLight, shadow: true));
     }
 
     /// <summary>The prize table scaled to fill its region, the plate sized to the machine's miniatures.</summary>
@@ -109,10 +109,10 @@ internal static class GameSceneBuilder
         {
             var y = top - (rowH * p);
             var valueX = (b.w * 0.5f) - 126f;
-            var value = UiKit.Label(list, "prize" + p, "0", valueX, y, 180f, rowH - 6f, (int)(rowH * 0.66f), UiKit.Digits, TextAnchor.MiddleRight, shadow: true);
+            var value = UiKit.Display(UiKit.Label(list, "prize" + p, "0", valueX, y, 180f, rowH - 6f, (int)(rowH * 0.76f), UiKit.Digits, TextAnchor.MiddleRight, shadow: true));
             var nameW = b.w - 250f;
-            UiKit.Label(value.gameObject, "name", names[p], (-b.w * 0.5f) + 36f + (nameW * 0.5f) - valueX, 0f, nameW, rowH - 10f,
-                (int)(rowH * 0.5f), Color.white, TextAnchor.MiddleLeft);
+            UiKit.Display(UiKit.Label(value.gameObject, "name", names[p], (-b.w * 0.5f) + 36f + (nameW * 0.5f) - valueX, 0f, nameW, rowH - 8f,
+                Math.Max(UiKit.SmallestDisplay, (int)(rowH * 0.62f)), Color.white, TextAnchor.MiddleLeft));
         }
 
         return list;
@@ -141,7 +141,7 @@ internal static class GameSceneBuilder
         parts.txtAutoGame = auto.label;
         parts.txtAutoGame.color = new Color(1f, 1f, 0f, 1f);
         parts.autoLit = BuildAutoLit(auto.gameObject);
-        ButtonKit.Wide(content, "fit", "FIT|AJUSTAR|AJUSTAR", new Box(l.fit.X, l.fit.Y, 180f, 64f, 28), "blue", actions.fixScreen);
+        ButtonKit.Wide(content, "fit", "FIT|AJUSTAR|AJUSTAR", new Box(l.fit.X, l.fit.Y, 180f, 64f, 30), "blue", actions.fixScreen);
 
         // The knob moves from -140 (slowest) to 0 (fastest) in the rail's units; the whole plate, caption,
         // ends and readout included, takes the press.
@@ -149,10 +149,10 @@ internal static class GameSceneBuilder
         var plate = UiKit.Picture(rail, "plate", LayoutSprites.DisplaySmall, SpeedPlate, blocks: true);
         plate.gameObject.AddComponent<Button>().onClick.AddListener(() => actions.speed());
         UiKit.Picture(rail, "groove", LayoutSprites.TrackDown, 0f, -70f, 40f, 190f);
-        UiKit.Label(rail, "caption", "SPEED|VELOCIDADE|VELOCIDAD", 0f, 60f, 96f, 30f, 26, UiKit.GoldLight, shadow: true);
+        UiKit.Display(UiKit.Label(rail, "caption", "SPEED|VELOCIDADE|VELOCIDAD", 0f, 60f, 112f, 30f, 28, UiKit.GoldLight, shadow: true));
         UiKit.Label(rail, "fast", "+", 36f, 0f, 26f, 30f, 30, UiKit.GoldLight);
         UiKit.Label(rail, "slow", "-", 36f, -140f, 26f, 30f, 30, UiKit.GoldLight);
-        parts.speedReadout = UiKit.Label(rail, "readout", "", 0f, -194f, 92f, 32f, 28, UiKit.Digits);
+        parts.speedReadout = UiKit.Display(UiKit.Label(rail, "readout", "", 0f, -192f, 100f, 34f, 32, UiKit.Digits));
         var knob = UiKit.Picture(rail, "speed", LayoutSprites.Coin, 0f, -70f, 52f, 52f);
         parts.speed = knob.gameObject;
     }
@@ -187,7 +187,7 @@ internal static class GameSceneBuilder
     }
 
     /// <summary>The speed rail's plate in the rail's units: from above the caption to below the readout.</summary>
-    internal static readonly Box SpeedPlate = new(0f, -64f, 104f, 304f);
+    internal static readonly Box SpeedPlate = new(0f, -64f, 120f, 304f);
 
     private static void BuildMarkers(DisplayObject content, MachineLayout l, GameSceneParts parts)
     {
@@ -196,7 +196,7 @@ internal static class GameSceneBuilder
 
         var free = UiKit.Picture(content, "freeExtra", LayoutSprites.Round("red"), l.freeExtra.X, l.freeExtra.Y, 104f, 104f).gameObject;
         UiKit.Picture(free, "star", LayoutSprites.Sparkle, 34f, 34f, 40f, 40f);
-        UiKit.Label(free, "label", "FREE|GRÁTIS|GRATIS", 0f, 4f, 90f, 36f, 30, Color.white, outline: new Color(0.4f, 0f, 0f, 1f));
+        UiKit.Display(UiKit.Label(free, "label", "FREE|GRÁTIS|GRATIS", 0f, 4f, 92f, 40f, 36, Color.white, outline: new Color(0.4f, 0f, 0f, 1f)));
         free.localRotationZ = 12f;
         free.SetActive(false);
         parts.freeExtra = free;

@@ -123,8 +123,8 @@ internal sealed class MachineLayout
         l.miniRegion = new Box(722f, 90f, 456f, 580f);
         l.balls = new Box(l.board.X + (275f * l.boardScale), l.board.Y + ((l.gameId is 5 or 6 ? 488f : 480f) * l.boardScale), 200f, 84f);
         l.heart = new(20f, 478f);
-        l.freeExtra = new(345f, 466f);
-        l.speedRail = new(440f, 430f);
+        l.freeExtra = new(322f, 470f);
+        l.speedRail = new(432f, 430f);
         l.extraBlue = new(175f, 53f);
         l.share = new(175f, -52f);
         l.logo = new(175f, -26f);
@@ -158,7 +158,7 @@ internal sealed class MachineLayout
         logoScale = 0.72f,
         auto = new(750f, 118f),
         fit = new(750f, 36f),
-        speedRail = new(890f, 80f),
+        speedRail = new(895f, 80f),
         share = new(505f, -62f),
         credit = new Box(660f, -338f, 420f, 112f),
         bet = new Box(495f, -196f, 230f, 100f),

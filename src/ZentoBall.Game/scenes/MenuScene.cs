@@ -86,6 +86,7 @@ public static class MenuScene
         var moreGames = ButtonKit.Wide(bar, "moreGames", "MORE GAMES|MAIS JOGOS|MÁS JUEGOS", MenuLayout.Bar.moreGames, "orange", ctrl.OnClickMoreGames);
         ctrl.inferiorMoreGames = moreGames.gameObject.GetComponent<Image>();
         var share = ButtonKit.Wide(bar, "share", "SHARE|COMPARTILHAR|COMPARTIR", MenuLayout.Bar.share, "purple", ctrl.OnClickShare, MenuLayout.Bar.shareLabel);
+        UiKit.Display(share.label);
         UiKit.Picture(share.gameObject, "icon", LayoutSprites.ShareIcon, MenuLayout.Bar.shareIcon);
         ButtonKit.Wide(bar, "options", "OPTIONS|OPÇÕES|OPCIONES", MenuLayout.Bar.options, "yellow", () => OptionsCtrl.Ensure().Open());
         ButtonKit.Wide(bar, "social", "f", MenuLayout.Bar.social, "blue", ctrl.OnClickFacebook);

@@ -25,8 +25,9 @@ internal static class MiniTableBuilder
         o.localScale = new Vector3(scale, scale, 1f);
         UiKit.Picture(o, "plate", LayoutSprites.PanelSmall, plate.x, plate.y, plate.w, plate.h);
         // On the plate's gold rim, which runs a few units inside its box.
-        var tab = UiKit.Picture(o, "titleTab", LayoutSprites.Button("yellow"), plate.x, plate.y + (plate.h * 0.5f) - 8f, MathF.Min(plate.w * 0.7f, 120f), 15f);
-        UiKit.Label(tab.gameObject, "title", "PRIZES|PRÊMIOS|PREMIOS", 0f, 0.5f, tab.gameObject.size.X - 8f, 12f, 10, new Color(0.16f, 0.07f, 0.02f, 1f));
+        var titleSize = UiKit.LegibleDisplay(scale);
+        var tab = UiKit.Picture(o, "titleTab", LayoutSprites.Button("yellow"), plate.x, plate.y + (plate.h * 0.5f) - 8f, MathF.Min(plate.w * 0.7f, 120f), titleSize + 4f);
+        UiKit.Display(UiKit.Label(tab.gameObject, "title", "PRIZES|PRÊMIOS|PREMIOS", 0f, 0.5f, tab.gameObject.size.X - 8f, titleSize, titleSize, new Color(0.16f, 0.07f, 0.02f, 1f)));
 
         var view = o.AddComponent<MiniCtrl>();
         ApplyLayoutValues(view, gameId);
@@ -34,7 +35,8 @@ internal static class MiniTableBuilder
         view.colorOff = new Color(0.93f, 0.91f, 0.98f, 1f);
         view.colorGood = new Color(1f, 0.12f, 0.2f, 1f);
         view.valuesHolder = UiKit.Node(o, "values");
-        UiKit.Label(view.valuesHolder, "value", "0", 0f, 0f, spacingX - 4f, 14f, 13, UiKit.Digits);
+        var valueSize = UiKit.LegibleDisplay(scale);
+        UiKit.Display(UiKit.Label(view.valuesHolder, "value", "0", 0f, 0f, spacingX - 4f, valueSize, valueSize, UiKit.Digits));
         view.goodsHolder = UiKit.Node(o, "markers");
         UiKit.Picture(view.goodsHolder, "marker", LayoutSprites.Marker, 1000f, 400f, 14f, 14f);
         view.prizeHolder = UiKit.Node(o, "minis");

@@ -24,6 +24,27 @@ internal static class UiKit
     public static readonly Color Ink = From(ArtPalette.CardNumberClear);
     public static readonly Color BadgeInk = From(ArtPalette.Ink);
 
+    /// <summary>
+    /// The smallest type sizes, in layout units at world scale 1, that keep a text's capitals 12 pixels tall in a
+    /// 1280 x 720 window (the body face draws its capitals at 0.63 of the line, the display face at 0.70).
+    /// </summary>
+    public const int SmallestBody = 29;
+
+    public const int SmallestDisplay = 26;
+
+    /// <summary>The smallest legible display-face size for a text drawn at world scale <paramref name="scale"/>.</summary>
+    public static int LegibleDisplay(float scale) => (int)MathF.Ceiling(SmallestDisplay / scale);
+
+    /// <summary>The smallest legible body-face size for a text drawn at world scale <paramref name="scale"/>.</summary>
+    public static int LegibleBody(float scale) => (int)MathF.Ceiling(SmallestBody / scale);
+
+    /// <summary>Sets <paramref name="t"/> in the display face (titles, displays, ball numbers); returns it.</summary>
+    public static Text Display(Text t)
+    {
+        t.face = TextFace.Display;
+        return t;
+    }
+
     /// <summary>The dark outline of white text on coloured art.</summary>
     public static readonly Color Outline = new(0f, 0f, 0f, 0.75f);
 

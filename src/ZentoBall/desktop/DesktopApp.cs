@@ -83,6 +83,8 @@ public sealed class DesktopApp
         _ = clips.PrefetchAll();
         var fontPath = Task.Run(FontLocator.Find);
         var fontSizes = FontSet.Prefetch(fontPath);
+        var displayPath = Task.Run(() => FontLocator.FindDisplay() ?? fontPath.Result);
+        var displaySizes = FontSet.Prefetch(displayPath);
         icon = Task.Run(() => book.Draw(LayoutSprites.ShareIcon) is { } picture ? WindowIcon.Shrink(picture, WindowIcon.Size) : null);
 
         if (!options.IsScripted)
@@ -140,6 +142,7 @@ public sealed class DesktopApp
         var audio = new RaylibAudio(useDevice: options.ScreenshotPath == null && options.Frames == null, log);
         var atlas = new SpriteAtlas();
         var fonts = new FontSet(fontPath.Result, atlas, log, fontSizes);
+        var displayFonts = new FontSet(displayPath.Result, atlas, log, displaySizes);
         var pictures = new PictureTextures(log);
         try
         {
@@ -168,7 +171,7 @@ public sealed class DesktopApp
                 action();
             }
 
-            var code = Loop(stage, new Renderer(fonts, atlas, pictures, sprites), audio, log, signals);
+            var code = Loop(stage, new Renderer(fonts, atlas, pictures, sprites, displayFonts), audio, log, signals);
 
             // A normal end (the window closed, a signal, a scripted end) pays what an extra-ball phase still owes.
             var settled = SlotSingleton.SettleAll();

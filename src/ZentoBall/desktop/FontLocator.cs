@@ -2,10 +2,23 @@ using System.Diagnostics;
 
 namespace ZentoBall.Desktop;
 
-/// <summary>Finds a bold sans-serif font file the way each system usually does.</summary>
+/// <summary>
+/// Finds the game's two font files the way each system usually does: a bold sans-serif for labels and rules,
+/// and the display face (Bebas Neue Bold, from Debian's fonts-bebas-neue) for titles, displays and ball numbers.
+/// </summary>
 public static class FontLocator
 {
     public const string ShippedFont = "DejaVuSans-Bold.ttf";
+    public const string ShippedDisplayFont = "BebasNeue-Bold.otf";
+
+    public const string DisplayFamily = "Bebas Neue";
+
+    private static readonly string[] DisplayPaths =
+    [
+        "/usr/share/fonts/opentype/bebas-neue/BebasNeue-Bold.otf",
+        "/usr/share/fonts/OTF/BebasNeue-Bold.otf",
+        "/usr/local/share/fonts/BebasNeue-Bold.otf",
+    ];
 
     private static readonly string[] LinuxPaths =
     [
@@ -51,8 +64,31 @@ public static class FontLocator
         return matched != null && IsLoadable(matched) ? matched : FirstExisting(LinuxPaths);
     }
 
+    /// <summary>
+    /// The display face's file, or null when it is not installed (the caller then sets those texts in the body font).
+    /// fontconfig always answers with some font, so its answer counts only when it is of the display family.
+    /// </summary>
+    public static string? FindDisplay()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "fonts", ShippedDisplayFont);
+        if (IsLoadable(shipped))
+        {
+            return shipped;
+        }
+
+        if (FontConfigMatch(DisplayFamily + ":bold", "%{family}\n%{file}") is { } answer
+            && answer.Split('\n') is [var family, var file]
+            && family.Split(',').Any(f => f.Trim() == DisplayFamily)
+            && IsLoadable(file))
+        {
+            return file;
+        }
+
+        return FirstExisting(DisplayPaths);
+    }
+
     /// <summary>The file fontconfig picks for <paramref name="pattern"/>, or null when it cannot be asked.</summary>
-    public static string? FontConfigMatch(string pattern)
+    public static string? FontConfigMatch(string pattern, string format = "%{file}")
     {
         try
         {
@@ -63,7 +99,7 @@ public static class FontLocator
                 RedirectStandardError = true,
             };
             info.ArgumentList.Add("-f");
-            info.ArgumentList.Add("%{file}");
+            info.ArgumentList.Add(format);
             info.ArgumentList.Add(pattern);
             using var p = Process.Start(info);
             if (p == null)

@@ -18,10 +18,11 @@ namespace ZentoBall.Desktop;
 /// made while the game runs (a <see cref="PixelImage"/> handle) get textures of their own from <paramref name="pictures"/>.
 /// The sprites a screen loaded but does not show yet, and the font sizes of its hidden texts, go into the atlas in the
 /// same frame (from <paramref name="sprites"/> and <paramref name="fonts"/>), because changing the atlas later stalls a
-/// software renderer until the previous frame is finished.
+/// software renderer until the previous frame is finished. Texts in the display face are set from
+/// <paramref name="displayFonts"/> when there is one.
 /// Frame thread only.
 /// </summary>
-public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures pictures, DesktopSpriteStore? sprites = null)
+public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures pictures, DesktopSpriteStore? sprites = null, FontSet? displayFonts = null)
 {
     public const string BackgroundName = "background";
 
@@ -127,7 +128,8 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures p
     };
 
     // The atlas is picked by how tall a line is in the window: the transform's vertical stretch.
-    private FontFace FaceFor(Text text, Matrix3x2 m) => fonts.Face(text.fontSize * new Vector2(m.M21, m.M22).Length());
+    private FontFace FaceFor(Text text, Matrix3x2 m) =>
+        (text.face == TextFace.Display && displayFonts != null ? displayFonts : fonts).Face(text.fontSize * new Vector2(m.M21, m.M22).Length());
 
     private void DrawObject(DisplayObject obj)
     {

@@ -40,8 +40,9 @@ public sealed class PackageTests : IDisposable
         var game = Path.Combine(unpacked, name);
         foreach (var file in new[]
         {
-            "zentoball", "libraylib.so", "README.txt", "zentoball.desktop", "zentoball.png", "install.sh", "fonts/DejaVuSans-Bold.ttf",
+            "zentoball", "libraylib.so", "README.txt", "zentoball.desktop", "zentoball.png", "install.sh", "fonts/DejaVuSans-Bold.ttf", "fonts/BebasNeue-Bold.otf",
             "licenses/raylib.txt", "licenses/dotnet-LICENSE.txt", "licenses/dotnet-ThirdPartyNotices.txt", "licenses/DejaVu-fonts.txt",
+            "licenses/BebasNeue-font.txt",
         })
         {
             Assert.True(File.Exists(Path.Combine(game, file)), $"the download has no {file}");

@@ -45,7 +45,7 @@ internal static class LettersPanel
 
         meta.prizeOff = UiKit.Node(panel, "prizeOff", MenuLayout.LettersPanel.prize);
         UiKit.Label(meta.prizeOff, "hint", "LETTERS COME ON EXTRA BALLS.\nALL FIVE: BET 1 FREE FOR A DAY!|AS LETRAS VÊM NAS BOLAS EXTRAS.\nTODAS AS CINCO: APOSTA 1 GRÁTIS POR UM DIA!|LAS LETRAS VIENEN EN LAS BOLAS EXTRA.\nLAS CINCO: ¡APUESTA 1 GRATIS UN DÍA!",
-            MenuLayout.LettersPanel.hint, Hint);
+            MenuLayout.LettersPanel.hint, Hint, wrap: true).face = TextFace.Display;
 
         meta.prizeOn = UiKit.Node(panel, "prizeOn", MenuLayout.LettersPanel.prize);
         meta.prizeOnMsg = UiKit.Label(meta.prizeOn, "message", "BET 1 IS FREE!|APOSTA 1 GRÁTIS!|¡APUESTA 1 GRATIS!", MenuLayout.LettersPanel.prizeMessage, FreeBet, outline: Ink).gameObject;
@@ -72,7 +72,7 @@ internal static class LettersPanel
             "Now and then an extra ball carries a letter.\nCollect the five letters Z, E, N, T and O:\nfor the next 24 hours, every hand at bet 1 is free!"
             + "|De vez em quando uma bola extra traz uma letra.\nJunte as cinco letras Z, E, N, T e O:\nnas próximas 24 horas, toda jogada com aposta 1 é grátis!"
             + "|De vez en cuando una bola extra trae una letra.\nReúne las cinco letras Z, E, N, T y O:\n¡durante las próximas 24 horas, toda jugada con apuesta 1 es gratis!",
-            MenuLayout.HowTo.text, Color.white, shadow: true).lineSpacing = 1.15f;
+            MenuLayout.HowTo.text, Color.white, shadow: true, wrap: true).lineSpacing = 1.15f;
         ButtonKit.Wide(panel, "close", "OK|OK|OK", MenuLayout.HowTo.close, "green", meta.OnClickHowToClose);
         return box;
     }

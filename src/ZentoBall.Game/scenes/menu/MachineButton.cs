@@ -35,10 +35,10 @@ internal static class MachineButton
         button.pressedColor = new Color(0.78f, 0.74f, 0.9f, 1f);
         button.onClick.AddListener(onClick);
         var band = UiKit.Picture(o, "ribbon", LayoutSprites.Button(ribbon), MenuLayout.Machine.ribbon).gameObject;
-        UiKit.Label(band, "title", title, MenuLayout.Machine.title, Color.white, outline: TitleOutline);
+        UiKit.Display(UiKit.Label(band, "title", title, MenuLayout.Machine.title, Color.white, outline: TitleOutline));
         var mini = MenuLayout.Machine.miniature;
         MiniCard.Build(o, gameId, tint, mini.x, mini.y, mini.w, mini.h);
-        UiKit.Label(o, "summary", summary, MenuLayout.Machine.summary, Summary, shadow: true);
+        UiKit.Display(UiKit.Label(o, "summary", summary, MenuLayout.Machine.summary, Summary, shadow: true));
         return button;
     }
 
@@ -47,7 +47,7 @@ internal static class MachineButton
     {
         var badge = UiKit.Picture(button, "new", LayoutSprites.Round("red"), MenuLayout.Machine.badge).gameObject;
         badge.localRotationZ = MenuLayout.Machine.BadgeTurn;
-        UiKit.Label(badge, "label", "NEW|NOVO|NUEVO", MenuLayout.Machine.badgeLabel, Color.white, outline: new Color(0.4f, 0f, 0.05f, 0.9f));
+        UiKit.Display(UiKit.Label(badge, "label", "NEW|NOVO|NUEVO", MenuLayout.Machine.badgeLabel, Color.white, outline: new Color(0.4f, 0f, 0.05f, 0.9f)));
         return badge;
     }
 

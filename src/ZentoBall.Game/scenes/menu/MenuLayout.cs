@@ -122,7 +122,7 @@ internal static class MenuLayout
 
         /// <summary>The bonus line at the bottom: how to win it, or the time left of a running bonus day.</summary>
         public static readonly Box prize = new(0f, (-Height * 0.5f) + 62f, Width - 40f, 100f);
-        public static readonly Box hint = new(0f, 0f, Width - 50f, 70f, font: 22);
+        public static readonly Box hint = new(0f, -2f, Width - 40f, 96f, font: 27);
         public static readonly Box prizeMessage = new(0f, 24f, Width - 50f, 40f, font: 34);
         public static readonly Box prizeTimer = new(0f, -22f, Width - 50f, 40f, font: 32);
     }
@@ -135,7 +135,7 @@ internal static class MenuLayout
         /// <summary>Letter i is centred at (i - 2) times the pitch.</summary>
         public static readonly Box letter = new(0f, 130f, 100f, 100f);
         public const float LetterPitch = 120f;
-        public static readonly Box text = new(0f, -30f, 900f, 170f, font: 34);
+        public static readonly Box text = new(0f, -46f, 920f, 236f, font: 32);
         public static readonly Box close = new(0f, -225f, 300f, 96f, font: 40);
     }
 
@@ -146,9 +146,9 @@ internal static class MenuLayout
         public static readonly Box ribbon = new(0f, (Height * 0.5f) - 48f, Width - 70f, 70f);
         public static readonly Box title = new(0f, 4f, Width - 110f, 52f, font: 42);
         public static readonly Box miniature = new(0f, -14f, Width - 90f, 150f);
-        public static readonly Box summary = new(0f, (-Height * 0.5f) + 30f, Width - 60f, 30f, font: 22);
+        public static readonly Box summary = new(0f, (-Height * 0.5f) + 30f, Width - 50f, 34f, font: 28);
         public static readonly Box badge = new((Width * 0.5f) - 20f, (Height * 0.5f) - 6f, 96f, 96f);
         public const float BadgeTurn = -18f;
-        public static readonly Box badgeLabel = new(0f, 5f, 80f, 34f, font: 26);
+        public static readonly Box badgeLabel = new(0f, 5f, 84f, 38f, font: 32);
     }
 }

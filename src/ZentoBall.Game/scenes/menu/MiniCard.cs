@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using ZentoBall.Game.Art;
 using ZentoBall.Platform;
@@ -6,14 +5,14 @@ using ZentoBall.Platform;
 namespace ZentoBall.Game.Scenes.Menu;
 
 /// <summary>
-/// The picture of a machine's card on its menu button: the card plate in the machine's colour with a few
-/// numbers and a marked figure that hints at the machine's prizes. It is decoration only and shows no game state.
+/// The picture of a machine's card on its menu button: the card plate in the machine's colour with a marked
+/// figure that hints at the machine's prizes. It is decoration only and shows no game state, so its cells carry
+/// no numbers (at a miniature's size they would be too small to read).
 /// </summary>
 internal static class MiniCard
 {
     private const string CellClear = "g01";
     private const string CellMarked = "g02";
-    private static readonly Color MarkedInk = Color.white;
 
     /// <summary>Builds the miniature of machine <paramref name="gameId"/> so that it fits <paramref name="w"/> x <paramref name="h"/>.</summary>
     public static DisplayObject Build(DisplayObject parent, int gameId, Color tint, float x, float y, float w, float h)
@@ -30,7 +29,7 @@ internal static class MiniCard
             for (var i = 0; i < 9; i++)
             {
                 var at = new Vector2((i % 3 - 1) * pitchX, (1 - (i / 3)) * pitchY);
-                Card(holder, "card" + i, m, tint, at, scale, TurboMarks(i), numbers: false, seed: 50u + (uint)i);
+                Card(holder, "card" + i, m, tint, at, scale, TurboMarks(i));
             }
 
             return holder;
@@ -43,17 +42,16 @@ internal static class MiniCard
             _ => CardMetrics.Card5x3,
         };
         var fit = MathF.Min(w / metrics.CardWidth, h / metrics.CardHeight);
-        Card(holder, "card", metrics, tint, Vector2.Zero, fit, Marks(gameId, metrics), numbers: true, seed: (uint)gameId * 7919u);
+        Card(holder, "card", metrics, tint, Vector2.Zero, fit, Marks(gameId, metrics));
         return holder;
     }
 
-    private static void Card(DisplayObject holder, string name, CardMetrics m, Color tint, Vector2 at, float scale, HashSet<int> marked, bool numbers, uint seed)
+    private static void Card(DisplayObject holder, string name, CardMetrics m, Color tint, Vector2 at, float scale, HashSet<int> marked)
     {
         var card = UiKit.Picture(holder, name, LayoutSprites.Card(m.Columns, m.Rows), at.X, at.Y, m.CardWidth, m.CardHeight, tint).gameObject;
         card.localScale = new Vector3(scale, scale, 1f);
         UiKit.Picture(card, "rim", LayoutSprites.CardFrame(m.Columns, m.Rows), 0f, 0f, m.CardWidth, m.CardHeight);
         var cells = UiKit.Node(card, "cells", 0f, m.GridOffsetY);
-        var values = numbers ? Numbers(m, seed) : null;
         var free = m.Columns == 5 && m.Rows == 5 ? 12 : -1;
         for (var i = 0; i < m.CellCount; i++)
         {
@@ -64,39 +62,7 @@ internal static class MiniCard
             {
                 UiKit.Picture(cell, "free", LayoutSprites.Star, 0f, 0f, m.CellHeight * 0.8f, m.CellHeight * 0.8f);
             }
-            else if (values != null)
-            {
-                var ink = on ? MarkedInk : UiKit.Ink;
-                UiKit.Label(cell, "number", values[i].ToString(CultureInfo.InvariantCulture), 0f, 1f, m.CellWidth - 10f, m.CellHeight - 10f,
-                    (int)(m.CellHeight * 0.6f), ink, outline: on ? new Color(0.35f, 0f, 0.12f, 0.8f) : null);
-            }
         }
-    }
-
-    /// <summary>Numbers that look dealt: each column keeps to its own range and grows downwards.</summary>
-    private static int[] Numbers(CardMetrics m, uint seed)
-    {
-        var balls = m.Rows == 5 ? 75 : 90;
-        var span = balls / m.Columns;
-        var values = new int[m.CellCount];
-        var state = seed | 1u;
-        for (var c = 0; c < m.Columns; c++)
-        {
-            var picks = new SortedSet<int>();
-            while (picks.Count < m.Rows)
-            {
-                state = (state * 1103515245u) + 12345u;
-                picks.Add((c * span) + 1 + (int)((state >> 8) % (uint)span));
-            }
-
-            var r = 0;
-            foreach (var v in picks)
-            {
-                values[(r++ * m.Columns) + c] = v;
-            }
-        }
-
-        return values;
     }
 
     // Each machine shows a figure it pays: a line, the perimeter, an M, the two diagonals, a big block.
