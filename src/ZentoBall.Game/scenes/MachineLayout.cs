@@ -119,11 +119,11 @@ internal sealed class MachineLayout
     {
         l.bigDisplay = new(175f, 354f);
         l.bigDisplayScale = 1.08f;
-        l.jackpot = new Box(722f, 460f, 456f, 124f);
+        l.jackpot = new Box(722f, 452f, 456f, 124f);
         l.miniRegion = new Box(722f, 90f, 456f, 580f);
         l.balls = new Box(l.board.X + (275f * l.boardScale), l.board.Y + ((l.gameId is 5 or 6 ? 488f : 480f) * l.boardScale), 200f, 84f);
         l.heart = new(20f, 478f);
-        l.freeExtra = new(322f, 470f);
+        l.freeExtra = new(322f, 458f);
         l.speedRail = new(432f, 430f);
         l.extraBlue = new(175f, 53f);
         l.share = new(175f, -52f);
@@ -148,17 +148,17 @@ internal sealed class MachineLayout
         bigDisplay = new(505f, 262f),
         bigDisplayScale = 0.76f,
         miniRegion = new Box(-21f, 360f, 730f, 320f),
-        jackpot = new Box(660f, 464f, 580f, 116f),
-        balls = new Box(835f, 342f, 210f, 84f),
+        jackpot = new Box(660f, 456f, 580f, 116f),
+        balls = new Box(835f, 336f, 210f, 84f),
         near = new Box(835f, 222f, 230f, 96f),
         heart = new(395f, 380f),
         freeExtra = new(612f, 380f),
         extraBlue = new(505f, 22f),
         logo = new(640f, -78f),
         logoScale = 0.72f,
-        auto = new(750f, 118f),
-        fit = new(750f, 36f),
-        speedRail = new(895f, 80f),
+        auto = new(740f, 118f),
+        fit = new(740f, 36f),
+        speedRail = new(890f, 80f),
         share = new(505f, -62f),
         credit = new Box(660f, -338f, 420f, 112f),
         bet = new Box(495f, -196f, 230f, 100f),
