@@ -1,10 +1,9 @@
 using System.Numerics;
 using ZentoBall.Desktop;
-using ZentoBall.Game.Localization;
 using ZentoBall.Platform;
+using ZentoBall.Platform.Services;
 using ZentoBall.Tests.GameScreen;
 using ZentoBall.Tests.Menu;
-using ZentoBall.Tests.Platform;
 
 namespace ZentoBall.Tests.Views;
 
@@ -13,7 +12,6 @@ namespace ZentoBall.Tests.Views;
 /// screen's tree counts, hidden panels and templates included, at the size it is drawn: shrunk to its box with
 /// the game's own fonts, as the renderer lays it out, times the cap height those fonts really draw.
 /// </summary>
-[Collection(PlatformCollection.Name)]
 public sealed class TextFloorTests
 {
     private const float FloorPixels = 12f;
@@ -22,52 +20,40 @@ public sealed class TextFloorTests
     private static readonly Lazy<Metrics> Body = new(() => Metrics.Of(FontLocator.Find()));
     private static readonly Lazy<Metrics> Display = new(() => Metrics.Of(FontLocator.FindDisplay() ?? FontLocator.Find()));
 
-    public static TheoryData<int, int> Machines => new()
+    public static TheoryData<int, SystemLanguage> Machines => new()
     {
-        { 1, 0 }, { 2, 1 }, { 3, 2 }, { 4, 0 }, { 5, 1 }, { 6, 2 },
+        { 1, SystemLanguage.English }, { 2, SystemLanguage.Portuguese }, { 3, SystemLanguage.Spanish },
+        { 4, SystemLanguage.English }, { 5, SystemLanguage.Portuguese }, { 6, SystemLanguage.Spanish },
     };
 
     [Theory]
     [MemberData(nameof(Machines))]
-    public void MachineScreensIdleAndInTheExtraPhase(int gameId, int language)
+    public void MachineScreensIdleAndInTheExtraPhase(int gameId, SystemLanguage language)
     {
-        Language.overrideId = language;
-        try
-        {
-            using var m = new MachineScreen(gameId);
-            m.ctrl.OnHelpOpenClick();
-            var small = TooSmall(m.host.current.root);
-            m.ctrl.OnHelpExitClick();
-            CycleTests.PlayUntilExtraPhase(m);
-            small.AddRange(TooSmall(m.host.current.root));
-            Assert.True(small.Count == 0, string.Join("\n", small.Distinct()));
-        }
-        finally
-        {
-            Language.overrideId = null;
-        }
+        using var m = new MachineScreen(gameId);
+        m.host.language.current = language;
+        m.Reopen();
+        m.ctrl.OnHelpOpenClick();
+        var small = TooSmall(m.host.current.root);
+        m.ctrl.OnHelpExitClick();
+        CycleTests.PlayUntilExtraPhase(m);
+        small.AddRange(TooSmall(m.host.current.root));
+        Assert.True(small.Count == 0, string.Join("\n", small.Distinct()));
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void TheMenuAndItsPanels(int language)
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.Portuguese)]
+    [InlineData(SystemLanguage.Spanish)]
+    public void TheMenuAndItsPanels(SystemLanguage language)
     {
         using var f = new MenuFixture();
-        Language.overrideId = language;
-        try
-        {
-            f.Open();
-            f.Settle();
-            Assert.True(f.host.Click("content/menu/bar/help"));
-            var small = TooSmall(f.host.current.root);
-            Assert.True(small.Count == 0, string.Join("\n", small.Distinct()));
-        }
-        finally
-        {
-            Language.overrideId = null;
-        }
+        f.host.language.current = language;
+        f.Open();
+        f.Settle();
+        Assert.True(f.host.Click("content/menu/bar/help"));
+        var small = TooSmall(f.host.current.root);
+        Assert.True(small.Count == 0, string.Join("\n", small.Distinct()));
     }
 
     private static List<string> TooSmall(DisplayObject root)

@@ -40,7 +40,7 @@ internal static class HelpPanel
         var sheet = UiKit.Picture(panel, "sheet", LayoutSprites.DisplayFrame, Help.sheet).gameObject;
         help.txtHelp = UiKit.Label(sheet, "rules", "", Help.rules, Rules, TextAnchor.UpperLeft, shadow: true);
         help.txtHelp.lineSpacing = 1.2f;
-        UiKit.Label(panel, "pad", PadHelp, Help.pad, UiKit.GoldLight);
+        UiKit.Display(UiKit.Label(panel, "pad", PadHelp, Help.pad, UiKit.GoldLight));
 
         ButtonKit.Wide(panel, "back", "BACK|VOLTAR|VOLVER", Dialog.back, "green", ctrl.OnClickHelpNextPage);
         return panelRoot;

@@ -101,7 +101,7 @@ internal static class MenuLayout
         public static readonly Box rules = new(0f, -8f, 1060f, 300f, font: 40);
 
         /// <summary>The controller's buttons, on one line between the rules and the way back.</summary>
-        public static readonly Box pad = new(0f, -264f, 1440f, 40f, font: 28);
+        public static readonly Box pad = new(0f, -264f, 1440f, 40f, font: 32);
     }
 
     public static class LettersPanel
