@@ -228,6 +228,12 @@ public sealed class ArtBook
         r["bola_extra2"] = () => BallArt.PriceBall(1);
 
         r["bg/game"] = () => UiArt.Background(menu: false);
+        for (var id = 1; id <= ArtPalette.MachineColors.Length; id++)
+        {
+            var hue = UiArt.ButtonColors[ArtPalette.MachineColors[id - 1]];
+            r[$"bg/game{id}"] = () => UiArt.Background(menu: false, hue);
+        }
+
         r["bg/menu"] = () => UiArt.Background(menu: true);
         foreach (var (name, color) in UiArt.ButtonColors)
         {
@@ -250,6 +256,7 @@ public sealed class ArtBook
             var metrics = m;
             r[$"ui/card{m.Columns}x{m.Rows}"] = () => CardArt.Card(metrics);
             r[$"ui/card_frame{m.Columns}x{m.Rows}"] = () => CardArt.CardFrame(metrics);
+            r[$"ui/card_ring{m.Columns}x{m.Rows}"] = () => UiArt.CardRing(metrics);
         }
 
         r["ui/heart"] = () => UiArt.Heart(96);
@@ -272,6 +279,8 @@ public sealed class ArtBook
         r["ui/track_v"] = () => UiArt.Track(vertical: true);
         r["ui/track_corner"] = UiArt.TrackCorner;
         r["ui/ball_slot"] = () => UiArt.BallSlot(96);
+        r["ui/board_rows"] = () => UiArt.BallBoardRows(BallPlaces.All(columns: false));
+        r["ui/board_columns"] = () => UiArt.BallBoardColumns(BallPlaces.All(columns: true));
         r["ui/ball_shadow"] = () => BallArt.BallShadow(96);
         r["ui/ball_shade"] = () => BallArt.BallShade(BallArt.SmallSize);
         r["ui/letter_ball"] = () => BallArt.LetterBall(BallArt.SmallSize);

@@ -19,6 +19,12 @@ public static class ArtPalette
         ColorF.Hex(0xFF4FA6), // pink
     ];
 
+    /// <summary>
+    /// Each machine's colour (machines 1 to 6), by the name of its button colour: the menu's ribbon for the
+    /// machine, and on its own screen the background's light, the card frames and the accents of the buttons.
+    /// </summary>
+    public static readonly string[] MachineColors = ["blue", "green", "red", "orange", "purple", "yellow"];
+
     public static readonly ColorF BackgroundDeep = ColorF.Hex(0x120A33);
     public static readonly ColorF BackgroundMid = ColorF.Hex(0x26145E);
     public static readonly ColorF BackgroundGlow = ColorF.Hex(0x5A3AD6);

@@ -21,17 +21,31 @@ internal static class UiArt
 
     public static readonly ColorF DisabledColor = ColorF.Hex(0x7C7A8C);
 
-    /// <summary>The game screens' background: deep blue-violet, a soft glow behind the play area and faint bokeh lights.</summary>
-    public static PixelImage Background(bool menu)
+    /// <summary>
+    /// The game screens' background: deep blue-violet, a soft glow behind the play area and faint bokeh lights.
+    /// A machine's own background takes its light from the machine's colour <paramref name="hue"/>.
+    /// </summary>
+    public static PixelImage Background(bool menu, ColorF? hue = null)
     {
         // Drawn at half size and scaled up: it is all soft light, and this keeps it quick.
         const int w = 960, h = 540;
         var c = new Canvas(w, h);
         var (gx, gy) = menu ? (480f, 165f) : (480f, 235f);
+        var glow = ArtPalette.BackgroundGlow;
+        var mid = ArtPalette.BackgroundMid;
+        var deep = ArtPalette.BackgroundDeep;
+        if (hue is { } k)
+        {
+            // Dark enough for the gold displays and white labels to keep their contrast.
+            glow = k.Darken(0.2f).Lerp(glow, 0.3f);
+            mid = k.Darken(0.7f).Lerp(mid, 0.3f);
+            deep = k.Darken(0.88f).Lerp(deep, 0.4f);
+        }
+
         c.FillAll(Paint.Radial(gx, gy, 680, 440,
-            (0f, ArtPalette.BackgroundGlow.Lerp(ArtPalette.BackgroundMid, 0.3f)),
-            (0.5f, ArtPalette.BackgroundMid),
-            (0.95f, ArtPalette.BackgroundDeep),
+            (0f, glow.Lerp(mid, 0.3f)),
+            (0.5f, mid),
+            (0.95f, deep),
             (1.3f, ColorF.Hex(0x08041C))));
         // Broad soft beams of light across the room.
         foreach (var (x, tilt, width) in new[] { (180f, 0.35f, 70f), (470f, 0.35f, 110f), (760f, 0.35f, 60f) })
@@ -346,6 +360,91 @@ internal static class UiArt
         }
 
         return c.ToImage();
+    }
+
+    /// <summary>A white ring along a card's edge, tinted on screen with the machine's colour.</summary>
+    public static PixelImage CardRing(CardMetrics m)
+    {
+        const int pad = 8;
+        var c = new Canvas(m.CardWidth + (2 * pad), m.CardHeight + (2 * pad));
+        var edge = Shape.RoundedRect(pad + 1, pad + 1, m.CardWidth - 2, m.CardHeight - 2, 20);
+        c.Fill(edge.Offset(3).Stroke(8), ColorF.White.WithAlpha(0.45f), softness: 5);
+        c.Fill(edge.Offset(1.5f).Stroke(3.5f), ColorF.White);
+        return c.ToImage();
+    }
+
+    /// <summary>Size of the four-row ball board, in the board's units (one pixel each).</summary>
+    public const int BoardRowsWidth = 948, BoardRowsHeight = 498;
+
+    /// <summary>Size of the 5x5 machine's six-column ball board.</summary>
+    public const int BoardColumnsWidth = 560, BoardColumnsHeight = 880;
+
+    /// <summary>
+    /// The four-row ball board as one piece: the glass panel and one channel along the balls' whole path (in along
+    /// the top, down the left side, out along each row), each row only as long as the balls that rest in it, with a
+    /// shallow seat at every resting place. <paramref name="places"/> are the resting places in the board's units
+    /// (centre of the panel at (-71, 297), y up).
+    /// </summary>
+    public static PixelImage BallBoardRows(IReadOnlyList<(float x, float y)> places)
+    {
+        const float left = -545f, top = 546f, channel = 88f;
+        (float, float) P(float x, float y) => (x - left, top - y);
+        var c = Canvas.FromImage(Panel(BoardRowsWidth, BoardRowsHeight));
+        var (cornerX, topY) = P(-471f, 480f);
+        var parts = new List<Shape> { Shape.Capsule(cornerX, topY, P(40f, 0f).Item1, topY, channel) };
+        foreach (var row in new[] { 110f, 205f, 298f, 391f })
+        {
+            // A row ends with its last resting place: its rounded end closes round that ball.
+            var end = places.Where(p => MathF.Abs(p.y - row) < 1f).Select(p => p.x).DefaultIfEmpty(343f).Max() + 2f;
+            var (_, y) = P(0f, row);
+            parts.Add(Shape.Capsule(cornerX, y, P(end, 0f).Item1, y, channel));
+        }
+
+        parts.Add(Shape.Capsule(cornerX, topY, cornerX, P(0f, 110f).Item2, channel));
+        Channels(c, Shape.Union([.. parts]));
+        foreach (var (x, y) in places)
+        {
+            Seat(c, P(x, y));
+        }
+
+        return c.ToImage();
+    }
+
+    /// <summary>The 5x5 machine's ball board as one piece: the glass panel and six columns the balls stack in.</summary>
+    public static PixelImage BallBoardColumns(IReadOnlyList<(float x, float y)> places)
+    {
+        const float left = -370f, top = 320f, channel = 76f;
+        (float, float) P(float x, float y) => (x - left, top - y);
+        var c = Canvas.FromImage(Panel(BoardColumnsWidth, BoardColumnsHeight));
+        var columns = places.Select(p => p.x).Distinct().Select(x =>
+        {
+            var (cx, y0) = P(x, 290f);
+            return Shape.Capsule(cx, y0, cx, P(0f, places.Min(p => p.y) - 40f).Item2, channel);
+        });
+        Channels(c, Shape.Union([.. columns]));
+        foreach (var (x, y) in places)
+        {
+            Seat(c, P(x, y));
+        }
+
+        return c.ToImage();
+    }
+
+    // A dark groove with polished rails along its edges, drawn in one go so nothing shows where pieces meet.
+    private static void Channels(Canvas c, Shape channels)
+    {
+        c.Fill(channels, Paint.Linear(0, 0, 0, c.Height, (0f, ColorF.Hex(0x0C0828)), (0.5f, ColorF.Hex(0x1E1650)), (1f, ColorF.Hex(0x07041A))));
+        c.Fill(channels.Offset(-4).Stroke(8), ColorF.Black.WithAlpha(0.45f), softness: 5, mode: BlendMode.Atop);
+        c.Fill(channels.Stroke(9), Paint.Linear(0, 0, 0, c.Height, (0f, ColorF.Hex(0xF4F6FF)), (0.5f, ColorF.Hex(0x9AA0BC)), (1f, ColorF.Hex(0x5A607A))));
+        c.Fill(channels.Offset(3.5f).Stroke(1.5f), ColorF.White.WithAlpha(0.55f));
+    }
+
+    // A shallow seat in the groove where a ball comes to rest: darker in the middle, lit along its lower lip.
+    private static void Seat(Canvas c, (float x, float y) at)
+    {
+        var (x, y) = at;
+        c.Fill(Shape.Circle(x, y, 34), Paint.Radial(x, y - 6, 40, (0f, ColorF.Hex(0x2A2070, 0.9f)), (1f, ColorF.Hex(0x06031A, 0.2f))), softness: 4, mode: BlendMode.Atop);
+        c.Fill(Shape.Circle(x, y + 2, 33).Stroke(2), Paint.Linear(0, y - 34, 0, y + 34, (0f, ColorF.Black.WithAlpha(0.3f)), (1f, ColorF.Hex(0xB0A8E8, 0.35f))), softness: 1.5f, mode: BlendMode.Atop);
     }
 
     /// <summary>The recessed socket a ball rests in.</summary>

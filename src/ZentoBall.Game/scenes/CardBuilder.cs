@@ -31,7 +31,7 @@ internal static class CardBuilder
     // The turbo cards' pair tag sits at the start of the header's left slot.
     private const float PairTagSize = 44f;
 
-    public static BingoCard Build(DisplayObject cardHolder, int index, CardMetrics m, Vector2 at, float scale, bool spinner)
+    public static BingoCard Build(DisplayObject cardHolder, int index, CardMetrics m, Vector2 at, float scale, bool spinner, Color frame)
     {
         var o = UiKit.Node(cardHolder, "card" + index, at.X, at.Y, m.CardWidth, m.CardHeight);
         o.localScale = new Vector3(scale, scale, 1f);
@@ -39,6 +39,7 @@ internal static class CardBuilder
         card.cardImage = o.AddComponent<Image>();
         card.cardImage.SetSprite(LayoutSprites.Card(m.Columns, m.Rows));
         UiKit.Picture(o, "rim", LayoutSprites.CardFrame(m.Columns, m.Rows), 0f, 0f, m.CardWidth, m.CardHeight);
+        UiKit.Picture(o, "ring", LayoutSprites.CardRing(m.Columns, m.Rows), 0f, 0f, m.CardWidth + 16f, m.CardHeight + 16f, frame);
 
         card.colorClear = UiKit.From(ArtPalette.CardNumberClear);
         card.colorMark = UiKit.From(ArtPalette.CardNumberMark);

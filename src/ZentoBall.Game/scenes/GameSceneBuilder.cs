@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZentoBall.Game.Art;
 using ZentoBall.Game.State;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;
@@ -18,7 +19,7 @@ internal static class GameSceneBuilder
     {
         var parts = new GameSceneParts { gameId = l.gameId };
         var background = screen.Add("background", 0f, 0f, 2400f, LayoutSpace.ReferenceHeight);
-        background.AddComponent<Image>().SetSprite(LayoutSprites.Background);
+        background.AddComponent<Image>().SetSprite(LayoutSprites.MachineBackground(l.gameId));
         var content = screen.Add("content");
         parts.strRatio = content.AddComponent<ScreenRatio>();
         parts.audioCtrl = AudioSetup.Attach(screen.root);
@@ -27,7 +28,7 @@ internal static class GameSceneBuilder
         parts.cardHolder = UiKit.Node(content, "cardHolder");
         for (var i = 0; i < l.cards.Length; i++)
         {
-            CardBuilder.Build(parts.cardHolder, i, l.metrics, l.cards[i], l.cardScale, l.spinners);
+            CardBuilder.Build(parts.cardHolder, i, l.metrics, l.cards[i], l.cardScale, l.spinners, Accent(l));
         }
 
         parts.bigDisplay = BigDisplayBuilder.Build(content, l.gameId, l.bigDisplay, l.bigDisplayScale, out var letterLook);
@@ -37,7 +38,7 @@ internal static class GameSceneBuilder
         parts.displayHolder = BuildDisplays(content, l);
         BuildControls(content, l, actions, parts);
         BuildMarkers(content, l, parts);
-        parts.buttonsHolder = BuildButtons(content, actions);
+        parts.buttonsHolder = BuildButtons(content, actions, l.color);
         parts.winShow = BuildWinShow(content);
         parts.shareBox = OverlayBuilder.Share(content, l.share);
         parts.jackpotWin = OverlayBuilder.JackpotPanel(content);
@@ -54,7 +55,7 @@ internal static class GameSceneBuilder
     {
         var o = UiKit.Node(content, "logo", l.logo.X, l.logo.Y);
         o.localScale = new Vector3(l.logoScale, l.logoScale, 1f);
-        UiKit.Picture(o, "glow", LayoutSprites.Glow, 0f, 0f, 560f, 240f, new Color(0.7f, 0.5f, 1f, 0.7f));
+        UiKit.Picture(o, "glow", LayoutSprites.Glow, 0f, 0f, 560f, 240f, Accent(l).WithAlpha(0.7f));
         var name = l.title.ToUpperInvariant();
         UiKit.Display(UiKit.Label(o, "name", name, 0f, 18f, 440f, 84f, 84, UiKit.Gold, outline: new Color(0.4f, 0.12f, 0f, 1f), shadow: true));
         UiKit.Display(UiKit.Label(o, "tagline", "VIDEO BINGO|VÍDEO BINGO|VIDEO BINGO", 0f, -42f, 400f, 38f, UiKit.LegibleDisplay(l.logoScale), UiKit.GoldLight, shadow: true));
@@ -126,9 +127,19 @@ internal static class GameSceneBuilder
         DisplayKit.Make(holder, "prize", "WIN|PRÊMIO|PREMIO", l.prize, LayoutSprites.DisplaySmall, UiKit.Digits, 56);
         DisplayKit.Make(holder, "jackpot", "JACKPOT|ACUMULADO|ACUMULADO", l.jackpot, LayoutSprites.JackpotFrame, UiKit.JackpotDigits, 68);
         DisplayKit.Make(holder, "ballCount", "BALLS|BOLAS|BOLAS", l.balls, LayoutSprites.DisplaySmall, new Color(0f, 1f, 0f, 1f), 50);
-        DisplayKit.Make(holder, "goodTotal", "IN REACH|AO ALCANCE|AL ALCANCE", l.near, LayoutSprites.DisplaySmall, UiKit.Digits, 54);
+        if (l.nearInline)
+        {
+            DisplayKit.MakeInline(holder, "goodTotal", "IN REACH|AO ALCANCE|AL ALCANCE", l.near, LayoutSprites.DisplaySmall, UiKit.Digits, 54);
+        }
+        else
+        {
+            DisplayKit.Make(holder, "goodTotal", "IN REACH|AO ALCANCE|AL ALCANCE", l.near, LayoutSprites.DisplaySmall, UiKit.Digits, 54);
+        }
         return holder;
     }
+
+    /// <summary>The machine's colour, lightened a little for light and frames.</summary>
+    private static Color Accent(MachineLayout l) => UiKit.From(UiArt.ButtonColors[l.color].Lighten(0.25f));
 
     /// <summary>Only the machines with a ball limit for automatic play show its control.</summary>
     internal static bool HasAutoBallLimit(int gameId) =>
@@ -210,7 +221,7 @@ internal static class GameSceneBuilder
     /// The seven buttons, children 0 to 6: bet, open cards, card numbers, turbo/extra, play, help, menu.
     /// Along the bottom they run menu, help, bet, open cards, card numbers, turbo/extra, play.
     /// </summary>
-    private static DisplayObject BuildButtons(DisplayObject content, GameSceneActions actions)
+    private static DisplayObject BuildButtons(DisplayObject content, GameSceneActions actions, string machineColor)
     {
         var holder = UiKit.Node(content, "buttonsHolder");
         var w = MachineLayout.ButtonWidth;
@@ -223,8 +234,9 @@ internal static class GameSceneBuilder
         ButtonKit.Wide(holder, "numbers", "CARD\nNUMBERS", At(4, 40), "blue", actions.cardNumber);
         ButtonKit.Wide(holder, "extra", "TURBO", At(5, 48), "red", actions.extra);
         ButtonKit.Wide(holder, "play", "PLAY", At(6, 48), "green", actions.play);
-        ButtonKit.Wide(holder, "help", "HELP|AJUDA|AYUDA", At(1, 44), "purple", actions.help);
-        ButtonKit.Wide(holder, "menu", "MENU|MENU|MENÚ", At(0, 44), "purple", actions.menu);
+        // The machine's own colour on the two buttons that are not about the hand.
+        ButtonKit.Wide(holder, "help", "HELP|AJUDA|AYUDA", At(1, 44), machineColor, actions.help);
+        ButtonKit.Wide(holder, "menu", "MENU|MENU|MENÚ", At(0, 44), machineColor, actions.menu);
         return holder;
     }
 }

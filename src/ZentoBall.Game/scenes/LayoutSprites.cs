@@ -24,6 +24,8 @@ internal static class LayoutSprites
     public const string TrackDown = "ui/track_v";
     public const string TrackCorner = "ui/track_corner";
     public const string BallSlot = "ui/ball_slot";
+    public const string BoardRows = "ui/board_rows";
+    public const string BoardColumns = "ui/board_columns";
     public const string BallShadow = "ui/ball_shadow";
     public const string BallShade = "ui/ball_shade";
     public const string LetterBall = "ui/letter_ball";
@@ -49,6 +51,11 @@ internal static class LayoutSprites
     public static string Card(int columns, int rows) => $"ui/card{columns}x{rows}";
 
     public static string CardFrame(int columns, int rows) => $"ui/card_frame{columns}x{rows}";
+
+    public static string CardRing(int columns, int rows) => $"ui/card_ring{columns}x{rows}";
+
+    /// <summary>Machine <paramref name="gameId"/>'s own background, lit in its colour.</summary>
+    public static string MachineBackground(int gameId) => Background + gameId.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static string Letter(int index, bool lit) => lit ? $"letters/L{index}" : $"letters/L{index}_off";
 }

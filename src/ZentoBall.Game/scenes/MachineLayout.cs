@@ -15,6 +15,9 @@ internal sealed class MachineLayout
     public required string sceneName;
     public required string title;
     public required CardMetrics metrics;
+
+    /// <summary>The machine's colour, as on its menu button (a button colour name).</summary>
+    public string color => ArtPalette.MachineColors[gameId - 1];
     public required Vector2[] cards;
     public float cardScale = 1f;
     public bool spinners;
@@ -31,6 +34,9 @@ internal sealed class MachineLayout
     public Box jackpot;
     public Box balls;
     public Box near;
+
+    /// <summary>The IN REACH display carries its caption inside its frame, on the left (it sits in the ball board).</summary>
+    public bool nearInline;
     public Vector2 speedRail;
     public Vector2 auto;
     public Vector2 fit;
@@ -128,7 +134,10 @@ internal sealed class MachineLayout
         l.extraBlue = new(175f, 53f);
         l.share = new(175f, -52f);
         l.logo = new(175f, -26f);
-        l.near = new Box(120f, -192f, 250f, 96f);
+        // In the board's short fourth row, right of its five balls.
+        var s = l.boardScale;
+        l.near = new Box(l.board.X + (170f * s), l.board.Y + ((391f + BallPlaces.RowsLift(l.gameId)) * s), 420f * s, 80f * s);
+        l.nearInline = true;
         l.auto = new(372f, -158f);
         l.fit = new(372f, -236f);
         l.credit = new Box(190f, -338f, 390f, 112f);

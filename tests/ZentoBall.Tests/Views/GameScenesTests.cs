@@ -1,3 +1,5 @@
+using System.Numerics;
+using ZentoBall.Game.Art;
 using ZentoBall.Game.GameScreen;
 using ZentoBall.Game.Scenes;
 using ZentoBall.Game.State;
@@ -121,21 +123,25 @@ public sealed class GameScenesTests : IDisposable
     [InlineData("Game1Scene")]
     [InlineData("GameCanScene")]
     [InlineData("GameBigScene")]
-    public void DrawnBallsComeToRestInTheBoardsSockets(string scene)
+    public void DrawnBallsComeToRestInTheSeatsTheBoardIsDrawnWith(string scene)
     {
         var ctrl = Open(scene);
         ctrl.OnClickPlay(true);
         Assert.True(ctrl.ballDropping);
         Assert.True(host.RunUntil(() => !ctrl.ballDropping && ctrl.ball.All(b => !b!.moving), 20000, 1f / 30f));
 
-        var sockets = ctrl.ballHolder.parent!.Find("sockets")!;
-        var rolled = Math.Min((int)ctrl.config.DropBallCount, sockets.childCount);
+        // The board's picture is drawn round the places without the turbo and big machines' lift, and set that much higher.
+        var gameId = ctrl.gameId;
+        var glass = ctrl.ballHolder.parent!.Find("glass")!.localPosition;
+        var seats = BallPlaces.All(columns: gameId == 4);
+        var lift = new Vector2(0f, BallPlaces.RowsLift(gameId));
+        Assert.Equal(gameId == 4 ? -120f : 297f + lift.Y, glass.Y);
+        var rolled = Math.Min((int)ctrl.config.DropBallCount, seats.Length);
         for (var k = 0; k < rolled; k++)
         {
             var ball = ctrl.ball[k]!.gameObject.localPosition;
-            var socket = sockets.GetChild(k)!.localPosition;
-            Assert.Equal(socket.X, ball.X, 1);
-            Assert.Equal(socket.Y, ball.Y, 1);
+            Assert.Equal(seats[k].x + lift.X, ball.X, 1);
+            Assert.Equal(seats[k].y + lift.Y, ball.Y, 1);
         }
 
         Assert.Contains(ctrl.bingoCards, c => c!.cellImage.Any(i => i!.sprite?.name == "g02"));

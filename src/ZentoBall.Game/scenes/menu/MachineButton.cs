@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZentoBall.Game.Art;
 using ZentoBall.Platform;
 
 namespace ZentoBall.Game.Scenes.Menu;
@@ -9,15 +10,15 @@ internal static class MachineButton
     public const float Width = MenuLayout.Machine.Width;
     public const float Height = MenuLayout.Machine.Height;
 
-    /// <summary>Title, summary, ribbon colour and card tint of machines 1 to 6.</summary>
-    public static readonly (string title, string summary, string ribbon, Color tint)[] Machines =
+    /// <summary>Title, summary and card tint of machines 1 to 6; the ribbon is in the machine's colour.</summary>
+    public static readonly (string title, string summary, Color tint)[] Machines =
     [
-        ("Zento Ball 1", "LINE, DOUBLE LINE AND BINGO|LINHA, LINHA DUPLA E BINGO|LÍNEA, DOBLE LÍNEA Y BINGO", "blue", Color.FromHex("7FA8FF")),
-        ("Zento Ball 2", "CLASSIC + PERIMETER|CLÁSSICO + PERÍMETRO|CLÁSICO + PERÍMETRO", "green", Color.FromHex("7FE39A")),
-        ("Zento Ball 3", "12 FIGURE PRIZES|12 PRÊMIOS DE FIGURAS|12 PREMIOS DE FIGURAS", "red", Color.FromHex("FF8C8C")),
-        ("Zento 5x5", "5 x 5 CARDS, FREE CENTRE|CARTELAS 5 x 5, CENTRO LIVRE|TARJETAS 5 x 5, CENTRO LIBRE", "orange", Color.FromHex("FFC07A")),
-        ("Zento Turbo", "9 CARDS AND A MULTIPLIER WHEEL|9 CARTELAS E ROLETA|9 TARJETAS Y RULETA", "purple", Color.FromHex("C89BFF")),
-        ("Zento BIG", "ONE BIG CARD OF 60 CELLS|UMA CARTELA GIGANTE DE 60|UNA TARJETA GIGANTE DE 60", "yellow", Color.FromHex("8FE6FF")),
+        ("Zento Ball 1", "LINE, DOUBLE LINE AND BINGO|LINHA, LINHA DUPLA E BINGO|LÍNEA, DOBLE LÍNEA Y BINGO", Color.FromHex("7FA8FF")),
+        ("Zento Ball 2", "CLASSIC + PERIMETER|CLÁSSICO + PERÍMETRO|CLÁSICO + PERÍMETRO", Color.FromHex("7FE39A")),
+        ("Zento Ball 3", "12 FIGURE PRIZES|12 PRÊMIOS DE FIGURAS|12 PREMIOS DE FIGURAS", Color.FromHex("FF8C8C")),
+        ("Zento 5x5", "5 x 5 CARDS, FREE CENTRE|CARTELAS 5 x 5, CENTRO LIVRE|TARJETAS 5 x 5, CENTRO LIBRE", Color.FromHex("FFC07A")),
+        ("Zento Turbo", "9 CARDS AND A MULTIPLIER WHEEL|9 CARTELAS E ROLETA|9 TARJETAS Y RULETA", Color.FromHex("C89BFF")),
+        ("Zento BIG", "ONE BIG CARD OF 60 CELLS|UMA CARTELA GIGANTE DE 60|UNA TARJETA GIGANTE DE 60", Color.FromHex("8FE6FF")),
     ];
 
     private static readonly Color Summary = new(1f, 0.93f, 0.7f, 1f);
@@ -26,7 +27,8 @@ internal static class MachineButton
     /// <summary>The button "game{id}"; its face is the button's image, everything on it lets presses through.</summary>
     public static Button Build(DisplayObject parent, int gameId, float x, float y, Action onClick)
     {
-        var (title, summary, ribbon, tint) = Machines[gameId - 1];
+        var (title, summary, tint) = Machines[gameId - 1];
+        var ribbon = ArtPalette.MachineColors[gameId - 1];
         var o = UiKit.Node(parent, "game" + gameId, x, y, Width, Height);
         var face = o.AddComponent<Image>();
         face.SetSprite(LayoutSprites.PanelSmall);
