@@ -7,7 +7,8 @@ namespace ZentoBall.Game.Art;
 /// Every sprite of the game by resource name, drawn on first request and kept. A PNG file named after
 /// the resource in the overrides folder (for example "assets/ball01.png" or "assets/can/line00.png")
 /// replaces the drawn picture, so an artist can swap any sprite without code. Images handed out are
-/// shared: callers must not change their pixels.
+/// shared: callers must not change their pixels. A book that does not keep its pictures draws each request
+/// afresh and holds none of them, for a caller that keeps its own copy (the desktop's texture atlas).
 /// </summary>
 public sealed class ArtBook
 {
@@ -24,15 +25,29 @@ public sealed class ArtBook
     private readonly Dictionary<string, Lazy<PixelImage?>> cache = new(StringComparer.Ordinal);
     private readonly List<string> overrideProblems = [];
     private readonly Lock gate = new();
+    private readonly bool keepPictures;
     private long overridePixels;
 
     /// <param name="overridesFolder">Folder searched for replacement PNG files; none when null.</param>
     /// <param name="overridePixelBudget">Pixels the override pictures may hold in all; a file past it keeps the drawn art.</param>
-    public ArtBook(string? overridesFolder = null, long overridePixelBudget = DefaultOverridePixelBudget)
+    /// <param name="keepPictures">Keep every drawn picture, so later requests share it.</param>
+    public ArtBook(string? overridesFolder = null, long overridePixelBudget = DefaultOverridePixelBudget, bool keepPictures = true)
     {
         this.overridesFolder = overridesFolder;
         this.overridePixelBudget = overridePixelBudget;
+        this.keepPictures = keepPictures;
     }
+
+    /// <summary>The overrides folder's PNG files, as paths relative to it with '/' between parts; none without a folder.</summary>
+    public IEnumerable<string> OverrideFiles =>
+        overridesFolder is null || !Directory.Exists(overridesFolder)
+            ? []
+            : Directory.EnumerateFiles(overridesFolder, "*.png", SearchOption.AllDirectories)
+                .Select(f => Path.GetRelativePath(overridesFolder, f).Replace('\\', '/'))
+                .Order(StringComparer.Ordinal);
+
+    /// <summary>Where the override of <paramref name="file"/> (one of <see cref="OverrideFiles"/>) is.</summary>
+    public string? OverridePath(string file) => overridesFolder is null ? null : Path.Combine(overridesFolder, file);
 
     /// <summary>The names of the game screens' sprite tables: cells, balls, idle frames, outlines, covers.</summary>
     public static IReadOnlyList<string> TableNames { get; } = BuildTableNames();
@@ -61,6 +76,11 @@ public sealed class ArtBook
     public PixelImage? Draw(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
+        if (!keepPictures)
+        {
+            return Make(name);
+        }
+
         Lazy<PixelImage?>? entry;
         lock (gate)
         {
@@ -68,13 +88,15 @@ public sealed class ArtBook
             // override is reported and counted once.
             if (!cache.TryGetValue(name, out entry))
             {
-                entry = new Lazy<PixelImage?>(() => LoadOverride(name) ?? (Recipes.TryGetValue(name, out var recipe) ? recipe() : null));
+                entry = new Lazy<PixelImage?>(() => Make(name));
                 cache[name] = entry;
             }
         }
 
         return entry.Value;
     }
+
+    private PixelImage? Make(string name) => LoadOverride(name) ?? (Recipes.TryGetValue(name, out var recipe) ? recipe() : null);
 
     /// <summary>Draws every sprite now, spread over the machine's cores, instead of on first use.</summary>
     public void DrawAll() => Parallel.ForEach(AllNames, name => Draw(name));

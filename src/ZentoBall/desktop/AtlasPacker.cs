@@ -1,20 +1,32 @@
 namespace ZentoBall.Desktop;
 
 /// <summary>
-/// Places rectangles on a square page as they come, shelf by shelf: a rectangle goes on the first shelf that
+/// Places rectangles on a page as they come, shelf by shelf: a rectangle goes on the first shelf that
 /// is tall enough (and not much taller) with room left, otherwise on a new shelf below.
 /// </summary>
-public sealed class AtlasPacker(int size)
+public sealed class AtlasPacker(int width, int height)
 {
     private readonly List<(int y, int height, int used)> shelves = [];
-    private int bottom;
 
-    public int size { get; } = size;
+    public AtlasPacker(int size)
+        : this(size, size)
+    {
+    }
+
+    public int width { get; } = width;
+
+    public int height { get; } = height;
+
+    /// <summary>The bottom of the lowest shelf: how tall a page must be for what is placed so far.</summary>
+    public int bottom { get; private set; }
+
+    /// <summary>The right edge of the widest shelf.</summary>
+    public int right { get; private set; }
 
     /// <returns>The top-left corner, or null when the page has no room.</returns>
-    public (int x, int y)? Place(int width, int height)
+    public (int x, int y)? Place(int w, int h)
     {
-        if (width > size || height > size)
+        if (w > width || h > height)
         {
             return null;
         }
@@ -22,32 +34,38 @@ public sealed class AtlasPacker(int size)
         for (var i = 0; i < shelves.Count; i++)
         {
             var s = shelves[i];
-            if (height <= s.height && height * 4 >= s.height * 3 && s.used + width <= size)
+            if (h <= s.height && h * 4 >= s.height * 3 && s.used + w <= width)
             {
-                shelves[i] = s with { used = s.used + width };
-                return (s.used, s.y);
+                return Put(i, s, w);
             }
         }
 
-        if (bottom + height > size)
+        if (bottom + h > height)
         {
             // No new shelf fits: any shelf tall enough will do.
             for (var i = 0; i < shelves.Count; i++)
             {
                 var s = shelves[i];
-                if (height <= s.height && s.used + width <= size)
+                if (h <= s.height && s.used + w <= width)
                 {
-                    shelves[i] = s with { used = s.used + width };
-                    return (s.used, s.y);
+                    return Put(i, s, w);
                 }
             }
 
             return null;
         }
 
-        shelves.Add((bottom, height, width));
+        shelves.Add((bottom, h, w));
         var y = bottom;
-        bottom += height;
+        bottom += h;
+        right = Math.Max(right, w);
         return (0, y);
+    }
+
+    private (int x, int y) Put(int i, (int y, int height, int used) s, int w)
+    {
+        shelves[i] = s with { used = s.used + w };
+        right = Math.Max(right, s.used + w);
+        return (s.used, s.y);
     }
 }

@@ -46,6 +46,7 @@ public sealed class DesktopApp
     private (int Width, int Height) windowedSize;
     private bool shownFullscreen;
     private readonly List<bool> buttonEvents = [];
+    private double windowOpen;
 
     public DesktopApp(PlayOptions options, string firstScene, TextWriter stdout, TextWriter stderr)
     {
@@ -76,8 +77,8 @@ public sealed class DesktopApp
 
         // Art and sounds are made on worker threads while the window opens.
         var assets = AssetsFolder();
-        var book = new ArtBook(assets);
-        var sprites = new DesktopSpriteStore(book, log);
+        var book = new ArtBook(assets, keepPictures: false);
+        var sprites = new DesktopSpriteStore(book, log, folders.Cache);
         var clips = new DesktopClipStore(SoundBook.Shared, assets, log);
         _ = sprites.PrefetchAll();
         _ = clips.PrefetchAll();
@@ -112,6 +113,7 @@ public sealed class DesktopApp
             return 1;
         }
 
+        windowOpen = MsSinceStart();
         log.Log(Since("window open"));
         if (options.Msaa && RaylibLog.isSoftwareRenderer)
         {
@@ -171,7 +173,8 @@ public sealed class DesktopApp
                 action();
             }
 
-            var code = Loop(stage, new Renderer(fonts, atlas, pictures, sprites, displayFonts), audio, log, signals);
+            var renderer = new Renderer(fonts, atlas, pictures, sprites, displayFonts);
+            var code = Loop(stage, renderer, audio, log, signals, new BenchSources(atlas, sprites, [fonts, displayFonts], pictures, renderer));
 
             // A normal end (the window closed, a signal, a scripted end) pays what an extra-ball phase still owes.
             var settled = SlotSingleton.SettleAll();
@@ -186,6 +189,7 @@ public sealed class DesktopApp
         finally
         {
             stage?.Shutdown();
+            sprites.Dispose();
             audio.Dispose();
             pictures.Dispose();
             atlas.Dispose();
@@ -193,10 +197,10 @@ public sealed class DesktopApp
         }
     }
 
-    private int Loop(Stage stage, Renderer renderer, RaylibAudio audio, IDebugLog log, ExitSignals signals)
+    private int Loop(Stage stage, Renderer renderer, RaylibAudio audio, IDebugLog log, ExitSignals signals, BenchSources sources)
     {
         var lastFrame = options.LastFrame;
-        var bench = options.BenchFrames != null ? new FrameTimes() : null;
+        var bench = options.BenchFrames != null ? new BenchReport() : null;
         var clock = Stopwatch.StartNew();
         var previous = clock.Elapsed;
         var exitCode = 0;
@@ -243,11 +247,21 @@ public sealed class DesktopApp
                 {
                     stdout.WriteLine($"renderer: {RaylibLog.renderer ?? "unknown"}, multisampling {(options.Msaa ? "on" : "off")}");
                     stdout.WriteLine("start-up: " + first);
+                    bench.StartUp(windowOpen, MsSinceStart(), sources.sprites.loadTime + sources.atlas.commitTime, sources.fontTime);
                 }
             }
             else
             {
-                bench?.Add((now - previous).TotalMilliseconds);
+                bench?.Frame((now - previous).TotalMilliseconds, renderer.layersLastFrame);
+            }
+
+            if (renderer.screenShownLastFrame)
+            {
+                // Building a screen leaves its art's pixels behind once they are on the GPU: give the memory back now,
+                // once, instead of carrying it through play.
+                GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                now = clock.Elapsed;
             }
 
             previous = now;
@@ -264,11 +278,11 @@ public sealed class DesktopApp
 
         if (bench != null)
         {
-            var line = string.Create(
-                CultureInfo.InvariantCulture,
-                $"frames: {bench.count} timed at {screenInfo.width}x{screenInfo.height} (after the first): p50 {bench.Percentile(50):0.00} ms, p95 {bench.Percentile(95):0.00} ms, p99 {bench.Percentile(99):0.00} ms, max {bench.max:0.00} ms");
-            stdout.WriteLine(line);
-            log.Log(line);
+            foreach (var line in bench.Lines(screenInfo.width, screenInfo.height, sources.Memory()))
+            {
+                stdout.WriteLine(line);
+                log.Log(line);
+            }
         }
 
         return exitCode != 0 ? exitCode : options.QuitCode;
@@ -311,11 +325,9 @@ public sealed class DesktopApp
         }
     }
 
-    private static string Since(string what)
-    {
-        var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        return string.Create(CultureInfo.InvariantCulture, $"{what} {ms:0} ms after the process started");
-    }
+    private static string Since(string what) => string.Create(CultureInfo.InvariantCulture, $"{what} {MsSinceStart():0} ms after the process started");
+
+    private static double MsSinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     private bool SaveScreenshot(string path, IDebugLog log)
     {

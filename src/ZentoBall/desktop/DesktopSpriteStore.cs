@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using ZentoBall.Engine.Services;
 using ZentoBall.Game.Art;
 using ZentoBall.Platform;
@@ -7,41 +8,76 @@ using ZentoBall.Platform.Services;
 namespace ZentoBall.Desktop;
 
 /// <summary>
-/// Sprites by resource name from the art book (an "assets" PNG of the same name overrides the drawn art).
-/// Pictures can be drawn (and premultiplied for the atlas) ahead on worker threads (<see cref="PrefetchAll"/>); a load waits for the picture
-/// it needs, and it goes into the texture atlas on the frame thread when it is first drawn, or with the other
-/// sprites loaded since the last frame (<see cref="UploadPending"/>), whichever comes first.
+/// Sprites by resource name from the art book (an "assets" PNG of the same name overrides the drawn art). With a
+/// cache folder the prepared art comes from the <see cref="ArtCache"/> there; without a usable cache every sprite
+/// is drawn on worker threads (<see cref="PrefetchAll"/>) and the cache is written for the next start. A sprite's
+/// pixels are held only until they are in the texture atlas: it goes there on the frame thread when it is first
+/// drawn, or with the other sprites loaded since the last frame (<see cref="UploadPending"/>), whichever comes first,
+/// and is read again from the cache if the atlas lets it go.
 /// </summary>
-public sealed class DesktopSpriteStore : ISpriteStore
+public sealed class DesktopSpriteStore : ISpriteStore, IDisposable
 {
-    private static readonly Lazy<AtlasSlot?> Taken = new((AtlasSlot?)null);
-
     private readonly ArtBook book;
     private readonly IDebugLog log;
-    private readonly ConcurrentDictionary<string, Lazy<AtlasSlot?>> pictures = new(StringComparer.Ordinal);
+    private readonly string? cacheFolder;
+    private readonly string key;
+    private readonly ConcurrentDictionary<string, Lazy<PackedArt?>> drawn = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite?> sprites = new(StringComparer.Ordinal);
     private readonly List<SpriteTexture> pending = [];
+    private volatile ArtCache? cache;
     private int reportedProblems;
 
-    public DesktopSpriteStore(ArtBook book, IDebugLog log)
+    /// <param name="cacheFolder">Where the art cache is read and written; none when null.</param>
+    public DesktopSpriteStore(ArtBook book, IDebugLog log, string? cacheFolder = null)
     {
         this.book = book;
         this.log = log;
+        this.cacheFolder = cacheFolder;
+        key = cacheFolder == null ? "" : ArtCache.KeyOf(book);
+        if (cacheFolder != null)
+        {
+            cache = ArtCache.Open(cacheFolder, key, out var why);
+            log.Log(why);
+        }
     }
 
-    /// <summary>Draws every known sprite on worker threads, in the background.</summary>
-    public Task PrefetchAll() =>
-        Task.Run(() => Parallel.ForEach(ArtBook.AllNames, name => _ = Picture(name).Value));
+    /// <summary>True when the art comes from the cache instead of being drawn.</summary>
+    public bool fromCache => cache != null;
+
+    /// <summary>The textures handed out, for the memory report.</summary>
+    public IEnumerable<SpriteTexture> textures => sprites.Values.Select(s => s?.handle).OfType<SpriteTexture>();
+
+    /// <summary>
+    /// Without a cache, draws every known sprite on worker threads and then writes the cache; with one, nothing.
+    /// </summary>
+    public Task PrefetchAll() => cache != null ? Task.CompletedTask : Task.Run(() =>
+    {
+        Parallel.ForEach(ArtBook.AllNames, name => _ = Drawn(name).Value);
+        if (cacheFolder != null)
+        {
+            WriteCache(cacheFolder);
+        }
+    });
+
+    /// <summary>Time spent loading sprites on the frame thread: waiting for their drawing or unpacking them.</summary>
+    public TimeSpan loadTime { get; private set; }
 
     public Sprite? Load(string name)
     {
         if (sprites.TryGetValue(name, out var known))
         {
+            // Loaded by this screen too: the atlas keeps it with the screen's other sprites.
+            if (known?.handle is SpriteTexture t)
+            {
+                pending.Add(t);
+            }
+
             return known;
         }
 
-        var slot = Picture(name).Value;
-        var texture = slot == null ? null : new SpriteTexture(slot);
+        var started = Stopwatch.GetTimestamp();
+        var slot = Slot(name);
+        var texture = slot == null ? null : new SpriteTexture(slot, () => Slot(name));
         var sprite = texture == null ? null : new Sprite(name, slot!.width, slot.height, texture);
         sprites[name] = sprite;
         if (texture != null)
@@ -49,8 +85,7 @@ public sealed class DesktopSpriteStore : ISpriteStore
             pending.Add(texture);
         }
 
-        // From now on the sprite holds the picture, and lets it go once it is in the atlas.
-        pictures[name] = Taken;
+        loadTime += Stopwatch.GetElapsedTime(started);
         ReportOverrideProblems();
         if (sprite == null)
         {
@@ -65,15 +100,89 @@ public sealed class DesktopSpriteStore : ISpriteStore
     {
         foreach (var texture in pending)
         {
-            texture.Get(atlas);
+            texture.Request(atlas);
         }
 
         pending.Clear();
     }
 
-    // Drawn and made ready for the atlas on whichever thread asks first.
-    private Lazy<AtlasSlot?> Picture(string name) =>
-        pictures.GetOrAdd(name, n => new Lazy<AtlasSlot?>(() => book.Draw(n) is { } image ? AtlasSlot.From(image) : null, LazyThreadSafetyMode.ExecutionAndPublication));
+    public void Dispose() => cache?.Dispose();
+
+    // The prepared picture: drawn this run, else from the cache, else drawn now. A damaged cache entry is drawn
+    // again, and the cache is dropped so the next start writes a sound one.
+    private AtlasSlot? Slot(string name)
+    {
+        if (drawn.TryGetValue(name, out var fresh))
+        {
+            return fresh.Value?.Unpack();
+        }
+
+        if (cache is { } c && c.Contains(name))
+        {
+            try
+            {
+                return c.Read(name)?.Unpack();
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException)
+            {
+                log.Log($"art cache: {name} unreadable ({e.Message}); drawing it");
+                DropCache();
+            }
+        }
+
+        return Drawn(name).Value?.Unpack();
+    }
+
+    // Drawn, prepared for the atlas and packed on whichever thread asks first.
+    private Lazy<PackedArt?> Drawn(string name) =>
+        drawn.GetOrAdd(name, n => new Lazy<PackedArt?>(() => book.Draw(n) is { } image ? PackedArt.Pack(AtlasSlot.From(image)) : null, LazyThreadSafetyMode.ExecutionAndPublication));
+
+    private void WriteCache(string folder)
+    {
+        try
+        {
+            var art = ArtBook.AllNames
+                .Select(n => (n, drawn.TryGetValue(n, out var d) ? d.Value : null))
+                .Where(p => p.Item2 != null)
+                .Select(p => KeyValuePair.Create(p.n, p.Item2!));
+            ArtCache.Write(folder, key, art);
+            if (ArtCache.Open(folder, key, out var why) is not { } written)
+            {
+                log.Log("art cache written but not readable: " + why);
+                return;
+            }
+
+            // From now on the packed art is read from the file instead of being held here.
+            cache = written;
+            foreach (var name in ArtBook.AllNames)
+            {
+                drawn.TryRemove(name, out _);
+            }
+
+            log.Log($"art cache written: {written.count} pictures");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Log("art cache not written: " + e.Message);
+        }
+    }
+
+    private void DropCache()
+    {
+        if (cacheFolder == null)
+        {
+            return;
+        }
+
+        try
+        {
+            File.Delete(Path.Combine(cacheFolder, ArtCache.FileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Log("art cache not removed: " + e.Message);
+        }
+    }
 
     private void ReportOverrideProblems()
     {

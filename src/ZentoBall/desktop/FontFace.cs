@@ -10,17 +10,17 @@ public sealed class FontFace
 
     /// <summary>A face from a font rasterised in memory; its atlas is copied into <paramref name="atlas"/>.</summary>
     public FontFace(FontBitmap bitmap, SpriteAtlas atlas)
-        : this(bitmap.baseSize, bitmap.padding, bitmap.glyphs, bitmap.recs, atlas.Add(bitmap.rgba, bitmap.width, bitmap.height))
+        : this(bitmap.baseSize, bitmap.padding, bitmap.glyphs, bitmap.recs, Stage(bitmap.rgba, bitmap.width, bitmap.height, atlas))
     {
     }
 
-    private FontFace(int baseSize, int padding, GlyphInfo[] glyphs, Rectangle[] recs, AtlasRegion region)
+    private FontFace(int baseSize, int padding, GlyphInfo[] glyphs, Rectangle[] recs, SpriteTexture texture)
     {
         this.baseSize = baseSize;
         this.padding = padding;
         this.glyphs = glyphs;
         this.recs = recs;
-        this.region = region;
+        this.texture = texture;
         for (var i = 0; i < glyphs.Length; i++)
         {
             glyphIndex.TryAdd(glyphs[i].Value, i);
@@ -40,8 +40,10 @@ public sealed class FontFace
     /// <summary>Each glyph's rectangle in its atlas, in pixels.</summary>
     public Rectangle[] recs { get; }
 
-    /// <summary>Where the font's glyph atlas sits in the sprite atlas.</summary>
-    public AtlasRegion region { get; }
+    /// <summary>Where the font's glyph atlas sits in the sprite atlas, once the atlas has committed it.</summary>
+    public AtlasRegion region => texture.region;
+
+    public SpriteTexture texture { get; }
 
     /// <summary>A face of a font raylib has loaded on the GPU (its built-in font); the font stays raylib's.</summary>
     public static unsafe FontFace FromLoaded(Font font, SpriteAtlas atlas)
@@ -55,6 +57,14 @@ public sealed class FontFace
         }
 
         return new FontFace(font.BaseSize, font.GlyphPadding, glyphs, recs, CopyAtlas(font.Texture, atlas));
+    }
+
+    // Text is drawn a little smaller than its atlas's size as often as not, so fonts always have mipmaps; they stay for good.
+    private static SpriteTexture Stage(byte[] rgba, int width, int height, SpriteAtlas atlas)
+    {
+        var texture = new SpriteTexture(new AtlasSlot(SpriteAtlas.Bordered(rgba, width, height), width, height), mipmapped: true);
+        texture.Request(atlas);
+        return texture;
     }
 
     public int Glyph(int codepoint) => glyphIndex.TryGetValue(codepoint, out var i) ? i : fallback;
@@ -80,7 +90,7 @@ public sealed class FontFace
     }
 
     // The glyphs are white with their coverage in alpha; the atlas keeps them premultiplied like the sprites.
-    private static unsafe AtlasRegion CopyAtlas(Texture2D texture, SpriteAtlas atlas)
+    private static unsafe SpriteTexture CopyAtlas(Texture2D texture, SpriteAtlas atlas)
     {
         var image = Raylib.LoadImageFromTexture(texture);
         try
@@ -88,7 +98,7 @@ public sealed class FontFace
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var bytes = new byte[image.Width * image.Height * 4];
             new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            return atlas.Add(SpriteTexture.Premultiplied(bytes), image.Width, image.Height);
+            return Stage(SpriteTexture.Premultiplied(bytes), image.Width, image.Height, atlas);
         }
         finally
         {

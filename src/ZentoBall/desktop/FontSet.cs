@@ -75,7 +75,26 @@ public sealed class FontSet
         return faces[slot] ??= Make(slot) ?? BuiltIn();
     }
 
+    /// <summary>Time spent on the frame thread making faces: waiting for their rasterising, or doing it.</summary>
+    public TimeSpan makeTime { get; private set; }
+
+    /// <summary>Bytes of rasterised sizes not yet made into faces.</summary>
+    public long heldBytes => bitmaps.Sum(b => b is { IsCompletedSuccessfully: true, Result: { } bitmap } ? bitmap.rgba.LongLength : 0);
+
     private FontFace? Make(int slot)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            return MakeNow(slot);
+        }
+        finally
+        {
+            makeTime += System.Diagnostics.Stopwatch.GetElapsedTime(started);
+        }
+    }
+
+    private FontFace? MakeNow(int slot)
     {
         var size = AtlasSizes[slot];
         FontBitmap? bitmap;

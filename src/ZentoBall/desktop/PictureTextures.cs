@@ -39,6 +39,9 @@ public sealed class PictureTextures : IDisposable
 
     public int count => entries.Count;
 
+    /// <summary>What the textures take on the GPU.</summary>
+    public long bytes { get; private set; }
+
     /// <summary>The whole texture of <paramref name="picture"/>, uploaded on the first call; null when the GPU refused it.</summary>
     public AtlasRegion? Get(PixelImage picture)
     {
@@ -50,8 +53,9 @@ public sealed class PictureTextures : IDisposable
                 log.Log($"picture of {picture.Width}x{picture.Height} could not be made a texture");
             }
 
-            entry = new Entry(id);
+            entry = new Entry(id, id == 0 ? 0 : (long)picture.Width * picture.Height * 4);
             entries[picture] = entry;
+            bytes += entry.bytes;
         }
 
         entry.lastFrame = frame;
@@ -89,12 +93,14 @@ public sealed class PictureTextures : IDisposable
         }
 
         entries.Clear();
+        bytes = 0;
     }
 
     private void Release(PixelImage picture)
     {
         if (entries.Remove(picture, out var entry) && entry.texture != 0)
         {
+            bytes -= entry.bytes;
             free(entry.texture);
         }
     }
@@ -121,9 +127,10 @@ public sealed class PictureTextures : IDisposable
 
     private static void Unload(uint id) => Raylib.UnloadTexture(new Texture2D { Id = id });
 
-    private sealed class Entry(uint texture)
+    private sealed class Entry(uint texture, long bytes)
     {
         public readonly uint texture = texture;
+        public readonly long bytes = bytes;
         public long lastFrame;
     }
 }

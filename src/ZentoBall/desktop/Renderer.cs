@@ -14,7 +14,9 @@ namespace ZentoBall.Desktop;
 /// all through the object's world transform (position, rotation, scale) and the layout-to-window mapping.
 /// An image named "background" directly under a screen's root covers the whole window, whatever its aspect.
 /// Colours are premultiplied (the textures are), so soft edges blend cleanly. Everything the frame needs is
-/// put into the atlas before the first quad, so the atlas's mipmaps are complete when drawing. Sprites over a picture
+/// put into the atlas before the first quad, so the atlas's mipmaps are complete when drawing; a sprite drawn
+/// smaller than its pixels asks for a page with mipmaps. When the screen changes, the sprites the new screen used
+/// before are asked for again and the atlas frees what no longer shows. Sprites over a picture
 /// made while the game runs (a <see cref="PixelImage"/> handle) get textures of their own from <paramref name="pictures"/>.
 /// The sprites a screen loaded but does not show yet, and the font sizes of its hidden texts, go into the atlas in the
 /// same frame (from <paramref name="sprites"/> and <paramref name="fonts"/>), because changing the atlas later stalls a
@@ -36,6 +38,19 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures p
 
     public int quadsLastFrame { get; private set; }
 
+    /// <summary>The last frame was a screen's first.</summary>
+    public bool screenShownLastFrame { get; private set; }
+
+    /// <summary>Render textures held for cached layers, and their bytes.</summary>
+    public int layerCount => 0;
+
+    public long layerBytes => 0;
+
+    /// <summary>Window pixels the last frame wrote, in whole windows: the fill a software renderer pays for.</summary>
+    public double layersLastFrame => fillLastFrame / (windowWidth * windowHeight);
+
+    private double fillLastFrame;
+
     /// <summary>Draws the stage. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Stage stage, int width, int height)
     {
@@ -44,6 +59,21 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures p
         var k = LayoutSpace.PixelsPerUnit(height);
         toWindow = new Matrix3x2(k, 0f, 0f, -k, width / 2f, height / 2f);
         quadsLastFrame = 0;
+        fillLastFrame = 0;
+
+        screenShownLastFrame = false;
+        if (Screens.current is { } shown && shown != lastScreen)
+        {
+            screenShownLastFrame = true;
+            atlas.ShowScreen(shown.name);
+            foreach (var texture in sprites?.textures ?? [])
+            {
+                if (texture.UsedOn(shown.name))
+                {
+                    texture.Request(atlas);
+                }
+            }
+        }
 
         stage.CollectDrawList(drawList);
         foreach (var obj in drawList)
@@ -96,9 +126,17 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures p
 
     private void Prepare(DisplayObject obj)
     {
-        if (obj.GetComponent<PlatformImage>() is { enabled: true } image)
+        if (obj.GetComponent<PlatformImage>() is { enabled: true } image && image.displaySprite is { } sprite)
         {
-            _ = RegionOf(image.displaySprite);
+            switch (sprite.handle)
+            {
+                case SpriteTexture texture:
+                    texture.Request(atlas, ScaledDown(obj, image, sprite));
+                    break;
+                case PixelImage picture:
+                    _ = pictures.Get(picture);
+                    break;
+            }
         }
 
         if (obj.GetComponent<Text>() is { enabled: true } text && text.text.Length > 0)
@@ -120,9 +158,48 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures p
         }
     }
 
+    // Drawn at less than its pixels, by the coarser of the two directions; a hair under counts as not, since drawing
+    // from a page without mipmaps is then the same.
+    private bool ScaledDown(DisplayObject obj, PlatformImage image, Sprite sprite)
+    {
+        if (sprite.width <= 0 || sprite.height <= 0)
+        {
+            return false;
+        }
+
+        if (IsBackground(obj))
+        {
+            return CoverScale(sprite) < 0.99f;
+        }
+
+        var m = obj.worldMatrix * toWindow;
+        var size = BoxOf(obj, image, sprite);
+        return size.X * new Vector2(m.M11, m.M12).Length() < sprite.width * 0.99f || size.Y * new Vector2(m.M21, m.M22).Length() < sprite.height * 0.99f;
+    }
+
+    private float CoverScale(Sprite sprite) => MathF.Max(windowWidth / sprite.width, windowHeight / sprite.height);
+
+    // The box an image's sprite is stretched over: the object's size (the sprite's when it has none), fitted when it keeps its aspect.
+    private static Vector2 BoxOf(DisplayObject obj, PlatformImage image, Sprite? sprite)
+    {
+        var size = obj.size;
+        if (sprite != null && (size.X == 0f || size.Y == 0f))
+        {
+            size = new Vector2(sprite.width, sprite.height);
+        }
+
+        if (sprite != null && image.preserveAspect && sprite.width > 0 && sprite.height > 0 && size.Y > 0f)
+        {
+            var aspect = (float)sprite.width / sprite.height;
+            size = aspect > size.X / size.Y ? new Vector2(size.X, size.X / aspect) : new Vector2(size.Y * aspect, size.Y);
+        }
+
+        return size;
+    }
+
     private AtlasRegion? RegionOf(Sprite? sprite) => sprite?.handle switch
     {
-        SpriteTexture texture => texture.Get(atlas),
+        SpriteTexture { isUploaded: true } texture => texture.region,
         PixelImage image => pictures.Get(image),
         _ => null,
     };
@@ -167,12 +244,6 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures p
             return;
         }
 
-        var size = obj.size;
-        if (sprite != null && (size.X == 0f || size.Y == 0f))
-        {
-            size = new Vector2(sprite.width, sprite.height);
-        }
-
         var region = picture ?? atlas.White;
         if (sprite != null && IsBackground(obj))
         {
@@ -180,12 +251,7 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures p
             return;
         }
 
-        if (sprite != null && image.preserveAspect && sprite.width > 0 && sprite.height > 0 && size.Y > 0f)
-        {
-            var aspect = (float)sprite.width / sprite.height;
-            size = aspect > size.X / size.Y ? new Vector2(size.X, size.X / aspect) : new Vector2(size.Y * aspect, size.Y);
-        }
-
+        var size = BoxOf(obj, image, sprite);
         var half = size / 2f;
         if (region.margin > 0 && sprite is { width: > 0, height: > 0 })
         {
@@ -204,7 +270,7 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures p
     // The window-filling background: scaled to cover the window, centred, cropped at the edges.
     private void DrawCover(AtlasRegion region, Sprite sprite, Color tint)
     {
-        var scale = MathF.Max(windowWidth / sprite.width, windowHeight / sprite.height);
+        var scale = CoverScale(sprite);
         var w = sprite.width * scale;
         var h = sprite.height * scale;
         var x = (windowWidth - w) / 2f;
@@ -326,6 +392,25 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures p
         Rlgl.End();
         Rlgl.SetTexture(0);
         quadsLastFrame++;
+        fillLastFrame += Fill(a, b, c, d);
+    }
+
+    // The quad's area inside the window: its bounding box clipped to the window, scaled by how much of the box it covers.
+    private double Fill(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var area = MathF.Abs(((b.X - a.X) * (d.Y - a.Y)) - ((b.Y - a.Y) * (d.X - a.X)));
+        var x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        var x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        var y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        var y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        var box = (x1 - x0) * (y1 - y0);
+        if (box <= 0f)
+        {
+            return 0;
+        }
+
+        var inside = MathF.Max(0f, MathF.Min(x1, windowWidth) - MathF.Max(x0, 0f)) * MathF.Max(0f, MathF.Min(y1, windowHeight) - MathF.Max(y0, 0f));
+        return area * (double)(inside / box);
     }
 
     private readonly record struct LayoutKey(string text, int fontSize, Vector2 box, TextAnchor alignment, bool wrap, bool shrink, float spacing, FontFace face);

@@ -4,11 +4,14 @@ using Raylib_cs;
 namespace ZentoBall.Desktop;
 
 /// <summary>
-/// Big shared textures that the sprites and the font atlases are copied into as they are first drawn, so a
-/// screen draws with very few texture changes (each change costs a separate draw call). Pictures are stored
-/// premultiplied with their edge pixels repeated into a border, so filtering behaves as at a texture's edge (or,
-/// for shapes, with a transparent border that their outline fades into); pages are mipmapped and filtered trilinearly. A picture too big for a page gets a texture of its own.
-/// Frame thread only.
+/// Shared textures that sprites and font atlases are copied into, so a screen draws with very few texture changes
+/// (each change costs a separate draw call). Pictures are stored premultiplied with their edge pixels repeated into a
+/// border, so filtering behaves as at a texture's edge (or, for shapes, with a transparent border that their outline
+/// fades into). Textures ask for their place (<see cref="SpriteTexture.Request"/>) and all asked since the last
+/// <see cref="Commit"/> are placed together on pages made only as large as they need; only pictures drawn smaller
+/// than their pixels (and the fonts) go on pages with mipmaps, filtered trilinearly. When a new screen is shown
+/// (<see cref="ShowScreen"/>), pages none of whose pictures it uses are freed; their pictures are read again if
+/// they are wanted later. Frame thread only.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
@@ -17,56 +20,121 @@ public sealed class SpriteAtlas : IDisposable
 
     /// <summary>How far into a transparent border a soft-edged picture is drawn: half of it, so the first two mipmap levels stay clear of the neighbours.</summary>
     public const int SoftMargin = 2;
+
+    /// <summary>Page sides are rounded up to this many pixels, leaving a little room for pictures that come later.</summary>
+    public const int PageStep = 64;
+
     private const int WhiteSize = 8;
 
     private readonly List<Page> pages = [];
-    private readonly List<Texture2D> singles = [];
+    private readonly List<SpriteTexture> staged = [];
+    private readonly IAtlasGpu gpu;
+    private readonly SpriteTexture white;
+    private bool releaseDue;
 
     /// <summary>Needs the window's graphics context.</summary>
-    public SpriteAtlas() => White = AddWhite();
+    public SpriteAtlas()
+        : this(new RaylibAtlasGpu())
+    {
+    }
 
-    /// <summary>A region of plain white, for boxes drawn without a sprite.</summary>
-    public AtlasRegion White { get; }
+    /// <summary>With stand-ins for the graphics calls (tests).</summary>
+    internal SpriteAtlas(IAtlasGpu gpu)
+    {
+        this.gpu = gpu;
+        var px = new byte[WhiteSize * WhiteSize * 4];
+        Array.Fill(px, (byte)255);
+        white = new SpriteTexture(new AtlasSlot(Bordered(px, WhiteSize, WhiteSize), WhiteSize, WhiteSize, opaque: true));
+        Use(white);
+    }
+
+    /// <summary>A region of plain white, for boxes drawn without a sprite: the middle of a white block, white whatever the filtering.</summary>
+    public AtlasRegion White
+    {
+        get
+        {
+            var r = white.region;
+            var u = (r.u0 + r.u1) / 2f;
+            var v = (r.v0 + r.v1) / 2f;
+            return r with { u0 = u, u1 = u, v0 = v, v1 = v };
+        }
+    }
 
     public int pageCount => pages.Count;
 
-    /// <summary>Copies a premultiplied picture (<paramref name="rgba"/>, <paramref name="width"/> x <paramref name="height"/>) into a page.</summary>
-    public AtlasRegion Add(byte[] rgba, int width, int height) => Add(new AtlasSlot(Bordered(rgba, width, height), width, height));
+    public int mipmappedPages => pages.Count(p => p.mipmapped);
 
-    /// <summary>Copies a prepared picture into a page.</summary>
-    public AtlasRegion Add(AtlasSlot slot)
+    /// <summary>The pages' sizes, "m" after those with mipmaps.</summary>
+    public string pageSizes => string.Join(" ", pages.Select(p => $"{p.packer.width}x{p.packer.height}{(p.mipmapped ? "m" : "")}"));
+
+    /// <summary>What the pages take on the GPU, mipmaps included.</summary>
+    public long bytes => pages.Sum(p => p.bytes);
+
+    /// <summary>The screen on show, whose name textures note when they are used.</summary>
+    public string? screenName { get; private set; }
+
+    internal int generation { get; private set; }
+
+    /// <summary>A new screen is on show: pages it uses nothing from are freed at the next commit.</summary>
+    public void ShowScreen(string name)
     {
-        var w = slot.width + (2 * Border);
-        var h = slot.height + (2 * Border);
-        foreach (var page in pages)
-        {
-            if (page.packer.Place(w, h) is { } spot)
-            {
-                return Put(page, spot, slot);
-            }
-        }
-
-        if (w > PageSize || h > PageSize)
-        {
-            return Single(slot);
-        }
-
-        var fresh = NewPage();
-        return Put(fresh, fresh.packer.Place(w, h)!.Value, slot);
+        screenName = name;
+        generation++;
+        releaseDue = true;
     }
 
-    /// <summary>Remakes the mipmaps of pages that changed; call before drawing with them.</summary>
+    /// <summary>Marks <paramref name="texture"/> used now, and queues it for a place if it has none.</summary>
+    internal void Use(SpriteTexture texture)
+    {
+        texture.lastUse = generation;
+        if (texture.page == null && !texture.staged)
+        {
+            texture.staged = true;
+            staged.Add(texture);
+        }
+    }
+
+    /// <summary>Takes <paramref name="texture"/> off its page (its space stays unused); it is placed again when next used.</summary>
+    internal void Forget(SpriteTexture texture) => texture.Released();
+
+    /// <summary>Frees the pages the screen on show does not use, places every texture asked for and remakes changed pages' mipmaps; call before drawing.</summary>
     public void Commit()
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        CommitNow();
+        commitTime += System.Diagnostics.Stopwatch.GetElapsedTime(started);
+    }
+
+    /// <summary>Time spent in <see cref="Commit"/>: uploading pictures and making mipmaps.</summary>
+    public TimeSpan commitTime { get; private set; }
+
+    private void CommitNow()
+    {
+        if (releaseDue)
+        {
+            releaseDue = false;
+            ReleaseUnused();
+        }
+
+        if (staged.Count > 0)
+        {
+            foreach (var group in staged.GroupBy(t => (t.mipmapped, t.permanent)).ToList())
+            {
+                Place(group.Key.mipmapped, group.Key.permanent, group);
+            }
+
+            staged.Clear();
+        }
+
         foreach (var page in pages)
         {
             if (page.dirty)
             {
-                var t = page.texture;
-                Raylib.GenTextureMipmaps(ref t);
-                Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-                page.texture = t;
                 page.dirty = false;
+                if (page.mipmapped)
+                {
+                    gpu.Mipmaps(page.id, page.packer.width, page.packer.height);
+                }
             }
         }
     }
@@ -75,88 +143,106 @@ public sealed class SpriteAtlas : IDisposable
     {
         foreach (var p in pages)
         {
-            Raylib.UnloadTexture(p.texture);
-        }
-
-        foreach (var t in singles)
-        {
-            Raylib.UnloadTexture(t);
+            gpu.Free(p.id);
         }
 
         pages.Clear();
-        singles.Clear();
     }
 
-    private AtlasRegion AddWhite()
+    private void ReleaseUnused()
     {
-        var px = new byte[WhiteSize * WhiteSize * 4];
-        Array.Fill(px, (byte)255);
-        var r = Add(px, WhiteSize, WhiteSize);
-
-        // The middle of the block: white whatever the filtering.
-        var u = (r.u0 + r.u1) / 2f;
-        var v = (r.v0 + r.v1) / 2f;
-        return r with { u0 = u, u1 = u, v0 = v, v1 = v };
-    }
-
-    private unsafe Page NewPage()
-    {
-        var zero = NativeMemory.AllocZeroed((nuint)PageSize * PageSize * 4);
-        try
+        for (var i = pages.Count - 1; i >= 0; i--)
         {
-            var id = Rlgl.LoadTexture(zero, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
-            var texture = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            var page = new Page(texture, new AtlasPacker(PageSize));
-            pages.Add(page);
-            return page;
-        }
-        finally
-        {
-            NativeMemory.Free(zero);
+            var page = pages[i];
+            if (page.permanent || page.textures.Exists(t => t.page == page && t.lastUse == generation))
+            {
+                continue;
+            }
+
+            foreach (var t in page.textures)
+            {
+                if (t.page == page)
+                {
+                    t.Released();
+                }
+            }
+
+            gpu.Free(page.id);
+            pages.RemoveAt(i);
         }
     }
 
-    private unsafe AtlasRegion Put(Page page, (int x, int y) spot, AtlasSlot slot)
+    private void Place(bool mipmapped, bool permanent, IEnumerable<SpriteTexture> textures)
     {
-        var width = slot.width;
-        var height = slot.height;
-        var w = width + (2 * Border);
-        var h = height + (2 * Border);
-        fixed (byte* p = slot.bordered)
+        // Tallest first, so shelves fill evenly.
+        var items = new List<(SpriteTexture texture, AtlasSlot slot)>();
+        foreach (var t in textures.OrderByDescending(t => t.height).ThenByDescending(t => t.width))
         {
-            Raylib.UpdateTextureRec(page.texture, new Rectangle(spot.x, spot.y, w, h), p);
+            t.staged = false;
+            if (t.page == null && t.TakeSlot() is { } slot)
+            {
+                items.Add((t, slot));
+            }
         }
 
+        var rest = new List<(SpriteTexture texture, AtlasSlot slot)>();
+        foreach (var item in items)
+        {
+            var page = pages.Find(p => p.mipmapped == mipmapped && p.permanent == permanent && p.packer.Place(item.slot.width + (2 * Border), item.slot.height + (2 * Border)) is { } spot && Put(p, spot, item));
+            if (page == null)
+            {
+                rest.Add(item);
+            }
+        }
+
+        while (rest.Count > 0)
+        {
+            // Packs what is left on a trial page of the largest size, then makes a page as large as that needed.
+            var trial = new AtlasPacker(PageSize);
+            var fits = rest.FindAll(i => trial.Place(i.slot.width + (2 * Border), i.slot.height + (2 * Border)) != null);
+            int w, h;
+            if (fits.Count == 0)
+            {
+                // Too big for a page: a page of its own, just its size.
+                fits = [rest[0]];
+                w = rest[0].slot.width + (2 * Border);
+                h = rest[0].slot.height + (2 * Border);
+            }
+            else
+            {
+                w = RoundUp(trial.right);
+                h = RoundUp(trial.bottom);
+            }
+
+            var fresh = new Page(gpu.Create(w, h, mipmapped), new AtlasPacker(w, h), mipmapped, permanent);
+            pages.Add(fresh);
+            foreach (var item in fits)
+            {
+                Put(fresh, fresh.packer.Place(item.slot.width + (2 * Border), item.slot.height + (2 * Border))!.Value, item);
+                rest.Remove(item);
+            }
+        }
+    }
+
+    private static int RoundUp(int n) => Math.Min(PageSize, Math.Max(PageStep, (n + PageStep - 1) / PageStep * PageStep));
+
+    private bool Put(Page page, (int x, int y) spot, (SpriteTexture texture, AtlasSlot slot) item)
+    {
+        var (texture, slot) = item;
+        gpu.Upload(page.id, spot.x, spot.y, slot.width + (2 * Border), slot.height + (2 * Border), slot.bordered);
         page.dirty = true;
-        const float s = PageSize;
-        return new AtlasRegion(
-            page.texture.Id,
-            (spot.x + Border) / s,
-            (spot.y + Border) / s,
-            (spot.x + Border + width) / s,
-            (spot.y + Border + height) / s,
-            1f / s,
-            1f / s,
-            slot.margin);
-    }
-
-    private unsafe AtlasRegion Single(AtlasSlot slot)
-    {
-        var w = slot.width + (2 * Border);
-        var h = slot.height + (2 * Border);
-        Texture2D texture;
-        fixed (byte* p = slot.bordered)
-        {
-            var img = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(img);
-        }
-
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        singles.Add(texture);
-        return new AtlasRegion(texture.Id, (float)Border / w, (float)Border / h, (float)(Border + slot.width) / w, (float)(Border + slot.height) / h, 1f / w, 1f / h, slot.margin);
+        page.textures.Add(texture);
+        float pw = page.packer.width, ph = page.packer.height;
+        texture.Placed(page, new AtlasRegion(
+            page.id,
+            (spot.x + Border) / pw,
+            (spot.y + Border) / ph,
+            (spot.x + Border + slot.width) / pw,
+            (spot.y + Border + slot.height) / ph,
+            1f / pw,
+            1f / ph,
+            slot.margin));
+        return true;
     }
 
     /// <summary>The picture inside a border that repeats its edge pixels, or that is left transparent when <paramref name="clear"/>.</summary>
@@ -191,10 +277,68 @@ public sealed class SpriteAtlas : IDisposable
         return slot;
     }
 
-    private sealed class Page(Texture2D texture, AtlasPacker packer)
+    private sealed class Page(uint id, AtlasPacker packer, bool mipmapped, bool permanent)
     {
-        public Texture2D texture = texture;
+        public readonly uint id = id;
         public readonly AtlasPacker packer = packer;
+        public readonly bool mipmapped = mipmapped;
+        public readonly bool permanent = permanent;
+        public readonly List<SpriteTexture> textures = [];
         public bool dirty;
+
+        public long bytes => (long)packer.width * packer.height * 4 * (mipmapped ? 4 : 3) / 3;
     }
+}
+
+/// <summary>The graphics calls the atlas makes, so tests can stand in for them.</summary>
+internal interface IAtlasGpu
+{
+    /// <summary>A cleared RGBA texture; its id.</summary>
+    uint Create(int width, int height, bool mipmapped);
+
+    void Upload(uint id, int x, int y, int width, int height, byte[] rgba);
+
+    void Mipmaps(uint id, int width, int height);
+
+    void Free(uint id);
+}
+
+internal sealed class RaylibAtlasGpu : IAtlasGpu
+{
+    public unsafe uint Create(int width, int height, bool mipmapped)
+    {
+        var zero = NativeMemory.AllocZeroed((nuint)width * (nuint)height * 4);
+        try
+        {
+            var id = Rlgl.LoadTexture(zero, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            var texture = Texture(id, width, height);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return id;
+        }
+        finally
+        {
+            NativeMemory.Free(zero);
+        }
+    }
+
+    public unsafe void Upload(uint id, int x, int y, int width, int height, byte[] rgba)
+    {
+        fixed (byte* p = rgba)
+        {
+            Rlgl.UpdateTexture(id, x, y, width, height, PixelFormat.UncompressedR8G8B8A8, p);
+        }
+    }
+
+    public void Mipmaps(uint id, int width, int height)
+    {
+        var t = Texture(id, width, height);
+        Raylib.GenTextureMipmaps(ref t);
+        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+    }
+
+    public void Free(uint id) => Rlgl.UnloadTexture(id);
+
+    private static Texture2D Texture(uint id, int width, int height) =>
+        new() { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 }

@@ -1,27 +1,96 @@
 namespace ZentoBall.Desktop;
 
-/// <summary>A sprite's prepared picture and, once it is first drawn, its place in the <see cref="SpriteAtlas"/>. Frame thread only.</summary>
-public sealed class SpriteTexture(AtlasSlot slot)
+/// <summary>
+/// A picture's place in the <see cref="SpriteAtlas"/>: its prepared pixels until the atlas takes them, then its
+/// region. It asks to be placed with <see cref="Request"/> and is drawable after the atlas's next commit. A texture
+/// with a way to read its pixels again may be let go by the atlas (its screen closed) and placed again later.
+/// Frame thread only.
+/// </summary>
+public sealed class SpriteTexture
 {
-    private AtlasSlot? pending = slot;
-    private AtlasRegion region;
+    private readonly Func<AtlasSlot?>? reload;
+    private readonly HashSet<string> screens = new(StringComparer.Ordinal);
+    private AtlasSlot? slot;
+
+    /// <param name="reload">Reads the pixels again after the atlas let them go; without it the texture stays placed.</param>
+    public SpriteTexture(AtlasSlot slot, Func<AtlasSlot?>? reload = null, bool mipmapped = false)
+    {
+        this.slot = slot;
+        this.reload = reload;
+        opaque = slot.opaque;
+        width = slot.width;
+        height = slot.height;
+        this.mipmapped = mipmapped;
+    }
 
     /// <summary>Every pixel fully opaque: drawn untinted it may skip blending.</summary>
-    public bool opaque { get; } = slot.opaque;
+    public bool opaque { get; }
 
-    public bool isUploaded => pending == null;
+    public int width { get; }
 
-    /// <summary>The picture's region, copied into the atlas on the first call.</summary>
-    public AtlasRegion Get(SpriteAtlas atlas)
+    public int height { get; }
+
+    /// <summary>Drawn smaller than its pixels somewhere, so it lives on a page with mipmaps.</summary>
+    public bool mipmapped { get; private set; }
+
+    /// <summary>In the atlas now: <see cref="region"/> can be drawn.</summary>
+    public bool isUploaded => page != null;
+
+    /// <summary>Kept however long its screen is gone (font faces, the white box).</summary>
+    public bool permanent => reload == null;
+
+    /// <summary>Bytes of pixels held on the CPU, waiting for the atlas.</summary>
+    public long heldBytes => slot?.bordered.LongLength ?? 0;
+
+    public AtlasRegion region { get; private set; }
+
+    internal object? page { get; private set; }
+
+    internal bool staged { get; set; }
+
+    internal int lastUse { get; set; } = -1;
+
+    /// <summary>
+    /// Asks for the texture's place in the atlas (it is put there at the next commit) and marks it used by the
+    /// screen on show; <paramref name="scaledDown"/> when it is drawn smaller than its pixels.
+    /// </summary>
+    public void Request(SpriteAtlas atlas, bool scaledDown = false)
     {
-        if (pending != null)
+        if (scaledDown && !mipmapped && reload != null)
         {
-            region = atlas.Add(pending);
-            pending = null;
+            // Moves to a page with mipmaps: without them a shrunk picture shimmers.
+            mipmapped = true;
+            if (page != null)
+            {
+                atlas.Forget(this);
+            }
         }
 
-        return region;
+        atlas.Use(this);
+        if (atlas.screenName is { } name)
+        {
+            screens.Add(name);
+        }
     }
+
+    /// <summary>Whether the screen called <paramref name="screen"/> has drawn or loaded it.</summary>
+    public bool UsedOn(string screen) => screens.Contains(screen);
+
+    /// <summary>The pixels to put in the atlas: the held ones, else read again; null when they cannot be had.</summary>
+    internal AtlasSlot? TakeSlot()
+    {
+        var s = slot ?? reload?.Invoke();
+        slot = null;
+        return s;
+    }
+
+    internal void Placed(object where, AtlasRegion at)
+    {
+        page = where;
+        region = at;
+    }
+
+    internal void Released() => page = null;
 
     /// <summary>RGBA with each colour multiplied by its alpha.</summary>
     public static byte[] Premultiplied(byte[] rgba)

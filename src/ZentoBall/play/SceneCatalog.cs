@@ -14,6 +14,7 @@ public static class SceneCatalog
         GameScenes.Register();
         Game.Scenes.MenuScene.Register();
         OverlaysScene.Register();
+        BareScene.Register();
     }
 
     /// <summary>The game opens on the menu; --scene opens any other screen directly.</summary>

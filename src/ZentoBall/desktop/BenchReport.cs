@@ -1,0 +1,44 @@
+using System.Globalization;
+
+namespace ZentoBall.Desktop;
+
+/// <summary>
+/// What <c>--bench-frames</c> prints: the start-up split, frame times, fill layers per frame and the memory
+/// the game holds, by kind, at the end of the run.
+/// </summary>
+public sealed class BenchReport
+{
+    private readonly FrameTimes times = new();
+    private readonly FrameTimes layers = new();
+    private long peakManaged;
+    private string startUp = "";
+
+    /// <summary>
+    /// Notes where the start-up went: the window open <paramref name="windowMs"/> and the first frame shown
+    /// <paramref name="firstFrameMs"/> after the process started, and of the time between, what loading the art
+    /// and making the font faces took; the rest is building and drawing the first screen.
+    /// </summary>
+    public void StartUp(double windowMs, double firstFrameMs, TimeSpan art, TimeSpan fonts)
+    {
+        var screen = firstFrameMs - windowMs - art.TotalMilliseconds - fonts.TotalMilliseconds;
+        startUp = string.Create(
+            CultureInfo.InvariantCulture,
+            $"start-up split: window {windowMs:0} ms, art {art.TotalMilliseconds:0} ms, fonts {fonts.TotalMilliseconds:0} ms, first screen {screen:0} ms (first frame {firstFrameMs:0} ms)");
+    }
+
+    public void Frame(double milliseconds, double fillLayers)
+    {
+        times.Add(milliseconds);
+        layers.Add(fillLayers);
+        peakManaged = Math.Max(peakManaged, GC.GetTotalMemory(false));
+    }
+
+    public IEnumerable<string> Lines(int width, int height, MemoryUse memory)
+    {
+        var c = CultureInfo.InvariantCulture;
+        yield return startUp;
+        yield return string.Create(c, $"frames: {times.count} timed at {width}x{height} (after the first): p50 {times.Percentile(50):0.00} ms, p95 {times.Percentile(95):0.00} ms, p99 {times.Percentile(99):0.00} ms, max {times.max:0.00} ms");
+        yield return string.Create(c, $"fill layers per frame: p50 {layers.Percentile(50):0.00}, p99 {layers.Percentile(99):0.00}, max {layers.max:0.00}");
+        yield return "memory: " + string.Join(", ", memory.Lines(peakManaged));
+    }
+}

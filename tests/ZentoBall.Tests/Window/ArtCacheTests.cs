@@ -1,0 +1,94 @@
+using ZentoBall.Desktop;
+using ZentoBall.Engine.Services;
+using ZentoBall.Game.Art;
+
+namespace ZentoBall.Tests.Window;
+
+public sealed class ArtCacheTests : IDisposable
+{
+    private static readonly ArtBook Book = new(keepPictures: false);
+
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "zb-art-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryLog log = new();
+
+    public ArtCacheTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Fact]
+    public void CachedArtComesBackAsDrawnUnderItsKeyOnly()
+    {
+        var drawn = Slot("ball01");
+        ArtCache.Write(dir, "key-a", [KeyValuePair.Create("ball01", PackedArt.Pack(drawn))]);
+
+        using (var cache = ArtCache.Open(dir, "key-a", out _))
+        {
+            var back = cache!.Read("ball01")!.Unpack();
+            Assert.Equal((drawn.width, drawn.height, drawn.opaque, drawn.margin), (back.width, back.height, back.opaque, back.margin));
+            Assert.Equal(drawn.bordered, back.bordered);
+            Assert.Null(cache.Read("ball02"));
+        }
+
+        Assert.Null(ArtCache.Open(dir, "key-b", out var why));
+        Assert.Contains("stale", why);
+    }
+
+    [Fact]
+    public void TheKeyFollowsTheOverrideFiles()
+    {
+        var assets = Path.Combine(dir, "assets");
+        Directory.CreateDirectory(assets);
+        var book = new ArtBook(assets, keepPictures: false);
+        var none = ArtCache.KeyOf(book);
+        var file = Path.Combine(assets, "ball01.png");
+        File.WriteAllBytes(file, [1, 2, 3]);
+        var one = ArtCache.KeyOf(book);
+        File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddMinutes(-5));
+        Assert.Equal(3, new HashSet<string> { none, one, ArtCache.KeyOf(book) }.Count);
+        Assert.Equal(ArtCache.KeyOf(book), ArtCache.KeyOf(book));
+    }
+
+    // A start finds the cache damaged: the sprites are drawn instead and look as drawn, and the cache is not trusted again.
+    [Theory]
+    [InlineData("header")]
+    [InlineData("truncated")]
+    [InlineData("pixels")]
+    public void DamagedCachesAreDrawnAgain(string damage)
+    {
+        var key = ArtCache.KeyOf(Book);
+        ArtCache.Write(dir, key, [KeyValuePair.Create("ball01", PackedArt.Pack(Slot("ball01"))), KeyValuePair.Create("ui/coin", PackedArt.Pack(Slot("ui/coin")))]);
+        var path = Path.Combine(dir, ArtCache.FileName);
+        var bytes = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case "header":
+                bytes[2] ^= 0xFF;
+                break;
+            case "truncated":
+                Array.Resize(ref bytes, bytes.Length - 100);
+                break;
+            default:
+                // The data of the pictures sits at the end; scramble the last one's.
+                for (var i = bytes.Length - 200; i < bytes.Length; i++)
+                {
+                    bytes[i] = (byte)(i * 31);
+                }
+
+                break;
+        }
+
+        File.WriteAllBytes(path, bytes);
+        using var store = new DesktopSpriteStore(Book, log, dir);
+        Assert.Equal(damage == "pixels", store.fromCache);
+        var coin = store.Load("ui/coin")!;
+        var texture = Assert.IsType<SpriteTexture>(coin.handle);
+        Assert.Equal(Slot("ui/coin").bordered, texture.TakeSlot()!.bordered);
+        if (damage == "pixels")
+        {
+            Assert.Contains(log.Lines, l => l.Contains("ui/coin unreadable", StringComparison.Ordinal));
+            Assert.False(File.Exists(path));
+        }
+    }
+
+    private static AtlasSlot Slot(string name) => AtlasSlot.From(Book.Draw(name)!);
+}

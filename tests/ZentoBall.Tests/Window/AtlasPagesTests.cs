@@ -1,0 +1,107 @@
+using ZentoBall.Desktop;
+
+namespace ZentoBall.Tests.Window;
+
+/// <summary>The atlas's pages, through stand-in graphics calls: their sizes, their mipmaps and when they are freed.</summary>
+public class AtlasPagesTests
+{
+    private readonly FakeGpu gpu = new();
+
+    [Fact]
+    public void PagesAreAsLargeAsTheirPicturesNeedAndOnlyShrunkOnesGetMipmaps()
+    {
+        using var atlas = new SpriteAtlas(gpu);
+        var big = Texture(1000, 300);
+        var small = Texture(50, 50);
+        var shrunk = Texture(200, 100);
+        big.Request(atlas);
+        small.Request(atlas);
+        shrunk.Request(atlas, scaledDown: true);
+        atlas.Commit();
+
+        Assert.All([big, small, shrunk], t => Assert.True(t.isUploaded));
+        Assert.All([big, small, shrunk], t => Assert.Equal(0, t.heldBytes));
+        Assert.All(gpu.pages.Values, p => Assert.True(p.width <= 1100 && p.height <= 400, $"a {p.width}x{p.height} page"));
+        Assert.Equal([shrunk.region.texture], gpu.pages.Where(p => p.Value.mipmaps > 0).Select(p => p.Key));
+        Assert.NotEqual(big.region.texture, shrunk.region.texture);
+
+        // Drawn shrunk later, a picture moves to a page with mipmaps, its pixels read again.
+        big.Request(atlas, scaledDown: true);
+        atlas.Commit();
+        Assert.True(big.mipmapped);
+        Assert.True(gpu.pages[big.region.texture].mipmaps > 0);
+    }
+
+    [Fact]
+    public void AScreensPagesAreFreedWhenAnotherIsShownAndComeBackWithIt()
+    {
+        using var atlas = new SpriteAtlas(gpu);
+        atlas.ShowScreen("MenuScene");
+        var menu = Texture(300, 200);
+        menu.Request(atlas);
+        atlas.Commit();
+        var menuPage = menu.region.texture;
+
+        atlas.ShowScreen("Game1Scene");
+        var game = Texture(300, 200);
+        game.Request(atlas);
+        atlas.Commit();
+        Assert.False(menu.isUploaded);
+        Assert.Contains(menuPage, gpu.freed);
+        Assert.True(menu.UsedOn("MenuScene") && !menu.UsedOn("Game1Scene"));
+
+        // The white box and the fonts stay whatever is shown.
+        Assert.DoesNotContain(atlas.White.texture, gpu.freed);
+
+        atlas.ShowScreen("MenuScene");
+        menu.Request(atlas);
+        atlas.Commit();
+        Assert.True(menu.isUploaded);
+        Assert.Equal(2, reads[menu]);
+        Assert.False(game.isUploaded);
+    }
+
+    private readonly Dictionary<SpriteTexture, int> reads = [];
+
+    private SpriteTexture Texture(int w, int h)
+    {
+        var slot = new AtlasSlot(new byte[(w + (2 * SpriteAtlas.Border)) * (h + (2 * SpriteAtlas.Border)) * 4], w, h);
+        SpriteTexture? texture = null;
+        texture = new SpriteTexture(slot, () =>
+        {
+            reads[texture!]++;
+            return slot;
+        });
+        reads[texture] = 1;
+        return texture;
+    }
+}
+
+/// <summary>Records the atlas's pages instead of making textures.</summary>
+internal sealed class FakeGpu : IAtlasGpu
+{
+    public readonly Dictionary<uint, (int width, int height, int mipmaps)> pages = [];
+    public readonly List<uint> freed = [];
+    private uint next;
+
+    public uint Create(int width, int height, bool mipmapped)
+    {
+        pages[++next] = (width, height, 0);
+        return next;
+    }
+
+    public void Upload(uint id, int x, int y, int width, int height, byte[] rgba)
+    {
+        var p = pages[id];
+        Assert.True(x >= 0 && y >= 0 && x + width <= p.width && y + height <= p.height, "upload outside the page");
+        Assert.Equal(width * height * 4, rgba.Length);
+    }
+
+    public void Mipmaps(uint id, int width, int height) => pages[id] = pages[id] with { mipmaps = pages[id].mipmaps + 1 };
+
+    public void Free(uint id)
+    {
+        pages.Remove(id);
+        freed.Add(id);
+    }
+}
