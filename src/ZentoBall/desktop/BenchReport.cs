@@ -10,6 +10,8 @@ public sealed class BenchReport
 {
     private readonly FrameTimes times = new();
     private readonly FrameTimes layers = new();
+    private readonly FrameTimes quads = new();
+    private readonly FrameTimes cached = new();
     private long peakManaged;
     private string startUp = "";
 
@@ -26,10 +28,12 @@ public sealed class BenchReport
             $"start-up split: window {windowMs:0} ms, art {art.TotalMilliseconds:0} ms, fonts {fonts.TotalMilliseconds:0} ms, first screen {screen:0} ms (first frame {firstFrameMs:0} ms)");
     }
 
-    public void Frame(double milliseconds, double fillLayers)
+    public void Frame(double milliseconds, Renderer renderer)
     {
         times.Add(milliseconds);
-        layers.Add(fillLayers);
+        layers.Add(renderer.layersLastFrame);
+        quads.Add(renderer.quadsLastFrame);
+        cached.Add(renderer.cachedObjectsLastFrame);
         peakManaged = Math.Max(peakManaged, GC.GetTotalMemory(false));
     }
 
@@ -38,7 +42,7 @@ public sealed class BenchReport
         var c = CultureInfo.InvariantCulture;
         yield return startUp;
         yield return string.Create(c, $"frames: {times.count} timed at {width}x{height} (after the first): p50 {times.Percentile(50):0.00} ms, p95 {times.Percentile(95):0.00} ms, p99 {times.Percentile(99):0.00} ms, max {times.max:0.00} ms");
-        yield return string.Create(c, $"fill layers per frame: p50 {layers.Percentile(50):0.00}, p99 {layers.Percentile(99):0.00}, max {layers.max:0.00}");
+        yield return string.Create(c, $"fill layers per frame: p50 {layers.Percentile(50):0.00}, p99 {layers.Percentile(99):0.00}, max {layers.max:0.00}; quads p50 {quads.Percentile(50):0}, max {quads.max:0}; objects from cached layers p50 {cached.Percentile(50):0}");
         yield return "memory: " + string.Join(", ", memory.Lines(peakManaged));
     }
 }

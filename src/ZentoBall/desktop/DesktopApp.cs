@@ -173,7 +173,7 @@ public sealed class DesktopApp
                 action();
             }
 
-            var renderer = new Renderer(fonts, atlas, pictures, sprites, displayFonts);
+            var renderer = new Renderer(fonts, atlas, pictures, sprites, displayFonts) { layerCache = !options.NoLayerCache };
             var code = Loop(stage, renderer, audio, log, signals, new BenchSources(atlas, sprites, [fonts, displayFonts], pictures, renderer));
 
             // A normal end (the window closed, a signal, a scripted end) pays what an extra-ball phase still owes.
@@ -252,7 +252,7 @@ public sealed class DesktopApp
             }
             else
             {
-                bench?.Frame((now - previous).TotalMilliseconds, renderer.layersLastFrame);
+                bench?.Frame((now - previous).TotalMilliseconds, renderer);
             }
 
             if (renderer.screenShownLastFrame)

@@ -24,9 +24,12 @@ namespace ZentoBall.Desktop;
 /// <paramref name="displayFonts"/> when there is one.
 /// Frame thread only.
 /// </summary>
-public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures pictures, DesktopSpriteStore? sprites = null, FontSet? displayFonts = null)
+public sealed partial class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures pictures, DesktopSpriteStore? sprites = null, FontSet? displayFonts = null)
 {
     public const string BackgroundName = "background";
+
+    /// <summary>Draw runs of objects that stay the same from cached layers (on by default; off to compare).</summary>
+    public bool layerCache { get; set; } = true;
 
     private readonly List<DisplayObject> drawList = [];
     private readonly ConditionalWeakTable<Text, CachedLayout> layouts = [];
@@ -41,10 +44,6 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures p
     /// <summary>The last frame was a screen's first.</summary>
     public bool screenShownLastFrame { get; private set; }
 
-    /// <summary>Render textures held for cached layers, and their bytes.</summary>
-    public int layerCount => 0;
-
-    public long layerBytes => 0;
 
     /// <summary>Window pixels the last frame wrote, in whole windows: the fill a software renderer pays for.</summary>
     public double layersLastFrame => fillLastFrame / (windowWidth * windowHeight);
@@ -94,20 +93,17 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures p
         atlas.Commit();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        var first = drawList.FindIndex(o => o.GetComponent<PlatformImage>() is { enabled: true } || o.GetComponent<Text>() is { enabled: true });
-        for (var i = 0; i < drawList.Count; i++)
+        if (layerCache)
         {
-            if (i == first && IsOpaqueBackground(drawList[i]))
+            DrawLayered(width, height);
+        }
+        else
+        {
+            var first = drawList.FindIndex(Draws);
+            for (var i = 0; i < drawList.Count; i++)
             {
-                // Nothing shows through an opaque background: writing it without blending saves a read of every pixel.
-                Rlgl.DisableColorBlend();
-                DrawObject(drawList[i]);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableColorBlend();
-                continue;
+                DrawObject(drawList[i], opaque: i == first && IsOpaqueBackground(drawList[i]));
             }
-
-            DrawObject(drawList[i]);
         }
 
         Raylib.EndBlendMode();
@@ -207,6 +203,22 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures p
     // The atlas is picked by how tall a line is in the window: the transform's vertical stretch.
     private FontFace FaceFor(Text text, Matrix3x2 m) =>
         (text.face == TextFace.Display && displayFonts != null ? displayFonts : fonts).Face(text.fontSize * new Vector2(m.M21, m.M22).Length());
+
+    private void DrawObject(DisplayObject obj, bool opaque)
+    {
+        if (opaque)
+        {
+            // Nothing shows through an opaque background: writing it without blending saves a read of every pixel.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            DrawObject(obj);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            return;
+        }
+
+        DrawObject(obj);
+    }
 
     private void DrawObject(DisplayObject obj)
     {
@@ -367,10 +379,16 @@ public sealed class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures p
     /// </summary>
     private void Quad(uint texture, Matrix3x2 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Color color)
     {
-        var a = Vector2.Transform(new Vector2(x0, y0), m);
-        var b = Vector2.Transform(new Vector2(x0, y1), m);
-        var c = Vector2.Transform(new Vector2(x1, y1), m);
-        var d = Vector2.Transform(new Vector2(x1, y0), m);
+        var a = Vector2.Transform(new Vector2(x0, y0), m) - origin;
+        var b = Vector2.Transform(new Vector2(x0, y1), m) - origin;
+        var c = Vector2.Transform(new Vector2(x1, y1), m) - origin;
+        var d = Vector2.Transform(new Vector2(x1, y0), m) - origin;
+        if (measuring)
+        {
+            bounds.Add(a, b, c, d, Fill(a, b, c, d));
+            return;
+        }
+
         var alpha = Math.Clamp(color.a, 0f, 1f);
         var r = (byte)((Math.Clamp(color.r, 0f, 1f) * alpha * 255f) + 0.5f);
         var g = (byte)((Math.Clamp(color.g, 0f, 1f) * alpha * 255f) + 0.5f);

@@ -18,6 +18,7 @@ public sealed class SpriteTexture
         this.slot = slot;
         this.reload = reload;
         opaque = slot.opaque;
+        margin = slot.margin;
         width = slot.width;
         height = slot.height;
         this.mipmapped = mipmapped;
@@ -27,6 +28,9 @@ public sealed class SpriteTexture
     public bool opaque { get; }
 
     public int width { get; }
+
+    /// <summary>Texels of transparent border drawn around the picture (soft-edged shapes).</summary>
+    public int margin { get; }
 
     public int height { get; }
 

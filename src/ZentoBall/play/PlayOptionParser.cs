@@ -34,6 +34,7 @@ public static class PlayOptionParser
         new("--window", "WxH", "window size in pixels (default: the last size, else the largest 16:9 window in 85 % of the screen)", (o, v) => WindowSize(o, v)),
         new("--fullscreen", null, "start full screen (F11 or Alt+Enter toggles it)", (o, _) => Flag(() => o.Fullscreen = true)),
         new("--msaa", null, "smooth polygon edges with 4x multisampling (slow on software renderers)", (o, _) => Flag(() => o.Msaa = true)),
+        new("--no-layer-cache", null, "draw every object every frame instead of keeping still ones in cached layers (to compare)", (o, _) => Flag(() => o.NoLayerCache = true)),
         new("--no-msaa", null, "draw without multisampling (the default)", (o, _) => Flag(() => o.Msaa = false)),
         new("--auto", null, "start automatic play on the first screen (a machine, with --scene)", (o, _) => Flag(() => o.OnFirstScreen(() => { if (!ZentoBall.Game.GameScreen.GameCtrl.StartAutomaticPlay()) Console.Error.WriteLine("zentoball: --auto needs a machine screen first (--scene Game1Scene)"); }))),
         new("--win-pattern", "N", "every hand on the first machine screen pays its pattern N (to review the win presentation)", (o, v) => PositiveInt("--win-pattern", v, n => o.OnFirstScreen(() => { if (!ZentoBall.Game.GameScreen.GameCtrl.ForceWinPattern(n - 1)) Console.Error.WriteLine("zentoball: --win-pattern needs a machine screen first (--scene Game1Scene)"); }))),

@@ -54,6 +54,9 @@ public sealed class PlayOptions
     public string? ScriptPath { get; set; }
 
     /// <summary>Set by the input script's end: the run stops after the current frame with <see cref="QuitCode"/>.</summary>
+    /// <summary>Draw every object every frame, without cached layers (to compare looks and times).</summary>
+    public bool NoLayerCache { get; set; }
+
     public bool QuitRequested { get; set; }
 
     public int QuitCode { get; set; }
