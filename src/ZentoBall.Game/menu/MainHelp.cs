@@ -5,8 +5,8 @@ using ZentoBall.Platform;
 namespace ZentoBall.Game.Menu;
 
 /// <summary>
-/// The help panel: a row of machine buttons; pressing one shows that machine's name and a short list of its
-/// rules, and lights the pressed button. It opens on the first button of the row.
+/// The help panel: a row of machine buttons; pressing one shows that machine's name, a short list of its
+/// rules and its prize pictures with their pays, and lights the pressed button. It opens on the first button of the row.
 /// </summary>
 public sealed class MainHelp : Component
 {
@@ -18,6 +18,13 @@ public sealed class MainHelp : Component
     public DisplayObject? gameBtList;
     public AudioCtrl? audioCtrl;
     public Image?[] btImage = [];
+
+    /// <summary>Makes the prize pictures of a machine (by its number) on the sheet; each page's are made when first shown.</summary>
+    public Func<int, DisplayObject>? buildPrizes;
+
+    // The machines of the pages, in the order of the row.
+    private static readonly int[] PageMachines = [3, 2, 1, 4, 5, 6];
+    private readonly Dictionary<int, DisplayObject> prizePages = [];
 
     /// <summary>Machine names by position in the row (the three classic machines come in reverse).</summary>
     public readonly string[] helpTitle =
@@ -44,6 +51,24 @@ public sealed class MainHelp : Component
             + "|- Uma única cartelona (exclusiva) com 60 células;\n- 30 bolas + até 12 bolas extras;\n- 7 prêmios exclusivos para cartela grande;\n- Algumas bolas extras grátis;\n- 1 Acumulado.\n"
             + "|- Un cartón GRANDE con 60 celdas;\n- 30 bolas + hasta 12 bolas extra;\n- 7 premios exclusivos para cartas grandes;\n- Algunas bolas extra gratis;\n- 1 Acumulado.\n",
     ];
+
+    private void ShowPrizes(int gameId)
+    {
+        if (buildPrizes == null)
+        {
+            return;
+        }
+
+        if (!prizePages.ContainsKey(gameId))
+        {
+            prizePages[gameId] = buildPrizes(gameId);
+        }
+
+        foreach (var (id, page) in prizePages)
+        {
+            page.SetActive(id == gameId);
+        }
+    }
 
     public override void Awake()
     {
@@ -85,6 +110,7 @@ public sealed class MainHelp : Component
             txtHelp.text = TextLang.TranslateText(helpText[pos], lang);
         }
 
+        ShowPrizes(PageMachines[pos]);
         for (var i = 0; i < btImage.Length; i++)
         {
             if (btImage[i] is { } image)

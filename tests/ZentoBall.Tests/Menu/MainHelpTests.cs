@@ -1,4 +1,6 @@
+using System.Globalization;
 using ZentoBall.Game.Menu;
+using ZentoBall.Game.State;
 using ZentoBall.Game.Sound;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Headless;
@@ -60,6 +62,41 @@ public sealed class MainHelpTests
         }
 
         Assert.Contains("60 cells", f.help.txtHelp!.text);
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(2, 1)]
+    [InlineData(3, 4)]
+    [InlineData(5, 6)]
+    public void EachPageShowsItsMachinesPrizesAsPicturesWithTheirPays(int page, int gameId)
+    {
+        using var f = new MenuFixture();
+        f.Open();
+        f.host.Press(Key.F1);
+        Assert.True(f.host.Click($"content/help/panel/games/game{page}/button"));
+
+        var config = SlotSingleton.GetSlot(gameId)!.config;
+        var shown = f.host.Find("content/help/panel/sheet").children.Where(c => c.name.StartsWith("prizes", StringComparison.Ordinal) && c.activeSelf).ToList();
+        var pictures = Assert.Single(shown);
+        Assert.Equal(config.prizeTable.Length, pictures.childCount);
+        for (var p = 0; p < config.prizeTable.Length; p++)
+        {
+            var tile = pictures.GetChild(p)!;
+            Assert.Equal(config.prizeTable[p].ToString(CultureInfo.InvariantCulture), tile.Find("pay")!.GetComponent<Text>()!.text);
+
+            // The lit cells are the first figure listed for the prize.
+            var first = Enumerable.Range(0, config.prizeMask.GetLength(0)).First(j => (int)config.prizeMask[j, 1] == p);
+            var lit = 0UL;
+            var cells = config.cardSize.X * config.cardSize.Y;
+            for (var i = 0; i < cells; i++)
+            {
+                var tint = tile.Find("cell" + i.ToString(CultureInfo.InvariantCulture))!.GetComponent<Image>()!.color;
+                lit |= tint.b > tint.r + 0.3f ? 1UL << i : 0UL;
+            }
+
+            Assert.Equal(config.prizeMask[first, 0], lit);
+        }
     }
 
     [Fact]

@@ -52,7 +52,13 @@ public sealed class TextFloorTests
         f.Open();
         f.Settle();
         Assert.True(f.host.Click("content/menu/bar/help"));
-        var small = TooSmall(f.host.current.root);
+        var small = new List<string>();
+        for (var page = 0; page < 6; page++)
+        {
+            Assert.True(f.host.Click($"content/help/panel/games/game{page}/button"));
+            small.AddRange(TooSmall(f.host.current.root));
+        }
+
         Assert.True(small.Count == 0, string.Join("\n", small.Distinct()));
     }
 

@@ -5,7 +5,10 @@ using static ZentoBall.Game.Scenes.Menu.MenuLayout;
 
 namespace ZentoBall.Game.Scenes.Menu;
 
-/// <summary>The help panel: the title, a row of six machine buttons with a yellow rim that marks the page shown, the rules and the way back.</summary>
+/// <summary>
+/// The help panel: the title, a row of six machine buttons with a yellow rim that marks the page shown, the rules
+/// with the machine's prize pictures beside them, and the way back.
+/// </summary>
 internal static class HelpPanel
 {
     /// <summary>Button labels in the order of the help pages.</summary>
@@ -38,7 +41,8 @@ internal static class HelpPanel
         }
 
         var sheet = UiKit.Picture(panel, "sheet", LayoutSprites.DisplayFrame, Help.sheet).gameObject;
-        help.txtHelp = UiKit.Label(sheet, "rules", "", Help.rules, Rules, TextAnchor.UpperLeft, shadow: true);
+        help.txtHelp = UiKit.Label(sheet, "rules", "", Help.rules, Rules, TextAnchor.UpperLeft, shadow: true, wrap: true);
+        help.buildPrizes = gameId => HelpPrizes.Build(sheet, gameId, Help.prizes);
         help.txtHelp.lineSpacing = 1.2f;
         UiKit.Display(UiKit.Label(panel, "pad", PadHelp, Help.pad, UiKit.GoldLight));
 

@@ -98,7 +98,10 @@ internal static class MenuLayout
         public static readonly Box gameSlot = new(0f, -3f, 236f, 106f);
         public static readonly Box gameButton = new(0f, 0f, 220f, 84f, font: 30);
         public static readonly Box sheet = new(0f, -55f, 1280f, 370f);
-        public static readonly Box rules = new(0f, -8f, 1060f, 300f, font: 40);
+        public static readonly Box rules = new(-292f, -12f, 584f, 316f, font: 31);
+
+        /// <summary>The machine's prize pictures, right of its rules on the sheet.</summary>
+        public static readonly Box prizes = new(316f, 0f, 600f, 330f);
 
         /// <summary>The controller's buttons, on one line between the rules and the way back.</summary>
         public static readonly Box pad = new(0f, -264f, 1440f, 40f, font: 32);
