@@ -1,7 +1,7 @@
 using System.Globalization;
 using ZentoBall.Game.Menu;
-using ZentoBall.Game.State;
 using ZentoBall.Game.Sound;
+using ZentoBall.Game.State;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Headless;
 using ZentoBall.Platform.Services;
