@@ -5,6 +5,7 @@ using ZentoBall.Game.Ads;
 using ZentoBall.Game.Art;
 using ZentoBall.Game.Share;
 using ZentoBall.Platform;
+using Layout = ZentoBall.Game.Scenes.OverlaysSceneLayout;
 
 namespace ZentoBall.Game.Scenes;
 
@@ -43,29 +44,29 @@ public sealed class OverlaysScene : Component
         ctrl.autoOpen = open;
 
         // Something game-like to capture and to see behind the dimmed overlays: a title, a row of cards, a row of balls.
-        UiKit.Label(root, "title", "Zento Ball", new Box(0, 420, 1200, 130, 110), UiKit.Gold, outline: UiKit.Outline);
+        UiKit.Label(root, "title", "Zento Ball", Layout.title, UiKit.Gold, outline: UiKit.Outline);
         var m = CardMetrics.Card5x3;
+        var card = Layout.card with { w = m.CardWidth, h = m.CardHeight };
         for (var i = 0; i < 4; i++)
         {
-            UiKit.Picture(root, "card" + i, LayoutSprites.Card(m.Columns, m.Rows), new Box(-690 + (i * 460), 190, m.CardWidth, m.CardHeight));
+            UiKit.Picture(root, "card" + i, LayoutSprites.Card(m.Columns, m.Rows), card.Offset(i * Layout.CardPitch, 0f));
         }
 
         for (var i = 0; i < 9; i++)
         {
-            HouseAdArt.Ball(root, (i * 10) + 5, new Box(-760 + (i * 190), -40, 150, 150));
+            HouseAdArt.Ball(root, (i * 10) + 5, Layout.ball.Offset(i * Layout.BallPitch, 0f));
         }
 
-        // The buttons in two rows of four.
         for (var i = 0; i < Overlays.Length; i++)
         {
             var overlay = Overlays[i];
-            var at = new Box(-690 + ((i % 4) * 460), -220 - ((i / 4) * 120), 420, 100, 34);
+            var at = Layout.button.Offset((i % Layout.ButtonsPerRow) * Layout.ButtonPitch, -(i / Layout.ButtonsPerRow) * Layout.ButtonRowPitch);
             ButtonKit.Wide(root, overlay, $"{i + 1}  {overlay}", at, i < 5 ? "purple" : "blue", () => ctrl.Open(overlay));
             screen.BindKey(Key.Digit1 + i, () => ctrl.Open(overlay));
         }
 
-        ctrl.status = UiKit.Label(root, "status", string.Empty, new Box(0, -460, 1800, 50, 30), Color.white);
-        ctrl.shareBox = OverlayBuilder.Share(root, new Vector2(0, 300));
+        ctrl.status = UiKit.Label(root, "status", string.Empty, Layout.status, Color.white);
+        ctrl.shareBox = OverlayBuilder.Share(root, new Vector2(Layout.shareBox.x, Layout.shareBox.y));
         ctrl.shareBox.gameName = "ZentoBall1";
     }
 

@@ -1,6 +1,7 @@
 using ZentoBall.Engine.Services;
 using ZentoBall.Game.Scenes;
 using ZentoBall.Platform;
+using Layout = ZentoBall.Game.Share.ReviewDialogLayout;
 
 namespace ZentoBall.Game.Share;
 
@@ -133,29 +134,28 @@ public sealed class ReviewDialogView : Component
         starImages.Clear();
         var root = UiKit.Node(gameObject, "dialog");
         UiKit.Veil(root, "dim", 0.88f);
-        const float w = 980, h = 680;
-        var face = UiKit.Picture(root, "panel", LayoutSprites.Panel, new Box(0, 0, w, h), blocks: true).gameObject;
-        UiKit.Picture(face, "glow", LayoutSprites.Glow, new Box(0, 195, 420, 300), new Color(0.62f, 0.45f, 1f, 0.4f));
-        UiKit.Picture(face, "icon", LayoutSprites.ShareIcon, new Box(0, 195, 170, 170));
-        UiKit.Label(face, "title", UiKit.Say("Enjoying Zento Ball?|Gostando do Zento Ball?|¿Te gusta Zento Ball?"), new Box(0, 65, 820, 64, 52),
+        var face = UiKit.Picture(root, "panel", LayoutSprites.Panel, Layout.panel, blocks: true).gameObject;
+        UiKit.Picture(face, "glow", LayoutSprites.Glow, Layout.glow, new Color(0.62f, 0.45f, 1f, 0.4f));
+        UiKit.Picture(face, "icon", LayoutSprites.ShareIcon, Layout.icon);
+        UiKit.Label(face, "title", UiKit.Say("Enjoying Zento Ball?|Gostando do Zento Ball?|¿Te gusta Zento Ball?"), Layout.title,
             UiKit.Gold, outline: UiKit.Outline, wrap: true);
         prompt = UiKit.Label(face, "prompt",
             UiKit.Say("Tap a star to rate it in the store.|Toque numa estrela para avaliar na loja.|Toca una estrella para valorarlo en la tienda."),
-            new Box(0, 5, 820, 44, 32), UiKit.Cream, wrap: true);
+            Layout.prompt, UiKit.Cream, wrap: true);
         for (var i = 0; i < 5; i++)
         {
             var n = i + 1;
-            var star = UiKit.Node(face, "star" + n, (i - 2) * 120, -95, 104, 104);
+            var star = UiKit.Node(face, "star" + n, Layout.star.Offset((i - 2) * Layout.StarPitch, 0f));
             var img = star.AddComponent<Image>();
-            img.SetSprite("ui/star");
+            img.SetSprite(LayoutSprites.Star);
             img.drawWhenEmpty = img.sprite == null;
             img.color = UnlitStar;
             star.AddComponent<Button>().onClick.AddListener(() => Rate(n));
             starImages.Add(img);
         }
 
-        ButtonKit.Wide(face, "notNow", UiKit.Say("Not now|Agora não|Ahora no"), new Box(-190, -240, 320, 100, 34), "purple", NotNow);
-        submit = ButtonKit.Wide(face, "submit", UiKit.Say("Submit|Enviar|Enviar"), new Box(190, -240, 320, 100, 34), "green", Submit);
+        ButtonKit.Wide(face, "notNow", UiKit.Say("Not now|Agora não|Ahora no"), Layout.notNow, "purple", NotNow);
+        submit = ButtonKit.Wide(face, "submit", UiKit.Say("Submit|Enviar|Enviar"), Layout.submit, "green", Submit);
         submit.interactable = false;
         return root;
     }

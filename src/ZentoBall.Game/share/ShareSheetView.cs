@@ -1,6 +1,7 @@
 using ZentoBall.Game.Scenes;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Imaging;
+using Layout = ZentoBall.Game.Share.ShareSheetLayout;
 
 namespace ZentoBall.Game.Share;
 
@@ -69,42 +70,40 @@ public sealed class ShareSheetView : Component
     {
         var root = UiKit.Node(gameObject, "sheet");
         UiKit.Veil(root, "dim", 0.88f);
-        const float w = 1200, h = 900;
-        var face = UiKit.Picture(root, "panel", LayoutSprites.Panel, new Box(0, 0, w, h), blocks: true).gameObject;
+        var face = UiKit.Picture(root, "panel", LayoutSprites.Panel, Layout.panel, blocks: true).gameObject;
         var title = string.IsNullOrEmpty(r.subject) ? UiKit.Say("Share|Compartilhar|Compartir") : r.subject;
-        UiKit.Label(face, "title", title, new Box(0, 360, 860, 70, 54), UiKit.Gold, outline: UiKit.Outline, wrap: true);
-        ButtonKit.Close(face, "close", new Box((w / 2) - 90, 360, 80, 80), OnClose);
+        UiKit.Label(face, "title", title, Layout.title, UiKit.Gold, outline: UiKit.Outline, wrap: true);
+        ButtonKit.Close(face, "close", Layout.close, OnClose);
 
-        // The picture in a frame, kept in proportion and shrunk, so a full-screen capture costs little to draw.
-        const float pw = 800, ph = 450;
-        UiKit.Solid(face, "frame", new Box(0, 95, pw + 16, ph + 16), UiKit.GoldDark, blocks: false);
-        UiKit.Solid(face, "mat", new Box(0, 95, pw + 6, ph + 6), UiKit.BadgeInk, blocks: false);
-        var pic = UiKit.Node(face, "picture", 0, 95, pw, ph).AddComponent<Image>();
+        // The picture shrunk to its frame, so a full-screen capture costs little to draw.
+        UiKit.Solid(face, "frame", Layout.frame, UiKit.GoldDark, blocks: false);
+        UiKit.Solid(face, "mat", Layout.mat, UiKit.BadgeInk, blocks: false);
+        var pic = UiKit.Node(face, "picture", Layout.picture).AddComponent<Image>();
         pic.preserveAspect = true;
         pic.raycastTarget = false;
         var picture = ReadPicture(r.filePath);
         if (picture != null)
         {
-            pic.sprite = PictureSprite.Make("share_picture", ImageScaler.Fit(picture, (int)pw, (int)ph));
+            pic.sprite = PictureSprite.Make("share_picture", ImageScaler.Fit(picture, (int)Layout.picture.w, (int)Layout.picture.h));
         }
 
-        var y = -170f;
+        var drop = 0f;
         if (!string.IsNullOrEmpty(r.text))
         {
-            UiKit.Label(face, "text", r.text, new Box(0, y, 1000, 44, 32), UiKit.Cream, wrap: true);
-            y -= 60;
+            UiKit.Label(face, "text", r.text, Layout.text, UiKit.Cream, wrap: true);
+            drop = -Layout.TextDrop;
         }
 
-        var linkBox = UiKit.Solid(face, "link", new Box(0, y, 980, 58), UiKit.Darker(UiKit.Panel, 0.6f), blocks: false);
+        var linkBox = UiKit.Solid(face, "link", Layout.link.Offset(0f, drop), UiKit.Darker(UiKit.Panel, 0.6f), blocks: false);
         UiKit.Label(linkBox.gameObject, "text", string.IsNullOrEmpty(r.link) ? UiKit.Say("(no link)|(sem link)|(sin enlace)") : r.link,
-            new Box(0, 0, 950, 48, 30), Color.white, wrap: true);
-        status = UiKit.Label(face, "status", string.Empty, new Box(0, y - 52, 900, 38, 28), UiKit.Gold, wrap: true);
+            Layout.linkText, Color.white, wrap: true);
+        status = UiKit.Label(face, "status", string.Empty, Layout.status.Offset(0f, drop), UiKit.Gold, wrap: true);
 
-        var copy = ButtonKit.Wide(face, "copy", UiKit.Say("Copy link|Copiar link|Copiar enlace"), new Box(-330, -340, 300, 100, 34), "blue", OnCopyLink);
+        var copy = ButtonKit.Wide(face, "copy", UiKit.Say("Copy link|Copiar link|Copiar enlace"), Layout.copy, "blue", OnCopyLink);
         copy.button.interactable = !string.IsNullOrEmpty(r.link) && sheet?.clipboard != null;
-        var open = ButtonKit.Wide(face, "open", UiKit.Say("Open picture|Abrir imagem|Abrir imagen"), new Box(0, -340, 300, 100, 34), "green", OnOpenPicture);
+        var open = ButtonKit.Wide(face, "open", UiKit.Say("Open picture|Abrir imagem|Abrir imagen"), Layout.open, "green", OnOpenPicture);
         open.button.interactable = sheet?.viewer != null && picture != null;
-        ButtonKit.Wide(face, "done", UiKit.Say("Close|Fechar|Cerrar"), new Box(330, -340, 300, 100, 34), "red", OnClose);
+        ButtonKit.Wide(face, "done", UiKit.Say("Close|Fechar|Cerrar"), Layout.done, "red", OnClose);
         return root;
     }
 
