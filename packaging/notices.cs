@@ -3,6 +3,7 @@
 // Licence texts come from LICENCES_FOLDER/spdx/ID.txt by the package's licence expression, or from
 // LICENCES_FOLDER/packages/PACKAGE.txt for a package that names none. Fails when a text is missing, so no
 // dependency ships without its licence.
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Xml.Linq;
@@ -46,18 +47,18 @@ foreach (var library in target.Value.EnumerateObject().OrderBy(l => l.Name, Stri
     var meta = XDocument.Load(nuspec).Root!.Elements().First(e => e.Name.LocalName == "metadata");
     string? Field(string name) => meta.Elements().FirstOrDefault(e => e.Name.LocalName == name)?.Value.Trim();
     var license = meta.Elements().FirstOrDefault(e => e.Name.LocalName == "license");
-    output.Append($"{library.Name.Replace('/', ' ')}\n");
+    output.Append(CultureInfo.InvariantCulture, $"{library.Name.Replace('/', ' ')}\n");
     foreach (var (label, value) in new[] { ("authors", Field("authors")), ("copyright", Field("copyright")), ("project", Field("projectUrl")) })
     {
         if (!string.IsNullOrEmpty(value))
         {
-            output.Append($"  {label}: {value}\n");
+            output.Append(CultureInfo.InvariantCulture, $"  {label}: {value}\n");
         }
     }
 
     if (license?.Attribute("type")?.Value == "file")
     {
-        output.Append($"  licence (its own text):\n\n{File.ReadAllText(Path.Combine(folder, license.Value.Trim()))}\n\n");
+        output.Append(CultureInfo.InvariantCulture, $"  licence (its own text):\n\n{File.ReadAllText(Path.Combine(folder, license.Value.Trim()))}\n\n");
         continue;
     }
 
@@ -79,7 +80,7 @@ foreach (var library in target.Value.EnumerateObject().OrderBy(l => l.Name, Stri
     }
     else
     {
-        output.Append($"  licence: {expression}\n\n");
+        output.Append(CultureInfo.InvariantCulture, $"  licence: {expression}\n\n");
     }
 
     foreach (var id in expression.Split([' ', '(', ')'], StringSplitOptions.RemoveEmptyEntries).Where(w => w is not ("OR" or "AND" or "WITH")))
@@ -97,7 +98,7 @@ foreach (var library in target.Value.EnumerateObject().OrderBy(l => l.Name, Stri
 
 foreach (var (id, text) in fullTexts)
 {
-    output.Append($"----------------------------------------------------------------------\n{id}\n\n{text.TrimEnd()}\n\n");
+    output.Append(CultureInfo.InvariantCulture, $"----------------------------------------------------------------------\n{id}\n\n{text.TrimEnd()}\n\n");
 }
 
 Console.Out.Write(output.ToString());
@@ -105,5 +106,7 @@ return 0;
 
 // A package ships when it puts files into the program for this platform, not only build tooling.
 static bool Ships(JsonElement library) =>
-    new[] { "runtime", "native", "runtimeTargets" }.Any(kind =>
-        library.TryGetProperty(kind, out var files) && files.EnumerateObject().Any(f => !f.Name.EndsWith("/_._", StringComparison.Ordinal)));
+    HasFiles(library, "runtime") || HasFiles(library, "native") || HasFiles(library, "runtimeTargets");
+
+static bool HasFiles(JsonElement library, string kind) =>
+    library.TryGetProperty(kind, out var files) && files.EnumerateObject().Any(f => !f.Name.EndsWith("/_._", StringComparison.Ordinal));

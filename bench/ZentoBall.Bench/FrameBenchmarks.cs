@@ -16,7 +16,7 @@ namespace ZentoBall.Bench;
 /// routines without drawing. Adverts are off and sounds go nowhere.
 /// </summary>
 [MemoryDiagnoser]
-public class FrameBenchmarks
+public class FrameBenchmarks : IDisposable
 {
     private const int FramesPerInvoke = 600;
 
@@ -45,7 +45,11 @@ public class FrameBenchmarks
     }
 
     [GlobalCleanup]
-    public void TearDown() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
     public long Frame()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using ZentoBall.Engine.Services;
 
 namespace ZentoBall.Platform;
@@ -26,7 +27,7 @@ public abstract class Component
     public Screen? screen => owner?.screen;
 
     /// <summary>The game this component runs in: its services, its registry, its facades' state.</summary>
-    public GameContext context => Stage.current?.context ?? GameContext.current;
+    public static GameContext context => Stage.current?.context ?? GameContext.current;
 
     public string name => owner?.name ?? string.Empty;
 
@@ -81,6 +82,7 @@ public abstract class Component
         return Stage.RequireCurrent().routines.Start(this, routine);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Routines are stopped through the component that runs them, beside StartCoroutine.")]
     public void StopCoroutine(Coroutine? routine) => routine?.Stop();
 
     public void StopAllCoroutines() => Stage.current?.routines.StopAll(this);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Runtime.ExceptionServices;
 using ZentoBall.Engine.Services;
@@ -53,6 +54,7 @@ public sealed class Stage
     /// <summary>The root of the objects kept across screen changes; drawn above the screen.</summary>
     public DisplayObject survivors { get; }
 
+    [SuppressMessage("Naming", "CA1720", Justification = "The mouse or touch pointer, not a memory address.")]
     public PointerInput pointer { get; }
 
     public long frameCount { get; private set; }

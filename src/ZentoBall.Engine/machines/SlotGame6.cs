@@ -8,7 +8,7 @@ namespace ZentoBall.Engine.Machines;
 public sealed class SlotGame6(Random? random = null) : SlotMachine(random)
 {
     /// <summary>Write cursor while the pattern and remove-factor tables are built.</summary>
-    public int prizeMaskPos;
+    public int prizeMaskPos { get; set; }
 
     protected override SlotResult CheckPrizes(bool canJackpot) => CheckPrizesDefault(result, true, canJackpot);
 

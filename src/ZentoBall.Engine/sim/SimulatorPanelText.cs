@@ -12,10 +12,10 @@ public sealed class SimulatorPanelText
     private readonly StringBuilder text = new();
 
     /// <summary>Smallest ball count seen in the extra phase; 999 until one is seen.</summary>
-    public int extraMin = 999;
+    public int extraMin { get; set; } = 999;
 
     /// <summary>Largest ball count seen in the extra phase.</summary>
-    public int extraMax;
+    public int extraMax { get; set; }
 
     /// <summary>Raised with the whole text whenever it changes, for the screen's text element.</summary>
     public event Action<string>? Changed;

@@ -29,27 +29,27 @@ public sealed class SlotCredit
     public const uint MetaPrizeSeconds = 86401;
 
     /// <summary>The player's credits; may drop below 0 during an extra-ball phase, by at most the pending prize.</summary>
-    public int credit;
+    public int credit { get; set; }
 
     /// <summary>Per letter, the Unix time it was collected; 0 = not collected.</summary>
-    public uint[] letterTime;
+    public uint[] letterTime { get; set; }
 
     /// <summary>Simulator mode: nothing is written to the settings store.</summary>
-    public bool isSimulator;
+    public bool isSimulator { get; set; }
 
     /// <summary>Set by <see cref="GiveLetter"/> when that letter completed the five and started the bonus.</summary>
-    public bool prizePaid;
+    public bool prizePaid { get; set; }
 
     /// <summary>Unix time the running letters bonus started; 0 = no bonus.</summary>
-    public uint letterBonusTime;
+    public uint letterBonusTime { get; set; }
 
     /// <summary>Unix time from which the next free credits may be taken; 0 = never set.</summary>
-    public long lastFreeCreditCan;
+    public long lastFreeCreditCan { get; set; }
 
-    public int parParCount;
+    public int parParCount { get; set; }
 
     /// <summary>What this start found pending from the last hand of the previous game (already in the credit); 0 when nothing.</summary>
-    public int settledOnStart;
+    public int settledOnStart { get; set; }
 
     private readonly ISettingsStore? settings;
     private readonly IClock? clock;

@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Ads;
 
 /// <summary>Why a load or a presentation failed, as the network words it.</summary>
-public sealed class AdError(int code, string message)
+internal sealed class AdError(int code, string message)
 {
     public int code { get; } = code;
 

@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Ads;
 
 /// <summary>Which network holds a ready advert of one kind.</summary>
-public enum AdNetworkUsing
+internal enum AdNetworkUsing
 {
     None = 0,
     Admob = 1,

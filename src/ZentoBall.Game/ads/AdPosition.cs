@@ -1,6 +1,6 @@
 namespace ZentoBall.Game.Ads;
 
-public enum AdPosition
+internal enum AdPosition
 {
     Bottom = 0,
     Top = 1,

@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Ads;
 
 /// <summary>What goes with a load; the game always sends the default request.</summary>
-public sealed class AdRequest
+internal sealed class AdRequest
 {
     public static AdRequest Default => new();
 }

@@ -1,6 +1,6 @@
 namespace ZentoBall.Game.Ads;
 
-public enum AdSize
+internal enum AdSize
 {
     /// <summary>The full width of the screen, at the network's height for it.</summary>
     SmartBanner = 0,

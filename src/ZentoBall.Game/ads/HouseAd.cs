@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Ads;
 
 /// <summary>What every house advert shares: a load that ends, after the set delay, filled or not.</summary>
-public abstract class HouseAd(HouseAdsClient client, string adUnitId)
+internal abstract class HouseAd(HouseAdsClient client, string adUnitId)
 {
     protected enum LoadState
     {

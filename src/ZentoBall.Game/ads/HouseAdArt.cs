@@ -113,7 +113,7 @@ internal static class HouseAdArt
         // The stake and the prize in the header's two slots.
         var slotW = m.CardWidth * HouseAdLayout.Card.SlotShare;
         var slot = new Box(0, (m.CardHeight / 2f) - HouseAdLayout.Card.HeaderDrop, slotW - HouseAdLayout.Card.SlotInset, HouseAdLayout.Card.SlotTextHeight, HouseAdLayout.Card.SlotFont);
-        var slotX = (m.CardWidth / 2f) - m.CardMargin - (slotW / 2);
+        var slotX = (m.CardWidth / 2f) - CardMetrics.CardMargin - (slotW / 2);
         UiKit.Label(holder, "bet", "5", slot.Offset(-slotX, 0), UiKit.Gold, wrap: true);
         UiKit.Label(holder, "prize", "250", slot.Offset(slotX, 0), UiKit.Gold, wrap: true);
 
@@ -142,7 +142,7 @@ internal static class HouseAdArt
             var won = r == wonRow && !centre;
             var drawn = won || centre || Next(ref seed) % 4 == 0;
             var look = won ? "g03" : drawn ? "g02" : "g01";
-            var img = UiKit.Picture(holder, "cell", look, cx, cyCell + m.GridOffsetY, m.CellWidth, m.CellHeight);
+            var img = UiKit.Picture(holder, "cell", look, cx, cyCell + CardMetrics.GridOffsetY, m.CellWidth, m.CellHeight);
             if (centre)
             {
                 UiKit.Picture(img.gameObject, "free", LayoutSprites.Star, 0, 0, m.CellHeight * 0.7f, m.CellHeight * 0.7f);

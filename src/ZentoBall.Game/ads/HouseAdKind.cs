@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Ads;
 
 /// <summary>The full-screen formats of the house adverts.</summary>
-public enum HouseAdKind
+internal enum HouseAdKind
 {
     Interstitial = 0,
     Rewarded = 1,

@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Ads;
 
 /// <summary>One full-screen house advert on screen or waiting for the screen.</summary>
-public sealed class HouseAdShow(HouseAdKind kind, int machine, double duration)
+internal sealed class HouseAdShow(HouseAdKind kind, int machine, double duration)
 {
     public HouseAdKind kind { get; } = kind;
 

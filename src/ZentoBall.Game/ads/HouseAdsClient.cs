@@ -10,7 +10,7 @@ namespace ZentoBall.Game.Ads;
 /// <see cref="HouseAdsLayer"/>, an object kept across screens. Everything runs on the frame thread and every
 /// event is raised from the layer's frame update, never inside the call that caused it.
 /// </summary>
-public sealed class HouseAdsClient : IAdsClient
+internal sealed class HouseAdsClient : IAdsClient
 {
     internal const string LayerName = "HouseAds";
 

@@ -9,7 +9,7 @@ namespace ZentoBall.Game.Ads;
 /// Draws the house adverts above every screen: the banner strip along the bottom and the full-screen advert
 /// with its countdown and close button. It also drives the house client's timers, once a frame.
 /// </summary>
-public sealed class HouseAdsLayer : Component
+internal sealed class HouseAdsLayer : Component
 {
     public const float BannerHeight = HouseAdLayout.Banner.Height;
 

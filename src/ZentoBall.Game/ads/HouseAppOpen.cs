@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Ads;
 
 /// <summary>A loaded house app-open advert: a welcome-back screen.</summary>
-public sealed class HouseAppOpen(HouseAdsClient client, string adUnitId, int machine) : IAppOpenAd
+internal sealed class HouseAppOpen(HouseAdsClient client, string adUnitId, int machine) : IAppOpenAd
 {
     private bool used;
     private bool destroyed;

@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Ads;
 
 /// <summary>The house banner: a strip along the bottom of the screen. Like a network banner it shows itself once loaded.</summary>
-public sealed class HouseBanner(HouseAdsClient client, string adUnitId) : HouseAd(client, adUnitId), IBannerView
+internal sealed class HouseBanner(HouseAdsClient client, string adUnitId) : HouseAd(client, adUnitId), IBannerView
 {
     public event Action? OnAdLoaded;
 

@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Ads;
 
 /// <summary>A house interstitial: full screen, closable after its countdown.</summary>
-public sealed class HouseInterstitial(HouseAdsClient client, string adUnitId) : HouseAd(client, adUnitId), IInterstitialAd
+internal sealed class HouseInterstitial(HouseAdsClient client, string adUnitId) : HouseAd(client, adUnitId), IInterstitialAd
 {
     public event Action? OnAdLoaded;
 

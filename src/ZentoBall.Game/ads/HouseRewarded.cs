@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Ads;
 
 /// <summary>A house rewarded video: the reward comes when its time has been watched; closing early earns nothing.</summary>
-public sealed class HouseRewarded(HouseAdsClient client, string adUnitId) : HouseAd(client, adUnitId), IRewardedAd
+internal sealed class HouseRewarded(HouseAdsClient client, string adUnitId) : HouseAd(client, adUnitId), IRewardedAd
 {
     public event Action? OnAdLoaded;
 

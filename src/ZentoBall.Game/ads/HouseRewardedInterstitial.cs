@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Ads;
 
 /// <summary>A loaded house rewarded interstitial.</summary>
-public sealed class HouseRewardedInterstitial(HouseAdsClient client, string adUnitId, int machine) : IRewardedInterstitialAd
+internal sealed class HouseRewardedInterstitial(HouseAdsClient client, string adUnitId, int machine) : IRewardedInterstitialAd
 {
     private bool used;
 

@@ -7,7 +7,7 @@ namespace ZentoBall.Game.Ads;
 /// Every event and callback reaches the game on the frame thread, and never from inside the call that caused
 /// it (a load, a show), so a handler may safely call back into the network.
 /// </summary>
-public interface IAdsClient
+internal interface IAdsClient
 {
     /// <summary>Starts the network; <paramref name="onComplete"/> runs once it is ready.</summary>
     void Initialize(Action onComplete);

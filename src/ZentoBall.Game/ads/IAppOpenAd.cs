@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Ads;
 
 /// <summary>A loaded advert shown when the player comes back to the game.</summary>
-public interface IAppOpenAd
+internal interface IAppOpenAd
 {
     event Action? OnAdDidPresentFullScreenContent;
 

@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Ads;
 
 /// <summary>A banner strip; once loaded it shows itself until hidden.</summary>
-public interface IBannerView
+internal interface IBannerView
 {
     event Action? OnAdLoaded;
 

@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Ads;
 
 /// <summary>A full-screen advert shown between hands; one object loads and shows once.</summary>
-public interface IInterstitialAd
+internal interface IInterstitialAd
 {
     event Action? OnAdLoaded;
 

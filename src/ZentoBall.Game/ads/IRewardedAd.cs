@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Ads;
 
 /// <summary>A rewarded video: it earns its reward only when watched to its end.</summary>
-public interface IRewardedAd
+internal interface IRewardedAd
 {
     event Action? OnAdLoaded;
 

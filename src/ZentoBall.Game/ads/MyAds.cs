@@ -9,7 +9,7 @@ namespace ZentoBall.Game.Ads;
 /// been shown, keeps the interstitial pacing counters, and shows an app-open advert when the player comes back.
 /// All of it runs on the frame thread; the network's notices arrive there too. The state is the current game context's.
 /// </summary>
-public static class MyAds
+internal static class MyAds
 {
     private const int IntersRewardedHandsCap = 14;
     private const int ForegroundQuietSeconds = 10;

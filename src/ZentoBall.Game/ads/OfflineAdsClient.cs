@@ -4,7 +4,7 @@ using ZentoBall.Platform.Services;
 namespace ZentoBall.Game.Ads;
 
 /// <summary>A network that cannot be reached: every load fails, nothing is ever shown.</summary>
-public sealed class OfflineAdsClient : IAdsClient
+internal sealed class OfflineAdsClient : IAdsClient
 {
     private static AdError Offline => new(2, "The advertising network cannot be reached.");
 

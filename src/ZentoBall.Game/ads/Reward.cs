@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Ads;
 
 /// <summary>The reward an advert grants; the game only looks at whether there is one.</summary>
-public sealed class Reward(string type, double amount)
+internal sealed class Reward(string type, double amount)
 {
     public string type { get; } = type;
 

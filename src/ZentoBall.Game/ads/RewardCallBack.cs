@@ -1,4 +1,4 @@
 namespace ZentoBall.Game.Ads;
 
 /// <summary>Hears whether the player earned an advert's reward.</summary>
-public delegate void RewardCallBack(bool rewared);
+internal delegate void RewardCallBack(bool rewared);

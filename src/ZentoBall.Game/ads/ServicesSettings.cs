@@ -16,7 +16,7 @@ namespace ZentoBall.Game.Ads;
 /// { "adFillRate": 0.5, "adLoadDelay": 3, "reviewPrepareError": -100 }
 /// </code>
 /// </remarks>
-public sealed class ServicesSettings
+internal sealed class ServicesSettings
 {
     public const string FileName = "services.json";
 

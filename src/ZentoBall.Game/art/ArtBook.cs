@@ -10,7 +10,7 @@ namespace ZentoBall.Game.Art;
 /// shared: callers must not change their pixels. A book that does not keep its pictures draws each request
 /// afresh and holds none of them, for a caller that keeps its own copy (the desktop's texture atlas).
 /// </summary>
-public sealed class ArtBook
+internal sealed class ArtBook
 {
     private static readonly FrozenDictionary<string, Func<PixelImage>> Recipes = BuildRecipes();
 

@@ -3,7 +3,7 @@ using ZentoBall.Platform.Imaging;
 namespace ZentoBall.Game.Art;
 
 /// <summary>The colours the drawn art is made of, and the text colours that read best on it.</summary>
-public static class ArtPalette
+internal static class ArtPalette
 {
     /// <summary>Body colours of the nine ball bands (numbers 1–10, 11–20, … on the track; by nines on the big display).</summary>
     public static readonly ColorF[] BallBands =

@@ -7,7 +7,7 @@ namespace ZentoBall.Game.Art;
 /// and down the left side on every machine but the 5x5 one, six stacking columns there. The board's art and its
 /// layout both follow these places.
 /// </summary>
-public static class BallPlaces
+internal static class BallPlaces
 {
     /// <summary>Resting places on the four-row board and on the column board.</summary>
     public const int RowsCount = 40, ColumnsCount = 55;

@@ -9,7 +9,7 @@ internal static class CardArt
     public static PixelImage Cell(int look, CardMetrics m)
     {
         var c = new Canvas(m.CellWidth, m.CellHeight);
-        var i = m.CellInset;
+        var i = CardMetrics.CellInset;
         float w = m.CellWidth - 2 * i, h = m.CellHeight - 2 * i;
         var radius = MathF.Min(w, h) * 0.18f;
         var cell = Shape.RoundedRect(i, i, w, h, radius);
@@ -49,7 +49,7 @@ internal static class CardArt
     public static PixelImage Good(int frame, CardMetrics m)
     {
         var c = new Canvas(m.CellWidth, m.CellHeight);
-        var i = m.CellInset;
+        var i = CardMetrics.CellInset;
         float w = m.CellWidth - 2 * i, h = m.CellHeight - 2 * i;
         var cell = Shape.RoundedRect(i, i, w, h, MathF.Min(w, h) * 0.18f);
         var near = ArtPalette.Blink;
@@ -71,14 +71,14 @@ internal static class CardArt
         var plate = Shape.RoundedRect(1, 1, w - 2, h - 2, 20);
         c.Fill(plate, Paint.Linear(0, 0, 0, h, (0f, ColorF.White), (0.5f, ColorF.Hex(0xE4E4EA)), (1f, ColorF.Hex(0xB8B8C4))));
         ArtKit.Sheen(c, plate.Offset(-3), 4, h * 0.55f, 0.5f);
-        var header = m.CardMargin + (int)(-2 * m.GridOffsetY);
-        var well = Shape.RoundedRect(m.CardMargin - 5, header - 5, m.GridWidth + 10, m.GridHeight + 10, 12);
+        var header = CardMetrics.CardMargin + (int)(-2 * CardMetrics.GridOffsetY);
+        var well = Shape.RoundedRect(CardMetrics.CardMargin - 5, header - 5, m.GridWidth + 10, m.GridHeight + 10, 12);
         c.Fill(well, Paint.Linear(0, header, 0, header + m.GridHeight, (0f, ColorF.Hex(0x50505E)), (1f, ColorF.Hex(0x7A7A88))));
         c.Fill(well.Offset(-2).Stroke(5), ColorF.Black.WithAlpha(0.35f), softness: 3, mode: BlendMode.Atop);
         c.Fill(well.Offset(1).Stroke(1.6f), ColorF.White.WithAlpha(0.6f));
         var slotH = header - 18f;
         var slotW = m.HeaderSlotWidth;
-        foreach (var sx in new[] { m.CardMargin, w - m.CardMargin - slotW })
+        foreach (var sx in new[] { CardMetrics.CardMargin, w - CardMetrics.CardMargin - slotW })
         {
             var slot = Shape.RoundedRect(sx, 9, slotW, slotH, slotH / 2);
             c.Fill(slot, ColorF.Hex(0x3A3A48, 0.75f));

@@ -11,7 +11,7 @@ namespace ZentoBall.Game.Art;
 /// <para>An outline sprite (<see cref="OutlineWidth"/> × <see cref="OutlineHeight"/>) is placed with its centre on
 /// the grid's centre: card-local position (0, <see cref="GridOffsetY"/>), y upward.</para>
 /// </summary>
-public sealed class CardMetrics
+internal sealed class CardMetrics
 {
     public static readonly CardMetrics Card5x3 = new(5, 3, 84, 60);
     public static readonly CardMetrics Card5x5 = new(5, 5, 66, 48);
@@ -38,17 +38,17 @@ public sealed class CardMetrics
     public int CellHeight { get; }
 
     /// <summary>Transparent margin inside a cell sprite on each side; twice this is the gap between cells.</summary>
-    public int CellInset => 3;
+    public const int CellInset = 3;
 
     public int GridWidth => Columns * CellWidth;
 
     public int GridHeight => Rows * CellHeight;
 
     /// <summary>The grid's centre relative to the card's centre, layout units, y upward (the card view's 18 units down).</summary>
-    public float GridOffsetY => -18f;
+    public const float GridOffsetY = -18f;
 
     /// <summary>Card background margin left, right and below the grid.</summary>
-    public int CardMargin => 14;
+    public const int CardMargin = 14;
 
     /// <summary>Card background size: the grid, the margins and a header strip whose depth puts the grid 18 units low.</summary>
     public int CardWidth => GridWidth + 2 * CardMargin;
@@ -62,7 +62,7 @@ public sealed class CardMetrics
     public float HeaderSlotWidth => CardWidth * 0.4f;
 
     /// <summary>Room around the grid in an outline sprite for the outline's stroke and glow.</summary>
-    public int OutlinePad => 10;
+    public const int OutlinePad = 10;
 
     public int OutlineWidth => GridWidth + 2 * OutlinePad;
 

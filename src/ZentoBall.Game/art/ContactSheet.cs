@@ -6,7 +6,7 @@ namespace ZentoBall.Game.Art;
 /// Every sprite on a few large pictures ("art-sheet-1.png", ...), so the art can be looked over as a whole;
 /// the two backgrounds go on pictures of their own.
 /// </summary>
-public static class ContactSheet
+internal static class ContactSheet
 {
     public const int Width = 1920;
     public const int Gap = 10;

@@ -23,7 +23,7 @@ internal static class OutlineArt
     public static PixelImage Outline(ulong mask, CardMetrics m, Kind kind)
     {
         int w = m.OutlineWidth, h = m.OutlineHeight;
-        var pad = m.OutlinePad;
+        var pad = CardMetrics.OutlinePad;
         var dist = new float[w * h];
         Array.Fill(dist, float.MaxValue);
         var inside = new bool[w * h];

@@ -4,7 +4,7 @@ namespace ZentoBall.Game.Art;
 /// The prize patterns whose outlines the art draws, as cell masks (bit i = cell i, row by row from the
 /// top-left). Outline sprite i of a set is the outline of pattern i of its list.
 /// </summary>
-public static class PatternOutlines
+internal static class PatternOutlines
 {
     /// <summary>The 19 patterns of the 15-cell cards (the twelve-prize list; the classic machines map onto it).</summary>
     public static readonly ulong[] Card5x3 =

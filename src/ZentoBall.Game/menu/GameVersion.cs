@@ -3,7 +3,7 @@ using System.Reflection;
 namespace ZentoBall.Game.Menu;
 
 /// <summary>The game's version, as the project sets it.</summary>
-public static class GameVersion
+internal static class GameVersion
 {
     public static string text { get; } =
         typeof(GameVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";

@@ -8,7 +8,7 @@ namespace ZentoBall.Game.Menu;
 /// The help panel: a row of machine buttons; pressing one shows that machine's name, a short list of its
 /// rules and its prize pictures with their pays, and lights the pressed button. It opens on the first button of the row.
 /// </summary>
-public sealed class MainHelp : Component
+internal sealed class MainHelp : Component
 {
     private static readonly Color Highlight = new(1f, 1f, 0f, 1f);
     private const float Dimmed = 1f / 255f;

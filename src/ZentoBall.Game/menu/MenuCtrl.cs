@@ -21,7 +21,7 @@ namespace ZentoBall.Game.Menu;
 /// hours and credits for a rewarded video while the player runs low), with sharing the app and the two
 /// outside links. Exactly one of the three panels is shown.
 /// </summary>
-public sealed class MenuCtrl : Component
+internal sealed class MenuCtrl : Component
 {
     /// <summary>Build switch for the store that does not allow a more-games link; nothing sets it.</summary>
     public static bool appleVERSION { get => SessionState.current.appleVersion; set => SessionState.current.appleVersion = value; }

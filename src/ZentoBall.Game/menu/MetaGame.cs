@@ -13,7 +13,7 @@ namespace ZentoBall.Game.Menu;
 /// The letters bonus panel of the menu: which of the five letters are held, each held letter's 24-hour
 /// countdown and, while a bonus day runs, the time left with a blinking message. It only reads the wallet.
 /// </summary>
-public sealed class MetaGame : Component
+internal sealed class MetaGame : Component
 {
     /// <summary>How long a held letter and a bonus period last, seconds.</summary>
     public const int DaySeconds = 86400;

@@ -6,7 +6,7 @@ namespace ZentoBall.Game.Notices;
 /// The notices waiting for the strip, each cause at most once per game. The host owns it; anything may post
 /// (the settings store from the frame thread, the log from any thread), the strip takes them on the frame thread.
 /// </summary>
-public sealed class NoticeBoard
+internal sealed class NoticeBoard
 {
     private readonly Lock gate = new();
     private readonly HashSet<NoticeCause> told = [];

@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Notices;
 
 /// <summary>Why the player is told something about their saved progress; each is told once per game.</summary>
-public enum NoticeCause
+internal enum NoticeCause
 {
     /// <summary>The settings file could not be read and had no readable backup: it was kept aside and play starts afresh.</summary>
     ProgressSetAside,

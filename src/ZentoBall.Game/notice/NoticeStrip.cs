@@ -8,7 +8,7 @@ namespace ZentoBall.Game.Notices;
 /// A strip across the top of every screen that shows the notices of a <see cref="NoticeBoard"/> one after
 /// another, each for a few seconds, in the player's language. It lets presses through to the screen.
 /// </summary>
-public sealed class NoticeStrip : Component
+internal sealed class NoticeStrip : Component
 {
     public const string ObjectName = "NoticeStrip";
     public const float ShowSeconds = 6f;

@@ -8,7 +8,7 @@ namespace ZentoBall.Game.Options;
 /// (a test, another data folder) brings its own options. Missing keys give the defaults: full volume, sound on,
 /// a window, the system's language and full motion; out-of-range values read as the nearest valid one.
 /// </summary>
-public static class GameOptions
+internal static class GameOptions
 {
     public const string MusicKey = "OPT_MUSIC";
     public const string EffectsKey = "OPT_SFX";

@@ -14,7 +14,7 @@ namespace ZentoBall.Game.Options;
 /// open it has the keys to itself: up and down move between the rows, left and right change the row's value,
 /// Space or Enter work its switch, Escape closes.
 /// </summary>
-public sealed class OptionsCtrl : Component
+internal sealed class OptionsCtrl : Component
 {
     public const int VolumeStep = 10;
 

@@ -4,7 +4,7 @@ using ZentoBall.Platform;
 namespace ZentoBall.Game.Scenes;
 
 /// <summary>Makes a button's label follow its look: it sinks with the pressed face and fades when disabled.</summary>
-public sealed class ButtonLook : Component
+internal sealed class ButtonLook : Component
 {
     public Button? button;
     public Text? label;

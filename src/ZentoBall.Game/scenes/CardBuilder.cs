@@ -58,7 +58,7 @@ internal static class CardBuilder
         }
 
         card.linesHolder = UiKit.Node(o, "lines");
-        var line = UiKit.Picture(card.linesHolder, "line", null, 0f, m.GridOffsetY, m.OutlineWidth, m.OutlineHeight);
+        var line = UiKit.Picture(card.linesHolder, "line", null, 0f, CardMetrics.GridOffsetY, m.OutlineWidth, m.OutlineHeight);
         line.gameObject.SetActive(false);
 
         BuildHeader(o, card, m, scale, spinner);
@@ -103,7 +103,7 @@ internal static class CardBuilder
     private static void BuildFreeCentre(DisplayObject o, CardMetrics m)
     {
         var (x, y) = m.CellCenter((m.CellCount - 1) / 2);
-        var plate = UiKit.Picture(o, "free", "g01", x, y + m.GridOffsetY, m.CellWidth, m.CellHeight, FreePlate).gameObject;
+        var plate = UiKit.Picture(o, "free", "g01", x, y + CardMetrics.GridOffsetY, m.CellWidth, m.CellHeight, FreePlate).gameObject;
         var star = m.CellHeight * 0.82f;
         UiKit.Picture(plate, "star", LayoutSprites.Star, 0f, 0f, star, star);
     }
@@ -116,12 +116,12 @@ internal static class CardBuilder
     private static void BuildHeader(DisplayObject o, BingoCard card, CardMetrics m, float scale, bool spinner)
     {
         var slotW = m.HeaderSlotWidth;
-        var slotH = m.CardMargin + (-2f * m.GridOffsetY) - 18f;
+        var slotH = CardMetrics.CardMargin + (-2f * CardMetrics.GridOffsetY) - 18f;
         var y = (m.CardHeight * 0.5f) - 9f - (slotH * 0.5f);
         // Text keeps off the slots' rounded ends.
         var inset = slotH * 0.3f;
-        var left = (-m.CardWidth * 0.5f) + m.CardMargin + inset;
-        var right = (m.CardWidth * 0.5f) - m.CardMargin - slotW + inset;
+        var left = (-m.CardWidth * 0.5f) + CardMetrics.CardMargin + inset;
+        var right = (m.CardWidth * 0.5f) - CardMetrics.CardMargin - slotW + inset;
         slotW -= 2f * inset;
         var fontSize = Math.Max((int)(slotH * 1.1f), UiKit.LegibleDisplay(scale));
         var captionSize = Math.Max((int)(slotH * 0.8f), UiKit.LegibleDisplay(scale));
@@ -153,7 +153,7 @@ internal static class CardBuilder
     private static void BuildWinBanner(DisplayObject o, BingoCard card, CardMetrics m)
     {
         var h = MathF.Min(m.GridHeight * 0.55f, 110f);
-        var band = UiKit.Picture(o, "winBanner", LayoutSprites.DisplayFrame, 0f, m.GridOffsetY, m.CardWidth * 0.96f, h).gameObject;
+        var band = UiKit.Picture(o, "winBanner", LayoutSprites.DisplayFrame, 0f, CardMetrics.GridOffsetY, m.CardWidth * 0.96f, h).gameObject;
         UiKit.Picture(band, "glow", LayoutSprites.Glow, 0f, 0f, m.CardWidth * 1.3f, h * 2.2f, new Color(1f, 0.8f, 0.3f, 0.75f)).gameObject.SetSiblingIndex(0);
         card.winText = UiKit.Label(band, "name", "", 0f, 2f, (m.CardWidth * 0.96f) - 30f, h * 0.8f, (int)(h * 0.62f), BannerGold,
             outline: new Color(0.35f, 0.1f, 0f, 1f), shadow: true);
@@ -176,8 +176,8 @@ internal static class CardBuilder
     {
         const float size = PairTagSize;
         var pair = index % PairLetters.Length;
-        var x = (-m.CardWidth * 0.5f) + m.CardMargin + (size * 0.5f);
-        var y = (m.CardHeight * 0.5f) - 9f - ((m.CardMargin + (-2f * m.GridOffsetY) - 18f) * 0.5f);
+        var x = (-m.CardWidth * 0.5f) + CardMetrics.CardMargin + (size * 0.5f);
+        var y = (m.CardHeight * 0.5f) - 9f - ((CardMetrics.CardMargin + (-2f * CardMetrics.GridOffsetY) - 18f) * 0.5f);
         var tag = UiKit.Picture(o, "pairTag", LayoutSprites.MiniCell, x, y, size, size, PairColors[pair]).gameObject;
         UiKit.Display(UiKit.Label(tag, "letter", PairLetters[pair], 0f, 0f, size, size, 40, UiKit.BadgeInk));
     }

@@ -4,7 +4,7 @@ using ZentoBall.Platform;
 namespace ZentoBall.Game.Scenes;
 
 /// <summary>Registers the six machine screens by name; each is laid out and handed to its <see cref="GameCtrl"/>.</summary>
-public static class GameScenes
+internal static class GameScenes
 {
     public static IReadOnlyList<string> Names => MachineLayout.SceneNames;
 

@@ -12,7 +12,7 @@ namespace ZentoBall.Game.Scenes;
 /// bottom bar (help, more credits, more games, share, options, social page), with the help and more-credits panels
 /// in the same screen. Keys: 1 to 6 open a machine, F1 the help, Escape closes a box or goes back.
 /// </summary>
-public static class MenuScene
+internal static class MenuScene
 {
     public const string Name = "MenuScene";
 

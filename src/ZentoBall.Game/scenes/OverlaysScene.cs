@@ -15,7 +15,7 @@ namespace ZentoBall.Game.Scenes;
 /// "OverlaysScene" offers a button (and a key, 1 to 8) for each; "OverlaysScene:interstitial" and its siblings
 /// open one by themselves as soon as it can be shown (for screenshots).
 /// </summary>
-public sealed class OverlaysScene : Component
+internal sealed class OverlaysScene : Component
 {
     public const string Name = "OverlaysScene";
 
@@ -136,7 +136,7 @@ public sealed class OverlaysScene : Component
         }
     }
 
-    private bool Ready(string overlay) => overlay switch
+    private static bool Ready(string overlay) => overlay switch
     {
         "interstitial" => MyAds.HasInterstitial(),
         "rewarded" => MyAds.HasVideoReward(),

@@ -14,7 +14,7 @@ namespace ZentoBall.Game.Scenes;
 /// with their names, the interface art, and a button for every clip of the sound book (clicking plays it;
 /// a looped clip plays until clicked again). The tabs at the top, the arrow keys or 1 to 9 switch pages.
 /// </summary>
-public sealed class SpritesScene : Component
+internal sealed class SpritesScene : Component
 {
     public const string Name = "SpritesScene";
 

@@ -20,7 +20,7 @@ namespace ZentoBall.Game.GameScreen;
 /// adverts, the simple controls and the simulator panel. Its members are the ones the machine screens are
 /// known by, each handed to the part that does the work.
 /// </summary>
-public sealed class GameCtrl : Component
+internal sealed class GameCtrl : Component
 {
     // Filled by the screen's layout before Awake runs.
     internal GameSceneParts parts = null!;

@@ -4,7 +4,7 @@ namespace ZentoBall.Game.GameScreen;
 /// The store review is asked for at most once per run of the game, after the first hand that paid 500
 /// times its bet on any machine; one lives in the registry so that it outlives the machine screens.
 /// </summary>
-public sealed class ReviewOnce
+internal sealed class ReviewOnce
 {
     private bool asked;
 

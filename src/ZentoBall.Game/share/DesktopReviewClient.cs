@@ -8,7 +8,7 @@ namespace ZentoBall.Game.Share;
 /// seconds of game time, launching opens an in-game rating dialog and is done when the player leaves it.
 /// <see cref="ServicesSettings.reviewPrepareError"/> and <see cref="ServicesSettings.reviewLaunchError"/> make either step fail.
 /// </summary>
-public sealed class DesktopReviewClient(ServicesSettings settings) : IReviewClient
+internal sealed class DesktopReviewClient(ServicesSettings settings) : IReviewClient
 {
     internal const string ObjectName = "ReviewDialog";
 

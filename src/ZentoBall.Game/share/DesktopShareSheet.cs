@@ -6,7 +6,7 @@ namespace ZentoBall.Game.Share;
 /// The desktop's share sheet, drawn in the game: the picture, its link, and plain actions (copy the link,
 /// open the picture with the system's viewer, close). It is an object kept across screens.
 /// </summary>
-public sealed class DesktopShareSheet(IClipboard? clipboard = null, IFileViewer? viewer = null) : IShareSheet
+internal sealed class DesktopShareSheet(IClipboard? clipboard = null, IFileViewer? viewer = null) : IShareSheet
 {
     internal const string ObjectName = "ShareSheet";
 

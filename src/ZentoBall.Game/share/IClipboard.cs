@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Share;
 
 /// <summary>The system clipboard.</summary>
-public interface IClipboard
+internal interface IClipboard
 {
     void SetText(string text);
 }

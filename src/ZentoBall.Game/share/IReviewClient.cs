@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Share;
 
 /// <summary>The store's in-app review flow: prepare it, then launch it with what the preparation gave.</summary>
-public interface IReviewClient
+internal interface IReviewClient
 {
     ReviewPrepareOperation RequestReviewFlow();
 

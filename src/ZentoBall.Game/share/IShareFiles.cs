@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Share;
 
 /// <summary>The file system as the share service needs it.</summary>
-public interface IShareFiles
+internal interface IShareFiles
 {
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/>, replacing the file; creates the folder when missing.</summary>
     /// <exception cref="IOException">The file could not be written.</exception>

@@ -8,7 +8,7 @@ namespace ZentoBall.Game.Share;
 /// Asks the store's review flow to invite the player to rate the game, at most once successfully per run (game context).
 /// One service object, kept across screens, runs each request as a timed routine.
 /// </summary>
-public sealed class InAppReview : Component
+internal sealed class InAppReview : Component
 {
     public const string InstanceName = "AppReviewInstance";
 

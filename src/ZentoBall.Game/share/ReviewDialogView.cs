@@ -6,7 +6,7 @@ using Layout = ZentoBall.Game.Share.ReviewDialogLayout;
 namespace ZentoBall.Game.Share;
 
 /// <summary>The in-game rating dialog of the desktop review flow: five stars, "Not now" and "Submit".</summary>
-public sealed class ReviewDialogView : Component
+internal sealed class ReviewDialogView : Component
 {
     private const float ThanksSeconds = 1.2f;
 

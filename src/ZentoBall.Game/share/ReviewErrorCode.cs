@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Share;
 
 /// <summary>How a store review operation ended; anything but <see cref="NoError"/> is a store error.</summary>
-public enum ReviewErrorCode
+internal enum ReviewErrorCode
 {
     NoError = 0,
     ErrorRequestingFlow = -100,

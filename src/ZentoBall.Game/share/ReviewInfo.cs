@@ -1,4 +1,4 @@
 namespace ZentoBall.Game.Share;
 
 /// <summary>What a prepared review flow hands to its launch.</summary>
-public sealed class ReviewInfo;
+internal sealed class ReviewInfo;

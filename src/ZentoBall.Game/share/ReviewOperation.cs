@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Share;
 
 /// <summary>One asynchronous step of the store's review flow; the caller waits, frame by frame, until it is done.</summary>
-public class ReviewOperation
+internal class ReviewOperation
 {
     public bool isDone { get; private set; }
 

@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Share;
 
 /// <summary>Preparing the review flow; on success it carries the information the launch needs.</summary>
-public sealed class ReviewPrepareOperation : ReviewOperation
+internal sealed class ReviewPrepareOperation : ReviewOperation
 {
     public ReviewInfo? result { get; private set; }
 

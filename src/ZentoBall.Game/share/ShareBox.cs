@@ -11,7 +11,7 @@ namespace ZentoBall.Game.Share;
 /// The "share your prize" box a machine's screen offers for a few seconds after a jackpot or a big prize,
 /// with a blinking light. Pressed, it hides and shares a capture of the whole screen with the store link.
 /// </summary>
-public sealed class ShareBox : Component
+internal sealed class ShareBox : Component
 {
     private const float BlinkSeconds = 0.35f;
 

@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Share;
 
 /// <summary>The real file system.</summary>
-public sealed class ShareFiles : IShareFiles
+internal sealed class ShareFiles : IShareFiles
 {
     public void WriteAllBytes(string path, byte[] bytes)
     {

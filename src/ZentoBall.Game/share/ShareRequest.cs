@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Share;
 
 /// <summary>What the share sheet is handed: one file and, when given, a subject, a text and a link.</summary>
-public sealed class ShareRequest(string filePath)
+internal sealed class ShareRequest(string filePath)
 {
     public string filePath { get; } = filePath;
 

@@ -6,7 +6,7 @@ using Layout = ZentoBall.Game.Share.ShareSheetLayout;
 namespace ZentoBall.Game.Share;
 
 /// <summary>Draws the desktop share sheet and answers its buttons.</summary>
-public sealed class ShareSheetView : Component
+internal sealed class ShareSheetView : Component
 {
     internal DesktopShareSheet? sheet;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using ZentoBall.Engine.Services;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Imaging;
@@ -12,7 +13,7 @@ namespace ZentoBall.Game.Share;
 /// in the cache folder (overwritten every time), then the sheet opens with it and the options' subject, text
 /// and link. One service object, found by name and kept across screens.
 /// </summary>
-public sealed class SocialShare : Component
+internal sealed class SocialShare : Component
 {
     public const string InstanceName = "SocialShareInstance";
     public const string ShareFileName = "share_image.png";
@@ -102,9 +103,10 @@ public sealed class SocialShare : Component
     public void InstanceShareScreenBox(DisplayObject box, SocialShareOptions options) =>
         StartCoroutine(CreateScreenshotAndShare(box, options));
 
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the share service's instance operations, called on the object found by name.")]
     public void InstanceShareApp(PixelImage img, SocialShareOptions options) => InstanceShare(img, options);
 
-    internal IEnumerator CreateScreenshotAndShare(DisplayObject? obj, SocialShareOptions options)
+    internal static IEnumerator CreateScreenshotAndShare(DisplayObject? obj, SocialShareOptions options)
     {
         yield return WaitForEndOfFrame.instance;
 
@@ -120,7 +122,7 @@ public sealed class SocialShare : Component
 
     /// <summary>Writes the picture (retrying once through a copy), then opens the share sheet.</summary>
     /// <remarks>Pictures are managed memory, so nothing is released by hand; a picture the caller gave is never changed.</remarks>
-    internal void InstanceShare(PixelImage img, SocialShareOptions options)
+    internal static void InstanceShare(PixelImage img, SocialShareOptions options)
     {
         var path = Path.Combine(PlatformServices.temporaryCachePath, ShareFileName);
         GameServices.Log.Log(path);

@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Share;
 
 /// <summary>What goes with a shared picture, and who hears the result.</summary>
-public sealed class SocialShareOptions
+internal sealed class SocialShareOptions
 {
     /// <summary>Hears the result: 0 the share sheet opened, -2 no share service, -3 the picture could not be written.</summary>
     public delegate void OnSharedResult(int errorCode);

@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Share;
 
 /// <summary>A store that cannot be reached: every preparation ends at once with an error.</summary>
-public sealed class UnavailableReviewClient : IReviewClient
+internal sealed class UnavailableReviewClient : IReviewClient
 {
     public ReviewPrepareOperation RequestReviewFlow()
     {

@@ -7,7 +7,7 @@ namespace ZentoBall.Game.Sound;
 /// Every clip the game plays, synthesised on first request and kept. Clip names are stable: layouts, the audio
 /// backend and a replacement file in the assets folder all refer to a clip by them.
 /// </summary>
-public sealed class SoundBook
+internal sealed class SoundBook
 {
     public const string MenuButton = "menu_button";
     public const string MenuCredit = "menu_credit";

@@ -13,7 +13,7 @@ namespace ZentoBall.Game.State;
 /// as the context (the whole run), so a machine's cards, jackpot and statistics survive leaving its screen.
 /// Frame thread only.
 /// </summary>
-public static class SlotSingleton
+internal static class SlotSingleton
 {
     public static SlotCredit? slotCredit { get => R.slotCredit; set => R.slotCredit = value; }
 

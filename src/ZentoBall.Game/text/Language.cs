@@ -8,7 +8,7 @@ namespace ZentoBall.Game.Localization;
 /// The language index of every text: 0 English, 1 Portuguese, 2 Spanish, at each call: the command line's
 /// choice for this run, else the player's option, else the system language.
 /// </summary>
-public static class Language
+internal static class Language
 {
     /// <summary>Set by <c>--lang en|pt|es</c>; null follows the system.</summary>
     public static int? overrideId { get => SessionState.current.languageOverride; set => SessionState.current.languageOverride = value; }

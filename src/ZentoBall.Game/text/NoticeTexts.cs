@@ -1,10 +1,11 @@
 using System.Globalization;
+using System.Text;
 using ZentoBall.Game.Notices;
 
 namespace ZentoBall.Game.Localization;
 
 /// <summary>The notice strip's texts in the three languages.</summary>
-public static class NoticeTexts
+internal static class NoticeTexts
 {
     public const string ProgressSetAside =
         "Your saved progress could not be read. It was kept aside and the game starts afresh."
@@ -24,13 +25,15 @@ public static class NoticeTexts
     public const string LastHandSettled =
         "Your last hand was settled: +{0}|Sua última mão foi acertada: +{0}|Tu última mano se liquidó: +{0}";
 
+    private static readonly CompositeFormat LastHandSettledFormat = CompositeFormat.Parse(LastHandSettled);
+
     /// <summary>The text of <paramref name="cause"/>, with <paramref name="amount"/> put into every language.</summary>
     public static string For(NoticeCause cause, int amount) => cause switch
     {
         NoticeCause.ProgressSetAside => ProgressSetAside,
         NoticeCause.BackupUsed => BackupUsed,
         NoticeCause.CannotSave => CannotSave,
-        NoticeCause.LastHandSettled => string.Format(CultureInfo.InvariantCulture, LastHandSettled, amount),
+        NoticeCause.LastHandSettled => string.Format(CultureInfo.InvariantCulture, LastHandSettledFormat, amount),
         _ => throw new ArgumentOutOfRangeException(nameof(cause)),
     };
 }

@@ -6,7 +6,7 @@ namespace ZentoBall.Game.Localization;
 /// Picks one language out of three-language texts ("English|Português|Español"); as a component, translates
 /// the label on its object once when its screen is created.
 /// </summary>
-public sealed class TextLang : Component
+internal sealed class TextLang : Component
 {
     public Text? text;
 

@@ -4,7 +4,7 @@ using ZentoBall.Platform;
 namespace ZentoBall.Game.Views;
 
 /// <summary>Blinks a list of objects: every half second they are all hidden or all shown, starting by hiding them.</summary>
-public sealed class AnyObjBlink : Component
+internal sealed class AnyObjBlink : Component
 {
     public DisplayObject?[]? objList;
     public bool activeOn = true;

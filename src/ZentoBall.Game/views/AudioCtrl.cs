@@ -8,7 +8,7 @@ namespace ZentoBall.Game.Views;
 /// Every volume it plays at is the game's own times the player's music or effects setting; the looping clip
 /// follows a change of the setting at once.
 /// </summary>
-public sealed class AudioCtrl : Component
+internal sealed class AudioCtrl : Component
 {
     public AudioSource? audioSource;
     public AudioClip? sndMenuButton;

@@ -9,7 +9,7 @@ namespace ZentoBall.Game.Views;
 /// ball (optionally under a scratch cover) during the draw, the blinking price ball of the extra-ball
 /// offer, and one of four messages (dropping, play, extra offer, pay).
 /// </summary>
-public sealed class BigDisplayCtrl : Component
+internal sealed class BigDisplayCtrl : Component
 {
     private static readonly Color PromptGlow = new(1f, 252f / 255f, 155f / 255f, 0f);
     private static readonly Color PromptGlowDim = new(1f, 252f / 255f, 155f / 255f, 67f / 255f);

@@ -7,7 +7,7 @@ namespace ZentoBall.Game.Views;
 /// A drawn ball: rolls along its track to the distance it was given, turning as it rolls, then keeps
 /// turning in the same direction until its number stands at the stop angle. The arrival callback runs once.
 /// </summary>
-public sealed class BingoBall : Component
+internal sealed class BingoBall : Component
 {
     public delegate void MyCallBack();
 

@@ -13,7 +13,7 @@ namespace ZentoBall.Game.Views;
 /// cells marked, near-miss cells blinking, won and near-miss pattern outlines, stake and prize, background
 /// tinted by the bet, and the multiplier spinner. It knows only what the controller's calls pass in.
 /// </summary>
-public sealed class BingoCard : Component
+internal sealed class BingoCard : Component
 {
     private const int GoodListSize = 22;
 

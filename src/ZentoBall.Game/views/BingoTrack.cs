@@ -3,7 +3,7 @@ using System.Numerics;
 namespace ZentoBall.Game.Views;
 
 /// <summary>A ball path: a fixed number of straight segments, filled in order.</summary>
-public sealed class BingoTrack
+internal sealed class BingoTrack
 {
     public BingoTrackSegment?[] track = [];
 

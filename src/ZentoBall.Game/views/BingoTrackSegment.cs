@@ -3,7 +3,7 @@ using System.Numerics;
 namespace ZentoBall.Game.Views;
 
 /// <summary>One straight piece of a ball track, in the ball holder's local units.</summary>
-public sealed class BingoTrackSegment
+internal sealed class BingoTrackSegment
 {
     public Vector2 start;
     public Vector2 end;

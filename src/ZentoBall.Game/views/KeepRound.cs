@@ -7,7 +7,7 @@ namespace ZentoBall.Game.Views;
 /// Keeps its object in proportion under a layout that the screen fit squeezes or stretches: the object is
 /// scaled by the smaller of its parent's two scales on both axes, so balls stay round.
 /// </summary>
-public sealed class KeepRound : Component
+internal sealed class KeepRound : Component
 {
     private Vector3 baseScale;
 

@@ -10,7 +10,7 @@ namespace ZentoBall.Game.Views;
 /// The letters bonus on a machine's screen: dresses an extra ball as a letter ball and opens the letter
 /// box with the five letters, the new one blinking, an encouraging text and, on the fifth letter, the bonus.
 /// </summary>
-public sealed class MetaGameCtrl : Component
+internal sealed class MetaGameCtrl : Component
 {
     public const int BlinkSteps = 32;
     public const int PrizeHoldSteps = 20;

@@ -11,7 +11,7 @@ namespace ZentoBall.Game.Views;
 /// with the prize's pattern lit. Near-miss cells blink in the warning colour while balls are drawn and stay
 /// lit after the hand. Without a prize holder the patterns are artwork and markers blink over them.
 /// </summary>
-public sealed class MiniCtrl : Component
+internal sealed class MiniCtrl : Component
 {
     private const int MaxPrizes = 12;
     private const int MaxGood = 60;

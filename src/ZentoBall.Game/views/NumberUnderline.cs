@@ -7,7 +7,7 @@ namespace ZentoBall.Game.Views;
 /// The bar under a number that reads as another number upside down (6 and 9, 16 and 91, 68 and 89, ...),
 /// so a turned ball or a glance across the cards cannot mistake one for the other.
 /// </summary>
-public static class NumberUnderline
+internal static class NumberUnderline
 {
     /// <summary>Name of the bar's object under a number's text.</summary>
     public const string Name = "underline";

@@ -1,7 +1,7 @@
 namespace ZentoBall.Game.Views;
 
 /// <summary>What the win banner over a card calls each machine's prizes, in the three languages, by prize id.</summary>
-public static class PrizeNames
+internal static class PrizeNames
 {
     private const string Bingo = "BINGO!|BINGO!|¡BINGO!";
     private const string DoubleLine = "DOUBLE LINE!|LINHA DUPLA!|¡DOBLE LÍNEA!";

@@ -8,7 +8,7 @@ namespace ZentoBall.Game.Views;
 /// The sprite tables of the machine screens, loaded once for the process by resource name and shared by
 /// every machine screen. A name that does not resolve leaves its slot empty.
 /// </summary>
-public sealed class ResourcesCtrl
+internal sealed class ResourcesCtrl
 {
     public Sprite?[] cardCell = new Sprite?[5];
     public Sprite?[] ballColor = new Sprite?[9];

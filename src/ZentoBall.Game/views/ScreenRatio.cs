@@ -13,7 +13,7 @@ namespace ZentoBall.Game.Views;
 /// narrower than the squeeze can reach is letterboxed: the layout shrinks on both axes, keeping the squeeze's
 /// proportions, until its whole width is inside the window.
 /// </summary>
-public sealed class ScreenRatio : Component
+internal sealed class ScreenRatio : Component
 {
     public const string SettingKey = "qx_ratio";
 

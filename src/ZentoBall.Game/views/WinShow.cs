@@ -9,7 +9,7 @@ namespace ZentoBall.Game.Views;
 /// win, more coins for bigger ones, a flash of the whole screen from 100 bets up, and the most of all for
 /// the jackpot. It only decorates; nothing waits for it.
 /// </summary>
-public sealed class WinShow : Component
+internal sealed class WinShow : Component
 {
     private const float Gravity = -2200f;
 

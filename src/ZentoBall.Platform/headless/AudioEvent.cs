@@ -6,5 +6,5 @@ public sealed record AudioEvent(string kind, AudioSource source, AudioClip? clip
     public const string Play = "play";
     public const string OneShot = "oneshot";
     public const string Stop = "stop";
-    public const string Volume = "volume";
+    public const string SetVolume = "volume";
 }

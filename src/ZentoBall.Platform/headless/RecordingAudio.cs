@@ -43,7 +43,7 @@ public sealed class RecordingAudio : IAudioOutput
         shots.Remove(source);
     }
 
-    public void SetVolume(AudioSource source, float volume) => events.Add(new AudioEvent(AudioEvent.Volume, source, null, volume, false));
+    public void SetVolume(AudioSource source, float volume) => events.Add(new AudioEvent(AudioEvent.SetVolume, source, null, volume, false));
 
     public bool IsPlaying(AudioSource source) => own.ContainsKey(source) || (shots.TryGetValue(source, out var l) && l.Count > 0);
 

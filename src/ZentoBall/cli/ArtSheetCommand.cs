@@ -3,7 +3,7 @@ using ZentoBall.Game.Art;
 namespace ZentoBall.Cli;
 
 /// <summary><c>zentoball art-sheet FOLDER</c>: every sprite on contact sheets in FOLDER, for looking the art over.</summary>
-public static class ArtSheetCommand
+internal static class ArtSheetCommand
 {
     public const string Usage = """
         usage: zentoball art-sheet FOLDER

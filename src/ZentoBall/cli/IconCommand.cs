@@ -9,7 +9,7 @@ namespace ZentoBall.Cli;
 /// <c>zentoball icon FOLDER</c>: the window's icon as files for the downloads: zentoball.png (256 px) for desktop
 /// entries and zentoball.ico (16 to 256 px) for the Windows executable.
 /// </summary>
-public static class IconCommand
+internal static class IconCommand
 {
     public const string Usage = """
         usage: zentoball icon FOLDER

@@ -3,7 +3,7 @@ using ZentoBall.Engine.Sim;
 namespace ZentoBall.Cli;
 
 /// <summary>The runs of one <c>simulate</c> command, their seeds, their combined totals and the wall time.</summary>
-public sealed class PayoutOutcome
+internal sealed class PayoutOutcome
 {
     public PayoutOutcome(PayoutFigures[] runs, int[] seeds, double wallSeconds)
     {

@@ -5,7 +5,7 @@ using ZentoBall.Engine.Sim;
 namespace ZentoBall.Cli;
 
 /// <summary>Writes the figures of a <c>simulate</c> command for a designer (text) or for scripts (JSON).</summary>
-public static class PayoutReport
+internal static class PayoutReport
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 

@@ -7,7 +7,7 @@ using ZentoBall.Engine.State;
 namespace ZentoBall.Cli;
 
 /// <summary><c>zentoball simulate</c>: plays a machine headless and reports its return.</summary>
-public static class SimulateCommand
+internal static class SimulateCommand
 {
     public const int ExitOk = 0;
     public const int ExitUsage = 2;

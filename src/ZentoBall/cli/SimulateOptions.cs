@@ -7,7 +7,7 @@ using ZentoBall.Engine.Sim;
 namespace ZentoBall.Cli;
 
 /// <summary>The options of <c>zentoball simulate</c>, checked before anything is played.</summary>
-public sealed class SimulateOptions
+internal sealed class SimulateOptions
 {
     public const int DefaultHands = SimulatorRun.DefaultTargetHands;
 

@@ -11,7 +11,7 @@ namespace ZentoBall.Desktop;
 /// library's messages go to the debug log instead, unformatted (its arguments come as C varargs, which cannot be
 /// read from here). Does nothing where the library is not installed.
 /// </summary>
-public static class AlsaMessages
+internal static class AlsaMessages
 {
     // The library's message hook is native and process-wide, and carries no game context.
     private static IDebugLog target = NullLog.Instance;

@@ -11,7 +11,7 @@ namespace ZentoBall.Desktop;
 /// names, sizes and times; a file with another key, or one that cannot be read, is drawn again and replaced.
 /// Reads are safe from any thread.
 /// </summary>
-public sealed class ArtCache : IDisposable
+internal sealed class ArtCache : IDisposable
 {
     public const string FileName = "art.bin";
 

@@ -4,7 +4,7 @@ namespace ZentoBall.Desktop;
 /// Places rectangles on a page as they come, shelf by shelf: a rectangle goes on the first shelf that
 /// is tall enough (and not much taller) with room left, otherwise on a new shelf below.
 /// </summary>
-public sealed class AtlasPacker(int width, int height)
+internal sealed class AtlasPacker(int width, int height)
 {
     private readonly List<(int y, int height, int used)> shelves = [];
 

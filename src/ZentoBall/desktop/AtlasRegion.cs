@@ -5,4 +5,4 @@ namespace ZentoBall.Desktop;
 /// <paramref name="margin"/> texels of transparency around the picture may be drawn with it, so its outline fades out
 /// through filtering instead of being cut by the quad's edge.
 /// </summary>
-public readonly record struct AtlasRegion(uint texture, float u0, float v0, float u1, float v1, float texelU, float texelV, int margin = 0);
+internal readonly record struct AtlasRegion(uint texture, float u0, float v0, float u1, float v1, float texelU, float texelV, int margin = 0);

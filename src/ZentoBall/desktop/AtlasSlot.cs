@@ -8,7 +8,7 @@ namespace ZentoBall.Desktop;
 /// edges of its picture (a ball, a coin) gets a transparent border and a <paramref name="margin"/> to draw, so a
 /// rotated one keeps a soft outline without multisampling. Any thread can prepare one.
 /// </summary>
-public sealed record AtlasSlot(byte[] bordered, int width, int height, bool opaque = false, int margin = 0)
+internal sealed record AtlasSlot(byte[] bordered, int width, int height, bool opaque = false, int margin = 0)
 {
     public static AtlasSlot From(PixelImage image)
     {

@@ -6,7 +6,7 @@ namespace ZentoBall.Desktop;
 /// What <c>--bench-frames</c> prints: the start-up split, frame times, fill layers per frame and the memory
 /// the game holds, by kind, at the end of the run.
 /// </summary>
-public sealed class BenchReport
+internal sealed class BenchReport
 {
     private readonly FrameTimes times = new();
     private readonly FrameTimes layers = new();

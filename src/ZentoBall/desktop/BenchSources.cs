@@ -1,7 +1,7 @@
 namespace ZentoBall.Desktop;
 
 /// <summary>The parts of the desktop game that <c>--bench-frames</c> reads its start-up split and memory from.</summary>
-public sealed record BenchSources(SpriteAtlas atlas, DesktopSpriteStore sprites, FontSet[] fonts, PictureTextures pictures, Renderer renderer)
+internal sealed record BenchSources(SpriteAtlas atlas, DesktopSpriteStore sprites, FontSet[] fonts, PictureTextures pictures, Renderer renderer)
 {
     /// <summary>Time the frame thread spent making font faces, every font together.</summary>
     public TimeSpan fontTime => fonts.Aggregate(TimeSpan.Zero, (t, f) => t + f.makeTime);

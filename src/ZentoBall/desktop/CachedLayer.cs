@@ -6,7 +6,7 @@ namespace ZentoBall.Desktop;
 /// A run of the draw list that did not change for a while, drawn once into a render texture covering just the window
 /// pixels it touches, and drawn from there while it stays the same. Colour only: no depth buffer.
 /// </summary>
-public sealed class CachedLayer : IDisposable
+internal sealed class CachedLayer : IDisposable
 {
     private CachedLayer(uint framebuffer, uint texture, int x, int y, int width, int height, bool opaque)
     {

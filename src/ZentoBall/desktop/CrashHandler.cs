@@ -7,7 +7,7 @@ namespace ZentoBall.Desktop;
 /// The last resort: an exception that nothing else caught ends the game with one line on stderr, a crash
 /// report in the data folder and an exit code of its own, instead of the runtime's abort and core dump.
 /// </summary>
-public sealed class CrashHandler
+internal sealed class CrashHandler
 {
     /// <summary>The exit code of a crash (an internal software error).</summary>
     public const int ExitCode = 70;

@@ -11,7 +11,7 @@ namespace ZentoBall.Desktop;
 /// the notices that tell the player when progress could not be read or cannot be saved. Nothing here throws
 /// for a folder that cannot be written: the game plays on and says so.
 /// </summary>
-public sealed class DataSession : IDisposable
+internal sealed class DataSession : IDisposable
 {
     public const string AlreadyRunning = "Zento Ball is already running with this data folder";
 

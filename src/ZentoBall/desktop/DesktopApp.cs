@@ -26,7 +26,7 @@ namespace ZentoBall.Desktop;
 /// frame loop (input, the stage's frame, drawing, end of frame, present) until the window closes or a
 /// scripted run (screenshot, frame count, benchmark) is done. All raylib calls stay on this thread.
 /// </summary>
-public sealed class DesktopApp
+internal sealed class DesktopApp
 {
     public const string Title = "Zento Ball";
     public const float ScriptedFrameTime = 1f / 60f;
@@ -197,7 +197,7 @@ public sealed class DesktopApp
         }
     }
 
-    private int Loop(Stage stage, Renderer renderer, RaylibAudio audio, IDebugLog log, ExitSignals signals, BenchSources sources)
+    private int Loop(Stage stage, Renderer renderer, RaylibAudio audio, FileDebugLog log, ExitSignals signals, BenchSources sources)
     {
         var lastFrame = options.LastFrame;
         var bench = options.BenchFrames != null ? new BenchReport() : null;
@@ -307,7 +307,7 @@ public sealed class DesktopApp
     }
 
     // The icon is drawn on a worker thread; the window takes it as soon as it is there, without waiting for it.
-    private void SetIconWhenReady(IDebugLog log)
+    private void SetIconWhenReady(FileDebugLog log)
     {
         if (icon is not { IsCompleted: true } done)
         {
@@ -329,7 +329,7 @@ public sealed class DesktopApp
 
     private static double MsSinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
-    private bool SaveScreenshot(string path, IDebugLog log)
+    private bool SaveScreenshot(string path, FileDebugLog log)
     {
         try
         {
@@ -377,7 +377,7 @@ public sealed class DesktopApp
     }
 
     // Losing focus or being minimised sends the game to the background; the advert client listens.
-    private void WatchAppState(IDebugLog log)
+    private void WatchAppState(FileDebugLog log)
     {
         var now = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (now == foreground)

@@ -10,7 +10,7 @@ namespace ZentoBall.Desktop;
 /// Clips by name from the sound book; "assets/NAME.wav" replaces a synthesised clip. The clip's handle is
 /// its <see cref="PcmSound"/>; the audio device makes its own sound from it when the clip is first played.
 /// </summary>
-public sealed class DesktopClipStore(SoundBook book, string? overridesFolder, IDebugLog log) : IAudioClipStore
+internal sealed class DesktopClipStore(SoundBook book, string? overridesFolder, IDebugLog log) : IAudioClipStore
 {
     private readonly Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
     private readonly Lock gate = new();

@@ -7,7 +7,7 @@ using ZentoBall.Platform.Storage;
 namespace ZentoBall.Desktop;
 
 /// <summary>Puts the desktop's stand-ins behind the service facades: house adverts, the in-game share sheet, the rating dialog.</summary>
-public static class DesktopServices
+internal static class DesktopServices
 {
     /// <summary>
     /// Reads "services.json" from the config folder, makes it the settings in force and installs the

@@ -15,7 +15,7 @@ namespace ZentoBall.Desktop;
 /// drawn, or with the other sprites loaded since the last frame (<see cref="UploadPending"/>), whichever comes first,
 /// and is read again from the cache if the atlas lets it go.
 /// </summary>
-public sealed class DesktopSpriteStore : ISpriteStore, IDisposable
+internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
 {
     private readonly ArtBook book;
     private readonly IDebugLog log;

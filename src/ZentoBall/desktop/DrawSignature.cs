@@ -10,7 +10,7 @@ namespace ZentoBall.Desktop;
 /// box, its image's sprite, colour and fitting, its text with its colour, size, layout settings and effects. Equal
 /// digests on two frames mean the object drew the same pixels on both, so a cached layer holding it is still right.
 /// </summary>
-public static class DrawSignature
+internal static class DrawSignature
 {
     private const ulong Seed = 0x9E3779B97F4A7C15;
 

@@ -4,7 +4,7 @@ using System.Text;
 namespace ZentoBall.Desktop;
 
 /// <summary>Addresses of named symbols in a 64-bit little-endian ELF file's full symbol table (local ones too).</summary>
-public static class ElfSymbols
+internal static class ElfSymbols
 {
     private const int SymbolTable = 2;
 

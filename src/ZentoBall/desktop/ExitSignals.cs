@@ -6,7 +6,7 @@ namespace ZentoBall.Desktop;
 /// Turns a request from the system to end (SIGTERM, SIGINT or Ctrl+C, SIGHUP) into a normal end of the frame
 /// loop, so that the game settles and saves as when its window is closed. A second request ends the process at once.
 /// </summary>
-public sealed class ExitSignals : IDisposable
+internal sealed class ExitSignals : IDisposable
 {
     private readonly List<PosixSignalRegistration> registrations = [];
     private volatile bool requested;

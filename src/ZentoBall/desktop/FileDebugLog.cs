@@ -8,7 +8,7 @@ namespace ZentoBall.Desktop;
 /// log is kept as "zentoball.previous.log"), and on stderr as well when verbose. Any thread may log. A log
 /// that cannot be written (a full disk) drops its lines and never throws.
 /// </summary>
-public sealed class FileDebugLog : IDebugLog, IDisposable
+internal sealed class FileDebugLog : IDebugLog, IDisposable
 {
     public const string FileName = "zentoball.log";
     public const string PreviousFileName = "zentoball.previous.log";

@@ -7,7 +7,7 @@ namespace ZentoBall.Desktop;
 /// with each glyph's metrics and place. Made on any thread: rasterising a large size takes a noticeable time,
 /// which is spent on a worker instead of in the frame that first shows a text of that size.
 /// </summary>
-public sealed class FontBitmap(int baseSize, int padding, GlyphInfo[] glyphs, Rectangle[] recs, byte[] rgba, int width, int height)
+internal sealed class FontBitmap(int baseSize, int padding, GlyphInfo[] glyphs, Rectangle[] recs, byte[] rgba, int width, int height)
 {
     /// <summary>Space kept around each glyph in the atlas, as raylib keeps for its own fonts.</summary>
     public const int Padding = 4;

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace ZentoBall.Desktop;
 
 /// <summary>One font size: its glyph metrics, its glyph atlas's place in the <see cref="SpriteAtlas"/> and a quick glyph lookup.</summary>
-public sealed class FontFace
+internal sealed class FontFace
 {
     private readonly Dictionary<int, int> glyphIndex = [];
     private readonly int fallback;

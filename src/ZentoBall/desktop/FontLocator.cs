@@ -6,7 +6,7 @@ namespace ZentoBall.Desktop;
 /// Finds the game's two font files the way each system usually does: a bold sans-serif for labels and rules,
 /// and the display face (Bebas Neue Bold, from Debian's fonts-bebas-neue) for titles, displays and ball numbers.
 /// </summary>
-public static class FontLocator
+internal static class FontLocator
 {
     public const string ShippedFont = "DejaVuSans-Bold.ttf";
     public const string ShippedDisplayFont = "BebasNeue-Bold.otf";

@@ -9,7 +9,7 @@ namespace ZentoBall.Desktop;
 /// (<see cref="Prefetch"/>); a size goes into the sprite atlas when a text first needs it.
 /// Without a font file raylib's own font is used. Frame thread only, apart from the rasterising.
 /// </summary>
-public sealed class FontSet
+internal sealed class FontSet
 {
     public static readonly int[] AtlasSizes = [16, 24, 32, 48, 64, 96, 128];
 

@@ -1,7 +1,7 @@
 namespace ZentoBall.Desktop;
 
 /// <summary>Frame durations of a benchmark run and their percentiles.</summary>
-public sealed class FrameTimes
+internal sealed class FrameTimes
 {
     private readonly List<double> millis = [];
 

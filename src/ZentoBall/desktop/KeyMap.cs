@@ -4,7 +4,7 @@ using ZentoBall.Platform;
 namespace ZentoBall.Desktop;
 
 /// <summary>The keyboard keys the screens can bind, with the window's key for each (keypad keys count too).</summary>
-public static class KeyMap
+internal static class KeyMap
 {
     public static IReadOnlyList<(KeyboardKey Raylib, Key Game)> Keys { get; } = Build();
 

@@ -4,7 +4,7 @@ using System.Globalization;
 namespace ZentoBall.Desktop;
 
 /// <summary>The memory the game holds, by kind: textures (counted as the renderer stores them), the art's CPU copies, the managed heap and the process.</summary>
-public sealed record MemoryUse(long atlasBytes, int atlasPages, int mipmappedPages, string pageSizes, long layerBytes, int layers, long pictureBytes, long artBytes, int artPictures, long fontBytes)
+internal sealed record MemoryUse(long atlasBytes, int atlasPages, int mipmappedPages, string pageSizes, long layerBytes, int layers, long pictureBytes, long artBytes, int artPictures, long fontBytes)
 {
     public IEnumerable<string> Lines(long peakManaged)
     {

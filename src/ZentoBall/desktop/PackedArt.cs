@@ -6,7 +6,7 @@ namespace ZentoBall.Desktop;
 /// A sprite's prepared picture (<see cref="AtlasSlot"/>) compressed, as the art cache stores it: art is mostly
 /// flat colour and clear space, so it shrinks several times over and is quick to unpack.
 /// </summary>
-public sealed record PackedArt(int width, int height, bool opaque, int margin, byte[] data)
+internal sealed record PackedArt(int width, int height, bool opaque, int margin, byte[] data)
 {
     /// <summary>Largest side the cache accepts; anything larger is taken for damage.</summary>
     public const int MaxSide = 16384;

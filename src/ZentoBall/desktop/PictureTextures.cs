@@ -11,7 +11,7 @@ namespace ZentoBall.Desktop;
 /// closed, or a new capture replaced it), so repeated shares do not pile up on the GPU. A picture's pixels are read
 /// once: change them and make a new picture to show the change. Frame thread only.
 /// </summary>
-public sealed class PictureTextures : IDisposable
+internal sealed class PictureTextures : IDisposable
 {
     /// <summary>About two seconds at 60 frames a second: a picture that blinks or comes back soon is not uploaded again.</summary>
     public const int FramesKeptUnused = 120;

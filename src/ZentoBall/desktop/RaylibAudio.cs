@@ -13,7 +13,7 @@ namespace ZentoBall.Desktop;
 /// follows the clips' lengths on the frame clock, so the game times the same with or without a device
 /// (without one it is silent). Frame thread only.
 /// </summary>
-public sealed class RaylibAudio : IAudioOutput, IDisposable
+internal sealed class RaylibAudio : IAudioOutput, IDisposable
 {
     private const int MaxVoicesPerClip = 8;
 

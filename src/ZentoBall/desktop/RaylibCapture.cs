@@ -5,7 +5,7 @@ using ZentoBall.Platform.Services;
 namespace ZentoBall.Desktop;
 
 /// <summary>Reads the frame drawn so far from the window's back buffer (call before the frame is presented).</summary>
-public sealed class RaylibCapture : IScreenCapture
+internal sealed class RaylibCapture : IScreenCapture
 {
     public PixelImage? ReadPixels(int x, int y, int width, int height)
     {

@@ -4,7 +4,7 @@ using ZentoBall.Game.Share;
 namespace ZentoBall.Desktop;
 
 /// <summary>The system clipboard through the window (frame thread only).</summary>
-public sealed class RaylibClipboard : IClipboard
+internal sealed class RaylibClipboard : IClipboard
 {
     public void SetText(string text) => Raylib.SetClipboardText(text);
 }

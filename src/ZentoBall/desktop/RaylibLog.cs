@@ -6,7 +6,7 @@ using ZentoBall.Engine.Services;
 namespace ZentoBall.Desktop;
 
 /// <summary>Sends raylib's own messages to the game's debug log instead of stdout, and notes which renderer draws.</summary>
-public static class RaylibLog
+internal static class RaylibLog
 {
     private const string RendererPrefix = "> Renderer:";
 

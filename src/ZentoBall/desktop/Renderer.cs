@@ -24,7 +24,7 @@ namespace ZentoBall.Desktop;
 /// <paramref name="displayFonts"/> when there is one.
 /// Frame thread only.
 /// </summary>
-public sealed partial class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures pictures, DesktopSpriteStore? sprites = null, FontSet? displayFonts = null)
+internal sealed partial class Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures pictures, DesktopSpriteStore? sprites = null, FontSet? displayFonts = null)
 {
     public const string BackgroundName = "background";
 

@@ -14,7 +14,7 @@ namespace ZentoBall.Desktop;
 /// a frame, so a change costs one run's drawing and never a frame's worth. Objects entirely hidden behind a later
 /// opaque, upright picture are not drawn at all.
 /// </summary>
-public sealed partial class Renderer
+internal sealed partial class Renderer
 {
     /// <summary>
     /// Frames an object must look the same before it joins a cached layer: long enough that a blink stays out. An
@@ -213,7 +213,7 @@ public sealed partial class Renderer
     }
 
     // The window box of an upright image drawn exactly over its object's box; with needOpaque, only when every pixel it covers is fully opaque.
-    private (Vector2 min, Vector2 max)? UprightBox(DisplayObject obj, Matrix3x2 m, bool needOpaque)
+    private static (Vector2 min, Vector2 max)? UprightBox(DisplayObject obj, Matrix3x2 m, bool needOpaque)
     {
         if (m.M12 != 0f || m.M21 != 0f || obj.GetComponent<PlatformImage>() is not { enabled: true } image || IsBackground(obj))
         {

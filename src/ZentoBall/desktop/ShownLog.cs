@@ -8,7 +8,7 @@ namespace ZentoBall.Desktop;
 /// Writes the credit and win a machine screen shows to the debug log: on its first frames, and on every change
 /// while automatic play runs, with the machine's phase. Soak runs read it to check what a restart comes back with.
 /// </summary>
-public sealed class ShownLog : Component
+internal sealed class ShownLog : Component
 {
     private const int FirstFrames = 5;
 

@@ -13,7 +13,7 @@ namespace ZentoBall.Desktop;
 /// (<see cref="ShowScreen"/>), pages none of whose pictures it uses are freed; their pictures are read again if
 /// they are wanted later. Frame thread only.
 /// </summary>
-public sealed class SpriteAtlas : IDisposable
+internal sealed class SpriteAtlas : IDisposable
 {
     public const int PageSize = 4096;
     public const int Border = 4;
@@ -95,7 +95,7 @@ public sealed class SpriteAtlas : IDisposable
     }
 
     /// <summary>Takes <paramref name="texture"/> off its page (its space stays unused); it is placed again when next used.</summary>
-    internal void Forget(SpriteTexture texture) => texture.Released();
+    internal static void Forget(SpriteTexture texture) => texture.Released();
 
     /// <summary>Frees the pages the screen on show does not use, places every texture asked for and remakes changed pages' mipmaps; call before drawing.</summary>
     public void Commit()

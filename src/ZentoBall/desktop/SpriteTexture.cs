@@ -6,7 +6,7 @@ namespace ZentoBall.Desktop;
 /// with a way to read its pixels again may be let go by the atlas (its screen closed) and placed again later.
 /// Frame thread only.
 /// </summary>
-public sealed class SpriteTexture
+internal sealed class SpriteTexture
 {
     private readonly Func<AtlasSlot?>? reload;
     private readonly HashSet<string> screens = new(StringComparer.Ordinal);
@@ -66,7 +66,7 @@ public sealed class SpriteTexture
             mipmapped = true;
             if (page != null)
             {
-                atlas.Forget(this);
+                SpriteAtlas.Forget(this);
             }
         }
 

@@ -8,7 +8,7 @@ namespace ZentoBall.Desktop;
 /// Opens an existing file with the system's handler: xdg-open on Linux, open on macOS, the shell's file
 /// association on Windows. The path is one argument of its own, never part of a command line.
 /// </summary>
-public sealed class SystemFileViewer(Func<ProcessStartInfo, bool>? start = null) : IFileViewer
+internal sealed class SystemFileViewer(Func<ProcessStartInfo, bool>? start = null) : IFileViewer
 {
     private readonly Func<ProcessStartInfo, bool> launch = start ?? SystemOpener.Launch;
 

@@ -6,7 +6,7 @@ namespace ZentoBall.Desktop;
 /// Hands an address or a file to the system's handler: xdg-open on Linux, open on macOS, the shell's
 /// association on Windows. The target is always one argument of its own, never part of a command line.
 /// </summary>
-public static class SystemOpener
+internal static class SystemOpener
 {
     /// <summary>How <paramref name="target"/> is handed to this system.</summary>
     public static ProcessStartInfo StartInfo(string target)

@@ -9,7 +9,7 @@ namespace ZentoBall.Desktop;
 /// URL handler on Windows. The address is always one argument of its own, never part of a command line.
 /// A handler that fails within a moment of starting counts as not opened, so the player is told.
 /// </summary>
-public sealed class SystemUrlOpener(IDebugLog log, Func<ProcessStartInfo, bool>? start = null) : IUrlOpener
+internal sealed class SystemUrlOpener(IDebugLog log, Func<ProcessStartInfo, bool>? start = null) : IUrlOpener
 {
     private static readonly TimeSpan AnswerWait = TimeSpan.FromSeconds(2);
 

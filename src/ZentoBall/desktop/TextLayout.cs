@@ -9,7 +9,7 @@ namespace ZentoBall.Desktop;
 /// object's local units, (0, 0) at the box's centre, y up; a line's <see cref="TextLine.top"/> is the top
 /// of its line box.
 /// </summary>
-public sealed class TextLayout
+internal sealed class TextLayout
 {
     private TextLayout(IReadOnlyList<TextLine> lines, float fontSize)
     {

@@ -1,4 +1,4 @@
 namespace ZentoBall.Desktop;
 
 /// <summary>One laid-out line of a text: its characters and where it starts, in the object's local units.</summary>
-public readonly record struct TextLine(string text, float x, float top, float width);
+internal readonly record struct TextLine(string text, float x, float top, float width);

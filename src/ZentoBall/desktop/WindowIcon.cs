@@ -4,7 +4,7 @@ using ZentoBall.Platform.Imaging;
 namespace ZentoBall.Desktop;
 
 /// <summary>The window's icon: the game's share icon, shrunk to a size window managers show well.</summary>
-public static class WindowIcon
+internal static class WindowIcon
 {
     public const int Size = 128;
 

@@ -8,7 +8,7 @@ namespace ZentoBall.Desktop;
 /// kept, else the largest 16:9 window inside about 85 % of the screen, never under 1280 x 720 while the screen
 /// has room for that.
 /// </summary>
-public static class WindowPlacement
+internal static class WindowPlacement
 {
     public const string WidthKey = "window_width";
     public const string HeightKey = "window_height";

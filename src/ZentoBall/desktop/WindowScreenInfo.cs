@@ -3,7 +3,7 @@ using ZentoBall.Platform.Services;
 namespace ZentoBall.Desktop;
 
 /// <summary>The window's drawing size in pixels, refreshed by the frame loop.</summary>
-public sealed class WindowScreenInfo : IScreenInfo
+internal sealed class WindowScreenInfo : IScreenInfo
 {
     public int width { get; private set; }
 

@@ -6,7 +6,7 @@ namespace ZentoBall.Play;
 /// The renderer's floor for <c>--bench-frames</c>: only the game's background, one full-window quad, so a
 /// screen's frame times can be read against what clearing, one fill and presenting cost on this machine.
 /// </summary>
-public static class BareScene
+internal static class BareScene
 {
     public const string Name = "BareScene";
 

@@ -24,7 +24,7 @@ namespace ZentoBall.Play;
 /// counts. In TEXT, "\n" stands for a line break. A failing command ends the game with exit code 1 and one
 /// line on stderr.
 /// </summary>
-public sealed class InputScript
+internal sealed class InputScript
 {
     public const float DefaultTimeout = 30f;
 

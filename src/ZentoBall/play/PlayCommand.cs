@@ -5,7 +5,7 @@ using ZentoBall.Platform;
 namespace ZentoBall.Play;
 
 /// <summary><c>zentoball [play] [options]</c>: the game in a window.</summary>
-public static class PlayCommand
+internal static class PlayCommand
 {
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {

@@ -4,7 +4,7 @@ namespace ZentoBall.Play;
 /// One option of the play command: its name, the name of its value (null for a switch), a help line, and
 /// what it does to the options; <see cref="Apply"/> returns an error line for a bad value, or null.
 /// </summary>
-public sealed record PlayOption(string Name, string? ValueName, string Help, Func<PlayOptions, string?, string?> Apply)
+internal sealed record PlayOption(string Name, string? ValueName, string Help, Func<PlayOptions, string?, string?> Apply)
 {
     public bool TakesValue => ValueName != null;
 

@@ -13,7 +13,7 @@ namespace ZentoBall.Play;
 /// <c>new("--auto", null, "start automatic play", (o, _) => { o.OnFirstScreen(() => ...); return null; })</c>.
 /// Values may follow as the next argument or after '=' ("--scene=MenuScene"); options act in the order given.
 /// </summary>
-public static class PlayOptionParser
+internal static class PlayOptionParser
 {
     public const int MaxWindowSide = 16384;
     public const int MinWindowWidth = 320;

@@ -3,7 +3,7 @@ using ZentoBall.Platform.Services;
 namespace ZentoBall.Play;
 
 /// <summary>What the play command was asked to do; filled by <see cref="PlayOptionParser"/>.</summary>
-public sealed class PlayOptions
+internal sealed class PlayOptions
 {
     public const int DefaultWindowWidth = 1280;
     public const int DefaultWindowHeight = 720;

@@ -4,7 +4,7 @@ using ZentoBall.Platform;
 namespace ZentoBall.Play;
 
 /// <summary>Registers the game's screens with <see cref="Screens"/> and names the one the game opens on.</summary>
-public static class SceneCatalog
+internal static class SceneCatalog
 {
     public const string MenuScene = "MenuScene";
 

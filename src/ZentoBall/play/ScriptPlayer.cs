@@ -13,7 +13,7 @@ namespace ZentoBall.Play;
 /// Plays an <see cref="InputScript"/> in the running game: a survivor object whose routine works through the
 /// commands on the frame clock, pressing with the same pointer and keys the player's mouse and keyboard use.
 /// </summary>
-public sealed class ScriptPlayer : Component
+internal sealed class ScriptPlayer : Component
 {
     public const string ObjectName = "InputScript";
 

@@ -27,10 +27,11 @@ public sealed class HouseAdPlayTests
     }
 
     [Theory]
-    [InlineData(HouseAdKind.Interstitial)]
-    [InlineData(HouseAdKind.Rewarded)]
-    public void AFullScreenAdvertsPlayButtonWaitsThenClosesItAndOpensTheMachine(HouseAdKind kind)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFullScreenAdvertsPlayButtonWaitsThenClosesItAndOpensTheMachine(bool rewarded)
     {
+        var kind = rewarded ? HouseAdKind.Rewarded : HouseAdKind.Interstitial;
         using var f = new MenuFixture(adLoadDelay: 0.1);
         GameScenes.Register();
         f.host.settings.SetInt("PCREDIT", 10);

@@ -8,8 +8,8 @@ namespace ZentoBall.Tests.Ads;
 /// Opens each service overlay in a real window through the overlays screen and checks the saved picture.
 /// Set ZB_OVERLAY_SHOTS to a folder to keep the pictures for a look.
 /// </summary>
-[Collection(WindowCollection.Name)]
-[Trait("Category", WindowCollection.Category)]
+[Collection(WindowGroup.Name)]
+[Trait("Category", WindowGroup.Category)]
 public sealed class OverlayScreenshotTests : IDisposable
 {
     private const int Width = 1280;

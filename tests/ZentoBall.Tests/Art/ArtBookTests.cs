@@ -243,7 +243,7 @@ public class ArtBookTests
         {
             var card = Book.Draw($"ui/card{metrics.Columns}x{metrics.Rows}")!;
             Assert.Equal((metrics.CardWidth, metrics.CardHeight), (card.Width, card.Height));
-            Assert.Equal(metrics.CardHeight - metrics.GridHeight, 2 * metrics.CardMargin - 2 * metrics.GridOffsetY);
+            Assert.Equal(2 * CardMetrics.CardMargin - 2 * CardMetrics.GridOffsetY, metrics.CardHeight - metrics.GridHeight);
         }
 
         Assert.Same(CardMetrics.Card5x5, CardMetrics.For(5, 5));

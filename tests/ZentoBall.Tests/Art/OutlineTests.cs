@@ -80,8 +80,8 @@ public class OutlineTests
         {
             for (var col = 0; col <= m.Columns; col++)
             {
-                var x = m.OutlinePad + col * m.CellWidth;
-                var y = m.OutlinePad + row * m.CellHeight;
+                var x = CardMetrics.OutlinePad + col * m.CellWidth;
+                var y = CardMetrics.OutlinePad + row * m.CellHeight;
                 if (col < m.Columns)
                 {
                     var edge = In(col, row - 1) != In(col, row);

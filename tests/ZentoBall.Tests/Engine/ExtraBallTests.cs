@@ -1,3 +1,4 @@
+using System.Globalization;
 using ZentoBall.Engine.Bingo;
 using static ZentoBall.Tests.Engine.EngineKit;
 
@@ -39,7 +40,7 @@ public sealed class ExtraBallTests
         foreach (var part in near.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var kv = part.Split(':');
-            slot.result.goodCount[int.Parse(kv[0])] = uint.Parse(kv[1]);
+            slot.result.goodCount[int.Parse(kv[0], CultureInfo.InvariantCulture)] = uint.Parse(kv[1], CultureInfo.InvariantCulture);
         }
 
         Assert.Equal(price, slot.GetExtraPrice((int)slot.config.DropBallCount + past));

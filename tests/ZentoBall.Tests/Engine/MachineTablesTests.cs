@@ -1,3 +1,4 @@
+using System.Globalization;
 using ZentoBall.Engine.Bingo;
 using static ZentoBall.Tests.Engine.EngineKit;
 
@@ -113,7 +114,7 @@ public sealed class MachineTablesTests
         {
             var parts = drawings[j].Split(' ', 2);
             Assert.True(Mask(parts[1]) == conf.prizeMask[j, 0], $"pattern {j} mask");
-            Assert.True(ulong.Parse(parts[0]) == conf.prizeMask[j, 1], $"pattern {j} prize id");
+            Assert.True(ulong.Parse(parts[0], CultureInfo.InvariantCulture) == conf.prizeMask[j, 1], $"pattern {j} prize id");
         }
     }
 

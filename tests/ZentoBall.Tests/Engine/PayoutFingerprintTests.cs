@@ -1,3 +1,4 @@
+using System.Globalization;
 using ZentoBall.Engine.Bingo;
 using ZentoBall.Engine.Services;
 using ZentoBall.Engine.State;
@@ -74,7 +75,7 @@ public sealed class PayoutFingerprintTests
 
             var st = slot.stats;
             Assert.Equal(totals, $"in {st.creditIn} out {st.creditOut} noprize {st.noPrizeHand} extra {st.extraBought} prizes {string.Join(",", st.prizeCount)}");
-            Assert.Equal(fingerprint.ToString("X16"), hash.ToString("X16"));
+            Assert.Equal(fingerprint.ToString("X16", CultureInfo.InvariantCulture), hash.ToString("X16", CultureInfo.InvariantCulture));
         }
     }
 

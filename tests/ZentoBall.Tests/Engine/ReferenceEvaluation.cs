@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using ZentoBall.Engine.Bingo;
 
@@ -110,7 +111,7 @@ internal static class ReferenceEvaluation
     public static string Describe(SlotResult r) =>
         $"total {r.prizeTotal} good {r.goodTotal} ids {r.maskPrizeId} pat {r.maskMaskId1l:x}/{r.maskMaskId2h:x} jack {r.jackpot1} " +
         $"goodCount [{string.Join(",", r.goodCount)}] prizeCount [{string.Join(",", r.prizeCount)}] " +
-        $"prizeGood [{string.Join(",", r.maskPrizeGood.Select(m => m.ToString("x")))}]\n" +
+        $"prizeGood [{string.Join(",", r.maskPrizeGood.Select(m => m.ToString("x", CultureInfo.InvariantCulture)))}]\n" +
         string.Join("\n", r.cards.Select(c =>
             $"  mark {c.maskMark:x} prize {c.maskPrize:x} good {c.maskGood:x} {c.prize} ids {c.maskPrizeId}/{c.maskGoodId} " +
             $"pat {c.maskMaskId1l:x}/{c.maskMaskId2h:x}/{c.maskMaskGoodId:x} win [{string.Join(",", c.extraWin)}]"));

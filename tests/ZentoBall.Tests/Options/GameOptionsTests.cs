@@ -98,14 +98,14 @@ public sealed class GameOptionsTests
         f.host.audio.events.Clear();
         GameOptions.musicVolume = 25;
         f.host.Step();
-        Assert.Equal(0.4f * 0.25f, Assert.Single(f.host.audio.events, e => e.kind == AudioEvent.Volume).volume, 4);
+        Assert.Equal(0.4f * 0.25f, Assert.Single(f.host.audio.events, e => e.kind == AudioEvent.SetVolume).volume, 4);
 
         f.host.audio.events.Clear();
         GameOptions.muted = true;
         f.host.Step();
         Assert.True(f.host.Click("content/help/panel/back"));
         Assert.All(f.host.audio.events.Where(e => e.kind != AudioEvent.Stop), e => Assert.Equal(0f, e.volume));
-        Assert.Contains(f.host.audio.events, e => e.kind == AudioEvent.Volume);
+        Assert.Contains(f.host.audio.events, e => e.kind == AudioEvent.SetVolume);
         Assert.Contains(f.host.audio.events, e => e.kind == AudioEvent.OneShot);
     }
 }

@@ -33,7 +33,7 @@ public class ScreenTests
         {
             life = s.root.AddComponent<Life>();
             Assert.Empty(life.log);                      // not yet: the builder is still laying out
-            new DisplayObject("first", s.root);
+            _ = new DisplayObject("first", s.root);
             var off = s.Add("off");
             off.SetActive(false);
             hidden = off.AddComponent<Life>();
@@ -47,7 +47,7 @@ public class ScreenTests
         Assert.Equal(["awake", "start", "update", "update", "space"], life.log);
         Assert.Equal(["awake"], hidden!.log);           // inactive objects are not updated
 
-        Screens.Register("LifeB", s => new DisplayObject("b", s.root));
+        Screens.Register("LifeB", s => _ = new DisplayObject("b", s.root));
         Screens.Load("LifeB");
         Assert.Equal("LifeA", host.current.name);         // the change waits for the next frame
         host.Step();

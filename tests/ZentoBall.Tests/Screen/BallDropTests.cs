@@ -77,7 +77,7 @@ public sealed class BallDropTests
 
         // Step 20 rolls at 6000, step 0 at 440: the press after ball 10 takes effect from ball 11.
         var fast = speeds[0];
-        Assert.Contains(fast, new[] { 6000f, 4200f });
+        Assert.True(fast is 6000f or 4200f, fast.ToString(CultureInfo.InvariantCulture));
         Assert.True(speeds.Take(10).All(s => s is 6000f or 4200f));
         Assert.True(speeds.Skip(10).All(s => s is 440f or 308f), string.Join(" ", speeds));
         Assert.Equal(0, m.ctrl.speedValue);

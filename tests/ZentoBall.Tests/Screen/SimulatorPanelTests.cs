@@ -61,7 +61,7 @@ public sealed class SimulatorPanelTests
     [Fact]
     public void TheSimulatorPanelKeepsItsSetUpLineAndTheNewestStatisticsThatFit()
     {
-        var text = string.Join('\n', new[] { "WAIT", "a1", "a2", "b1", "b2", "c1", "c2" });
+        const string text = "WAIT\na1\na2\nb1\nb2\nc1\nc2";
         Assert.Equal(text, SimulatorPanel.LastLines(text, 7));
         Assert.Equal("WAIT\nb1\nb2\nc1\nc2", SimulatorPanel.LastLines(text, 6));
         Assert.Equal("WAIT\nb1\nb2\nc1\nc2", SimulatorPanel.LastLines(text, 5));

@@ -12,7 +12,7 @@ namespace ZentoBall.Tests.GameScreen;
 
 /// <summary>Long runs of automatic play on every machine, with adverts on. Run alone with --filter Category=Soak.</summary>
 [Trait("Category", "Soak")]
-[Collection(HeapCollection.Name)]
+[Collection(HeapGroup.Name)]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     private const int Hands = 2000;

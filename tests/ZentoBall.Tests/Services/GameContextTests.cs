@@ -17,7 +17,7 @@ public class GameContextTests
         {
             using var host = new HeadlessHost();
             host.settings.SetInt("PCREDIT", credit);
-            host.Load("Here", s => new DisplayObject("credit" + credit, s.root));
+            host.Load("Here", s => _ = new DisplayObject("credit" + credit, s.root));
             MyAds.handsPlayedSinceInterstitial = credit;
             ready.SignalAndWait();
             var fromTask = Task.Run(() => SlotSingleton.GetSlotCredit().credit).Result;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Headless;
@@ -37,7 +38,7 @@ public sealed class BigDisplayCtrlTests : IDisposable
         view.SetDroping();
         view.SetBigBall(num, -1);
         Assert.Equal(sprite, view.bigBall!.sprite!.name);
-        Assert.Equal(num.ToString(), view.bigBalNum!.text);
+        Assert.Equal(num.ToString(CultureInfo.InvariantCulture), view.bigBalNum!.text);
         Assert.Equal(white ? Color.white : Color.black, view.bigBalNum.color);
         Assert.True(On(view.bigBall));
         Assert.False(On(view.bolin) || On(view.extra) || On(view.scratch));

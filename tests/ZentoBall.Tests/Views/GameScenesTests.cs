@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using ZentoBall.Game.Art;
 using ZentoBall.Game.GameScreen;
@@ -111,7 +112,7 @@ public sealed class GameScenesTests : IDisposable
         if (gameId is 1 or 2)
         {
             Assert.Equal(ctrl.config.prizeTable.Length, ctrl.prizeDisplay!.childCount);
-            Assert.Equal(ctrl.config.prizeTable[0].ToString(), ctrl.prizeDisplay.GetChild(0)!.GetComponent<Text>()!.text);
+            Assert.Equal(ctrl.config.prizeTable[0].ToString(CultureInfo.InvariantCulture), ctrl.prizeDisplay.GetChild(0)!.GetComponent<Text>()!.text);
         }
 
         var card = ctrl.bingoCards[0]!;

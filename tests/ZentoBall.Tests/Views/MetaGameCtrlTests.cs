@@ -26,8 +26,8 @@ public sealed class MetaGameCtrlTests : IDisposable
             view = o.AddComponent<MetaGameCtrl>();
             view.audioCtrl = audio;
             view.ball = new DisplayObject("ball", o) { localPosition = new(500, 500, 0), localScale = new(2, 2, 1) };
-            new DisplayObject("face", view.ball) { localScale = new(0.5f, 0.5f, 1) };
-            new DisplayObject("shade", view.ball);
+            _ = new DisplayObject("face", view.ball) { localScale = new(0.5f, 0.5f, 1) };
+            _ = new DisplayObject("shade", view.ball);
             view.bigBall = new DisplayObject("bigBall", o);
             view.boxFather = new DisplayObject("box", o);
             view.boxWinLetter = new DisplayObject("winLetter", view.boxFather);
@@ -42,8 +42,8 @@ public sealed class MetaGameCtrlTests : IDisposable
 
             view.boxLettersText = new DisplayObject("text", view.boxFather).AddComponent<Text>();
             drawnBall = new DisplayObject("drawn", s.root) { localPosition = new(-200, 100, 0), localRotationZ = 90 };
-            new DisplayObject("spin", drawnBall);
-            new DisplayObject("shade", drawnBall);
+            _ = new DisplayObject("spin", drawnBall);
+            _ = new DisplayObject("shade", drawnBall);
         });
     }
 
@@ -58,7 +58,7 @@ public sealed class MetaGameCtrlTests : IDisposable
         return credit;
     }
 
-    private string Lights() => string.Concat(view.boxLetters.Select(l => l!.color.a == 1f ? (l.sprite!.name.StartsWith("on") ? 'X' : '?') : '.'));
+    private string Lights() => string.Concat(view.boxLetters.Select(l => l!.color.a == 1f ? (l.sprite!.name.StartsWith("on", StringComparison.Ordinal) ? 'X' : '?') : '.'));
 
     [Fact]
     public void CreationHidesTheBoxAndTheBigBallLookAndFindsTheParts()

@@ -67,7 +67,7 @@ internal static class ViewFixtures
         var ball = o.AddComponent<BingoBall>();
         ball.image = o.AddComponent<Image>();
         ball.spinObject = new DisplayObject("spin", o);
-        new DisplayObject("shade", o);
+        _ = new DisplayObject("shade", o);
         var num = new DisplayObject("num", ball.spinObject);
         ball.text = num.AddComponent<Text>();
         ball.textShadow = num.AddComponent<Shadow>();
@@ -87,12 +87,12 @@ internal static class ViewFixtures
         var bigBall = new DisplayObject("bigBall", balls);
         bigBall.AddComponent<Image>();
         new DisplayObject("num", bigBall).AddComponent<Text>();
-        new DisplayObject("letter", bigBall);
+        _ = new DisplayObject("letter", bigBall);
         var extra = new DisplayObject("extra", balls);
         extra.AddComponent<Image>();
         new DisplayObject("price", extra).AddComponent<Text>();
         new DisplayObject("scratch", balls).AddComponent<Image>();
-        new DisplayObject("msgDroping", o);
+        _ = new DisplayObject("msgDroping", o);
         var play = new DisplayObject("msgPlay", o);
         play.AddComponent<Text>();
         play.AddComponent<Outline>();

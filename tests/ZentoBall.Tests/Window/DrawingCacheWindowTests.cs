@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using ZentoBall.Desktop;
 using ZentoBall.Game.Scenes;
@@ -31,7 +32,7 @@ public sealed partial class DrawingCacheWindowTests : IDisposable
     {
         var data = Path.Combine(dir, "data");
         var (cached, output) = ShotWithOutput("cached", "--data-dir", data, "--bench-frames", "200");
-        Assert.True(int.Parse(CachedObjects().Match(output).Groups[1].Value) > 50, output);
+        Assert.True(int.Parse(CachedObjects().Match(output).Groups[1].Value, CultureInfo.InvariantCulture) > 50, output);
         var live = Shot("live", "--data-dir", data, "--no-layer-cache");
 
         // Compositing a layer rounds once more than drawing straight to the window.

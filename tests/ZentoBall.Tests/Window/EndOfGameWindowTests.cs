@@ -8,8 +8,8 @@ namespace ZentoBall.Tests.Window;
 /// The game ended in the middle of a hand with prizes pending in the extra-ball phase: by the system (it
 /// settles and saves first) or by a kill (the next start pays the prizes and says so).
 /// </summary>
-[Collection(WindowCollection.Name)]
-[Trait("Category", WindowCollection.Category)]
+[Collection(WindowGroup.Name)]
+[Trait("Category", WindowGroup.Category)]
 public sealed class EndOfGameWindowTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("zb-end-").FullName;

@@ -10,8 +10,8 @@ namespace ZentoBall.Tests.Window;
 /// clicking its button, plays one hand with the mouse and goes back to the menu. The pictures of every step
 /// are kept in "menu-flow" beside the tests for a developer to look at.
 /// </summary>
-[Collection(WindowCollection.Name)]
-[Trait("Category", WindowCollection.Category)]
+[Collection(WindowGroup.Name)]
+[Trait("Category", WindowGroup.Category)]
 public sealed class MenuFlowWindowTests
 {
     private const int Width = 960;

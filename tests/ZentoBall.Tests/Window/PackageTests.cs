@@ -8,8 +8,8 @@ namespace ZentoBall.Tests.Window;
 /// Builds the Linux download with scripts/package (one publish), unpacks it into a folder with a space in its
 /// name and runs it as a player without .NET would: no dotnet on the PATH, an empty home folder.
 /// </summary>
-[Collection(WindowCollection.Name)]
-[Trait("Category", WindowCollection.Category)]
+[Collection(WindowGroup.Name)]
+[Trait("Category", WindowGroup.Category)]
 public sealed class PackageTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "zb-package-" + Guid.NewGuid().ToString("N"));

@@ -8,8 +8,8 @@ using ZentoBall.Platform.Headless;
 namespace ZentoBall.Tests.Window;
 
 /// <summary>A press and release that reach the window together (a touchpad tap) still click.</summary>
-[Collection(WindowCollection.Name)]
-[Trait("Category", WindowCollection.Category)]
+[Collection(WindowGroup.Name)]
+[Trait("Category", WindowGroup.Category)]
 public sealed class QuickClickTests : IDisposable
 {
     private const int Width = 1280;

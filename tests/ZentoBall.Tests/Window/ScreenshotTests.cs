@@ -8,8 +8,8 @@ using ZentoBall.Platform.Imaging;
 namespace ZentoBall.Tests.Window;
 
 /// <summary>Runs the game as the player would, in a window, and checks the picture it saves.</summary>
-[Collection(WindowCollection.Name)]
-[Trait("Category", WindowCollection.Category)]
+[Collection(WindowGroup.Name)]
+[Trait("Category", WindowGroup.Category)]
 public sealed class ScreenshotTests : IDisposable
 {
     private const int Width = 1280;

@@ -51,7 +51,7 @@ internal static class MiniCard
         var card = UiKit.Picture(holder, name, LayoutSprites.Card(m.Columns, m.Rows), at.X, at.Y, m.CardWidth, m.CardHeight, tint).gameObject;
         card.localScale = new Vector3(scale, scale, 1f);
         UiKit.Picture(card, "rim", LayoutSprites.CardFrame(m.Columns, m.Rows), 0f, 0f, m.CardWidth, m.CardHeight);
-        var cells = UiKit.Node(card, "cells", 0f, m.GridOffsetY);
+        var cells = UiKit.Node(card, "cells", 0f, CardMetrics.GridOffsetY);
         var free = m.Columns == 5 && m.Rows == 5 ? 12 : -1;
         for (var i = 0; i < m.CellCount; i++)
         {

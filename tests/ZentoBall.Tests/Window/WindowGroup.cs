@@ -5,7 +5,7 @@ namespace ZentoBall.Tests.Window;
 /// the virtual screen. Their trait keeps them out of the fast run (<c>scripts/test --fast</c>).
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
+public sealed class WindowGroup
 {
     public const string Name = "Game windows";
 
