@@ -43,7 +43,7 @@ internal static class GameSceneBuilder
         parts.shareBox = OverlayBuilder.Share(content, l.share);
         parts.jackpotWin = OverlayBuilder.JackpotPanel(content);
         parts.metaGameCtrl = OverlayBuilder.LetterBox(content, parts.audioCtrl, letterLook);
-        parts.helpHoder = OverlayBuilder.HelpBox(content, actions, l.title, HasAutoBallLimit(l.gameId), out parts.helpAutoBallText);
+        parts.helpHoder = OverlayBuilder.HelpBox(content, actions, l.title, HasAutoBallLimit(l.gameId), l.spinners, out parts.helpAutoBallText);
         parts.adsIntersRewarded = OverlayBuilder.RewardedOffer(content, actions);
         parts.adInter = OverlayBuilder.Interstitial(content, out parts.adInterText);
         parts.simulator = OverlayBuilder.Simulator(content);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZentoBall.Game.Localization;
 using ZentoBall.Game.Share;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;
@@ -62,19 +63,21 @@ internal static class OverlayBuilder
         return view;
     }
 
-    /// <summary>The help box: how to play, the automatic-play ball limit with its two buttons, and a close button (built hidden).</summary>
     /// <summary>
-    /// The machine's help box; the automatic-play ball limit is shown only on the machines that have one
-    /// (<paramref name="autoBallLimit"/>), elsewhere it would be a control that does nothing.
+    /// The machine's help box: how to play, a controller's buttons, on the machine with card wheels how its cards
+    /// pair and multiply, and a close button. The automatic-play ball limit is shown only on the machines that
+    /// have one (<paramref name="autoBallLimit"/>), elsewhere it would be a control that does nothing (built hidden).
     /// </summary>
-    public static DisplayObject HelpBox(DisplayObject parent, GameSceneActions actions, string title, bool autoBallLimit, out Text autoBallText)
+    public static DisplayObject HelpBox(DisplayObject parent, GameSceneActions actions, string title, bool autoBallLimit, bool cardWheels, out Text autoBallText)
     {
         var o = UiKit.Node(parent, "help");
         UiKit.Veil(o, "veil", 0.6f);
         var panel = UiKit.Picture(o, "panel", LayoutSprites.Panel, Help.panel).gameObject;
         UiKit.Label(panel, "title", "HELP|AJUDA|AYUDA", Help.title, UiKit.Gold, shadow: true);
         UiKit.Label(panel, "machine", title, Help.machine, Color.white);
-        UiKit.Label(panel, "rules", HelpText, Help.rules, UiKit.PanelText, TextAnchor.UpperLeft, wrap: true);
+        var rules = cardWheels ? WithLines(HelpText, WheelHelpText) : HelpText;
+        UiKit.Label(panel, "rules", rules, Help.rules, UiKit.PanelText, TextAnchor.UpperLeft, wrap: true);
+        UiKit.Display(UiKit.Label(panel, "pad", PadHelpText, Help.pad, UiKit.GoldLight));
 
         var limit = UiKit.Node(panel, "autoLimit");
         UiKit.Label(limit, "autoCaption", "AUTO: EXTRA BALLS UP TO BALL|AUTO: BOLAS EXTRAS ATÉ A BOLA|AUTO: BOLAS EXTRA HASTA LA BOLA",
@@ -147,6 +150,21 @@ internal static class OverlayBuilder
         box.objBase.SetActive(false);
         return box;
     }
+
+    /// <summary>Each language's part of <paramref name="text"/> followed, on a new line, by the same language's part of <paramref name="lines"/>.</summary>
+    private static string WithLines(string text, string lines) =>
+        string.Join('|', Enumerable.Range(0, 3).Select(id => TextLang.TranslateText(text, id) + "\n" + TextLang.TranslateText(lines, id)));
+
+    /// <summary>What a game controller's buttons do on a machine (they stand for the keys).</summary>
+    private const string PadHelpText =
+        "CONTROLLER: A PLAY · B MENU · X TURBO / EXTRA BALL · Y AUTO · LB BET · RB CARDS · D-PAD CHOOSE"
+        + "|CONTROLE: A JOGAR · B MENU · X TURBO / BOLA EXTRA · Y AUTO · LB APOSTA · RB CARTELAS · DIRECIONAL ESCOLHE"
+        + "|MANDO: A JUGAR · B MENÚ · X TURBO / BOLA EXTRA · Y AUTO · LB APUESTA · RB CARTONES · CRUCETA ELIGE";
+
+    private const string WheelHelpText =
+        "Cards with the same tag letter (A to D) were dealt the same numbers. Each card's wheel multiplies its win by x1, x2 or x3."
+        + "|Cartelas com a mesma letra (A a D) receberam os mesmos números. A roleta de cada cartela multiplica o seu prêmio por x1, x2 ou x3."
+        + "|Los cartones con la misma letra (A a D) recibieron los mismos números. La ruleta de cada cartón multiplica su premio por x1, x2 o x3.";
 
     private const string HelpText =
         "PLAY draws a hand; press it during the draw to pause, again to drop one ball, twice quickly to carry on.\n"

@@ -39,7 +39,10 @@ internal static class OverlayLayout
         public static readonly Box panel = new(0f, 30f, 1240f, 820f);
         public static readonly Box title = new(0f, 350f, 600f, 64f, font: 52);
         public static readonly Box machine = new(0f, 296f, 600f, 40f, font: 32);
-        public static readonly Box rules = new(-10f, 20f, 1080f, 480f, font: 29);
+        public static readonly Box rules = new(-10f, 40f, 1080f, 440f, font: 29);
+
+        /// <summary>The controller's buttons, on one line between the rules and the automatic-play limit.</summary>
+        public static readonly Box pad = new(0f, -226f, 1140f, 40f, font: 30);
         public static readonly Box autoCaption = new(-170f, -300f, 620f, 44f, font: 32);
         public static readonly Box autoDown = new(220f, -300f, 84f, 84f);
         public static readonly Box autoBall = new(340f, -300f, 130f, 80f, font: 48);

@@ -169,6 +169,35 @@ public sealed class ControlTests
     }
 
     [Theory]
+    [InlineData(1, SystemLanguage.English, "PLAY draws a hand", "CONTROLLER: A PLAY", null)]
+    [InlineData(4, SystemLanguage.Spanish, "JUGAR sortea una mano", "MANDO: A JUGAR", null)]
+    [InlineData(5, SystemLanguage.English, "PLAY draws a hand", "CONTROLLER: A PLAY", "Cards with the same tag letter (A to D)")]
+    [InlineData(5, SystemLanguage.Portuguese, "JOGAR sorteia uma mão", "CONTROLE: A JOGAR", "Cartelas com a mesma letra (A a D)")]
+    [InlineData(5, SystemLanguage.Spanish, "JUGAR sortea una mano", "MANDO: A JUGAR", "Los cartones con la misma letra (A a D)")]
+    public void TheHelpBoxNamesTheControllerButtonsAndOnTheTurboHowItsCardsPairAndMultiply(
+        int gameId, SystemLanguage language, string rulesStart, string padStart, string? wheels)
+    {
+        using var m = new MachineScreen(gameId);
+        m.host.language.current = language;
+        m.Reopen();
+        m.ctrl.OnHelpOpenClick();
+        var rules = m.ctrl.helpHoder.Find("panel/rules")!.GetComponent<Text>()!.text;
+        Assert.StartsWith(rulesStart, rules, StringComparison.Ordinal);
+        Assert.DoesNotContain("|", rules, StringComparison.Ordinal);
+        Assert.StartsWith(padStart, m.ctrl.helpHoder.Find("panel/pad")!.GetComponent<Text>()!.text, StringComparison.Ordinal);
+        if (wheels == null)
+        {
+            Assert.DoesNotContain("x1, x2", rules, StringComparison.Ordinal);
+        }
+        else
+        {
+            // The machine's own rules stay first; the pairing and the wheels follow on a line of their own.
+            Assert.Contains("\n" + wheels, rules, StringComparison.Ordinal);
+            Assert.EndsWith("x3.", rules, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(4)]
     [InlineData(5)]

@@ -41,6 +41,24 @@ public sealed class TextFloorTests
         Assert.True(small.Count == 0, string.Join("\n", small.Distinct()));
     }
 
+    // The help box's rules and controller line are longest in Portuguese and Spanish, and on the turbo machine.
+    [Theory]
+    [InlineData(1, SystemLanguage.English)]
+    [InlineData(1, SystemLanguage.Portuguese)]
+    [InlineData(1, SystemLanguage.Spanish)]
+    [InlineData(5, SystemLanguage.English)]
+    [InlineData(5, SystemLanguage.Portuguese)]
+    [InlineData(5, SystemLanguage.Spanish)]
+    public void TheMachineHelpBoxInEveryLanguage(int gameId, SystemLanguage language)
+    {
+        using var m = new MachineScreen(gameId);
+        m.host.language.current = language;
+        m.Reopen();
+        m.ctrl.OnHelpOpenClick();
+        var small = TooSmall(m.ctrl.helpHoder);
+        Assert.True(small.Count == 0, string.Join("\n", small));
+    }
+
     [Theory]
     [InlineData(SystemLanguage.English)]
     [InlineData(SystemLanguage.Portuguese)]
