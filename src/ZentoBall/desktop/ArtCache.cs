@@ -155,6 +155,12 @@ internal sealed class ArtCache : IDisposable
 
     public bool Contains(string name) => entries.ContainsKey(name);
 
+    /// <summary>The size and edges of the picture called <paramref name="name"/>, without reading its pixels.</summary>
+    public (int width, int height, bool opaque, int margin)? Describe(string name) =>
+        entries.TryGetValue(name, out var e) && e.width > 0 && e.height > 0 && e.width <= PackedArt.MaxSide && e.height <= PackedArt.MaxSide
+            ? (e.width, e.height, e.opaque, e.margin)
+            : null;
+
     /// <summary>The packed picture called <paramref name="name"/>; null when the cache has none.</summary>
     /// <exception cref="IOException">The file cannot be read.</exception>
     public PackedArt? Read(string name)

@@ -11,9 +11,10 @@ namespace ZentoBall.Desktop;
 /// Sprites by resource name from the art book (an "assets" PNG of the same name overrides the drawn art). With a
 /// cache folder the prepared art comes from the <see cref="ArtCache"/> there; without a usable cache every sprite
 /// is drawn on worker threads (<see cref="PrefetchAll"/>) and the cache is written for the next start. A sprite's
-/// pixels are held only until they are in the texture atlas: it goes there on the frame thread when it is first
-/// drawn, or with the other sprites loaded since the last frame (<see cref="UploadPending"/>), whichever comes first,
-/// and is read again from the cache if the atlas lets it go.
+/// pixels are held only until they are in the texture atlas (a cached one is not even unpacked before): it goes there
+/// when it is first drawn, or with the other sprites loaded since the last frame (<see cref="UploadPending"/>),
+/// whichever comes first, and is read again from the cache if the atlas lets it go. Reading a picture again is safe
+/// from any thread.
 /// </summary>
 internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
 {
@@ -59,7 +60,7 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
         }
     });
 
-    /// <summary>Time spent loading sprites on the frame thread: waiting for their drawing or unpacking them.</summary>
+    /// <summary>Time spent loading sprites on the frame thread: waiting for their drawing, or reading their size from the cache.</summary>
     public TimeSpan loadTime { get; private set; }
 
     public Sprite? Load(string name)
@@ -76,9 +77,19 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
         }
 
         var started = Stopwatch.GetTimestamp();
-        var slot = Slot(name);
-        var texture = slot == null ? null : new SpriteTexture(slot, () => Slot(name));
-        var sprite = texture == null ? null : new Sprite(name, slot!.width, slot.height, texture);
+        SpriteTexture? texture;
+        if (!drawn.ContainsKey(name) && cache?.Describe(name) is { } cached)
+        {
+            // From the cache: unpacked when the atlas takes it, together with the screen's other sprites.
+            texture = new SpriteTexture(cached.width, cached.height, cached.opaque, cached.margin, () => Slot(name));
+        }
+        else
+        {
+            var slot = Slot(name);
+            texture = slot == null ? null : new SpriteTexture(slot, () => Slot(name));
+        }
+
+        var sprite = texture == null ? null : new Sprite(name, texture.width, texture.height, texture);
         sprites[name] = sprite;
         if (texture != null)
         {

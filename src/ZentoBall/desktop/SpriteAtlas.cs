@@ -175,13 +175,21 @@ internal sealed class SpriteAtlas : IDisposable
     private void Place(bool mipmapped, bool permanent, IEnumerable<SpriteTexture> textures)
     {
         // Tallest first, so shelves fill evenly.
-        var items = new List<(SpriteTexture texture, AtlasSlot slot)>();
-        foreach (var t in textures.OrderByDescending(t => t.height).ThenByDescending(t => t.width))
+        var wanted = textures.Where(t => t.page == null).OrderByDescending(t => t.height).ThenByDescending(t => t.width).ToArray();
+        foreach (var t in textures)
         {
             t.staged = false;
-            if (t.page == null && t.TakeSlot() is { } slot)
+        }
+
+        // Pictures read from the art cache are unpacked on all cores; only the uploads need this thread.
+        var slots = new AtlasSlot?[wanted.Length];
+        Parallel.For(0, wanted.Length, k => slots[k] = wanted[k].TakeSlot());
+        var items = new List<(SpriteTexture texture, AtlasSlot slot)>();
+        for (var k = 0; k < wanted.Length; k++)
+        {
+            if (slots[k] is { } slot)
             {
-                items.Add((t, slot));
+                items.Add((wanted[k], slot));
             }
         }
 

@@ -24,6 +24,16 @@ internal sealed class SpriteTexture
         this.mipmapped = mipmapped;
     }
 
+    /// <summary>A picture whose pixels are read only when the atlas places it (from the art cache, on a worker thread).</summary>
+    public SpriteTexture(int width, int height, bool opaque, int margin, Func<AtlasSlot?> reload)
+    {
+        this.reload = reload;
+        this.width = width;
+        this.height = height;
+        this.opaque = opaque;
+        this.margin = margin;
+    }
+
     /// <summary>Every pixel fully opaque: drawn untinted it may skip blending.</summary>
     public bool opaque { get; }
 
@@ -80,7 +90,7 @@ internal sealed class SpriteTexture
     /// <summary>Whether the screen called <paramref name="screen"/> has drawn or loaded it.</summary>
     public bool UsedOn(string screen) => screens.Contains(screen);
 
-    /// <summary>The pixels to put in the atlas: the held ones, else read again; null when they cannot be had.</summary>
+    /// <summary>The pixels to put in the atlas: the held ones, else read again; null when they cannot be had. Any thread, one texture at a time.</summary>
     internal AtlasSlot? TakeSlot()
     {
         var s = slot ?? reload?.Invoke();
