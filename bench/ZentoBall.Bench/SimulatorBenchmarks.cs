@@ -80,7 +80,7 @@ public class SimulatorBenchmarks
         }
     }
 
-    private static SlotMachine NewSlot(int machine, bool recycle)
+    internal static SlotMachine NewSlot(int machine, bool recycle)
     {
         var wallet = new SlotCredit(new MemorySettingsStore(), new ManualClock(), NullLog.Instance, new SeededRandom(Seed));
         wallet.Init();
@@ -90,7 +90,7 @@ public class SimulatorBenchmarks
         return slot;
     }
 
-    private static string Totals(SlotMachine slot)
+    internal static string Totals(SlotMachine slot)
     {
         var st = slot.stats;
         return $"hands {slot.data.hands} in {st.creditIn} out {st.creditOut} jackpot {st.creditOutJackpot} noprize {st.noPrizeHand} " +

@@ -15,10 +15,10 @@ internal static class PatternStatus
     internal static bool Vectors = true;
 
     /// <summary>
-    /// Writes full lo, full hi, near lo, near hi into <paramref name="status"/>. <paramref name="masks"/> is
-    /// padded to whole groups of four with masks that are never complete nor one cell short.
+    /// Writes full lo, full hi, near lo, near hi into <paramref name="status"/> and the three words after it.
+    /// <paramref name="masks"/> is padded to whole groups of four with masks that are never complete nor one cell short.
     /// </summary>
-    public static void Compute(ulong[] masks, int count, ulong mark, Span<ulong> status)
+    public static void Compute(ulong[] masks, int count, ulong mark, ref ulong status)
     {
         ulong fullLo, fullHi = 0, nearLo, nearHi = 0;
         ref var mask0 = ref MemoryMarshal.GetArrayDataReference(masks);
@@ -53,10 +53,10 @@ internal static class PatternStatus
             }
         }
 
-        status[0] = fullLo;
-        status[1] = fullHi;
-        status[2] = nearLo;
-        status[3] = nearHi;
+        status = fullLo;
+        Unsafe.Add(ref status, 1) = fullHi;
+        Unsafe.Add(ref status, 2) = nearLo;
+        Unsafe.Add(ref status, 3) = nearHi;
     }
 
     // The complete and one-short bits of up to 16 groups of four patterns from masks on.

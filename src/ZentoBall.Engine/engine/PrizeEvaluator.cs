@@ -28,6 +28,9 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
 
     // markBits[n * markStride + c]: the cells of card c that ball n marks; 256 rows, so any ball byte is in range.
     private ulong[] markBits = [];
+
+    // ballCards[n]: the cards ball n marks (bit c = card c).
+    private readonly uint[] ballCards = new uint[256];
     private int markStride;
     private int patCount;
 
@@ -73,6 +76,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     internal void IndexCards(int[,] cardReference)
     {
         Array.Clear(markBits);
+        Array.Clear(ballCards);
         for (var n = 0; n < cardReference.GetLength(0); n++)
         {
             for (var k = 0; k < 6; k += 2)
@@ -81,6 +85,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
                 if (card >= 0)
                 {
                     markBits[n * markStride + card] |= 1UL << cardReference[n, k + 1];
+                    ballCards[n] |= 1u << card;
                 }
             }
         }
@@ -228,10 +233,12 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         }
 
         // Cards the ball does not mark keep their status and what they add, when those are r's.
-        var row = slot.data.balls[count - 1] * markStride;
+        int ball = slot.data.balls[count - 1];
+        var row = ball * markStride;
         var changed = 0u;
-        for (var c = 0; c < cards.Length; c++)
+        for (var w = ballCards[ball]; w != 0; w &= w - 1)
         {
+            var c = BitOperations.TrailingZeroCount(w);
             var bits = markBits[row + c];
             changed |= ((bits & ~cards[c].maskMark) != 0 ? 1u : 0u) << c;
             cards[c].maskMark |= bits;
@@ -265,8 +272,9 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         var cards = r.cards;
         int now = slot.data.balls[count - 1];
         var changed = 0u;
-        for (var c = 0; c < cards.Length; c++)
+        for (var w = ballCards[previous] | ballCards[now]; w != 0; w &= w - 1)
         {
+            var c = BitOperations.TrailingZeroCount(w);
             var card = cards[c];
             var mark = (card.maskMark & ~markBits[previous * markStride + c]) | markBits[now * markStride + c];
             changed |= (mark != card.maskMark ? 1u : 0u) << c;
@@ -358,7 +366,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     }
 
     // Which patterns of card c are complete and which lack exactly one cell.
-    private void Status(ulong mark, int c) => PatternStatus.Compute(patMask, patCount, mark, cardStatus.AsSpan(c * 4, 4));
+    private void Status(ulong mark, int c) => PatternStatus.Compute(patMask, patCount, mark, ref cardStatus[c * 4]);
 
     // The prize total the statuses pay: what the evaluation's prizeTotal of r will be.
     internal uint PaidTotal(SlotResult r)
