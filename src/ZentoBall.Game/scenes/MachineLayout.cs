@@ -133,7 +133,7 @@ internal sealed class MachineLayout
         l.speedRail = new(432f, 430f);
         l.extraBlue = new(175f, 53f);
         l.share = new(175f, -52f);
-        l.logo = new(175f, -26f);
+        l.logo = new(175f, -66f);
         // In the board's short fourth row, right of its five balls.
         var s = l.boardScale;
         l.near = new Box(l.board.X + (170f * s), l.board.Y + ((391f + BallPlaces.RowsLift(l.gameId)) * s), 420f * s, 80f * s);
