@@ -419,7 +419,8 @@ internal static class UiArt
         var columns = places.Select(p => p.x).Distinct().Select(x =>
         {
             var (cx, y0) = P(x, 290f);
-            return Shape.Capsule(cx, y0, cx, P(0f, places.Min(p => p.y) - 40f).Item2, channel);
+            // The rounded foot closes round the lowest ball, inside the rim.
+            return Shape.Capsule(cx, y0, cx, P(0f, places.Min(p => p.y)).Item2, channel);
         });
         Channels(c, Shape.Union([.. columns]));
         foreach (var (x, y) in places)
