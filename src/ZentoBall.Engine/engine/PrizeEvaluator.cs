@@ -11,16 +11,9 @@ namespace ZentoBall.Engine.Bingo;
 /// </summary>
 internal sealed class PrizeEvaluator(SlotMachine slot)
 {
-    // Evaluation tables worked out once from the configuration.
+    // Evaluation tables worked out once from the configuration (see PatternTable): the cells per pattern,
+    // padded for the status vectors, and per pattern its cells, containing patterns, pay and id side by side.
     private ulong[] patMask = [];
-    private byte[] patId = [];
-    private uint[] patValue = [];
-
-    // Per pattern, the earlier patterns whose cells contain all of its cells (bit i = pattern i).
-    private ulong[] contLo = [];
-    private ulong[] contHi = [];
-
-    // The same per pattern, side by side for the evaluation's loops.
     private PatternInfo[] patterns = [];
 
     // True when the patterns of prize id 0 all come first, as on every machine.
@@ -112,62 +105,11 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     internal void BuildTables()
     {
         var conf = slot.config;
-        var count = conf.prizeMask.GetLength(0);
-        if (count > 128)
-        {
-            throw new InvalidOperationException("A machine holds at most 128 patterns.");
-        }
-
-        // Padded to whole vectors with masks of every bit: cells above the card are never marked,
-        // so a padding entry is never complete nor one cell short.
-        var padded = (count + 3) & ~3;
-        patCount = count;
-        patMask = new ulong[padded];
-        Array.Fill(patMask, ulong.MaxValue);
-        patId = new byte[count];
-        patValue = new uint[count];
-        contLo = new ulong[count];
-        contHi = new ulong[count];
-        var cells = slot.cellCount == 64 ? ulong.MaxValue : (1UL << slot.cellCount) - 1;
-        for (var j = 0; j < count; j++)
-        {
-            patMask[j] = conf.prizeMask[j, 0];
-            patId[j] = (byte)conf.prizeMask[j, 1];
-            if ((patMask[j] & ~cells) != 0 || patMask[j] == 0 || conf.prizeMask[j, 1] >= (ulong)conf.prizeTable.Length)
-            {
-                throw new InvalidOperationException($"Pattern {j} does not fit the card or the prize table.");
-            }
-
-            patValue[j] = conf.prizeTable[patId[j]];
-            for (var i = 0; i < j; i++)
-            {
-                if ((patMask[j] & ~patMask[i]) == 0)
-                {
-                    if (i < 64)
-                    {
-                        contLo[j] |= 1UL << i;
-                    }
-                    else
-                    {
-                        contHi[j] |= 1UL << (i - 64);
-                    }
-                }
-            }
-        }
-
-        var prefix = 0;
-        while (prefix < count && patId[prefix] == 0)
-        {
-            prefix++;
-        }
-
-        jackpotFirst = prefix > 0 && Array.IndexOf(patId, (byte)0, prefix) < 0;
-
-        patterns = new PatternInfo[count];
-        for (var j = 0; j < count; j++)
-        {
-            patterns[j] = new PatternInfo(patMask[j], contLo[j], contHi[j], patValue[j], patId[j]);
-        }
+        var table = new PatternTable(conf, slot.cellCount);
+        patCount = table.Count;
+        patMask = table.Mask;
+        patterns = table.Patterns;
+        jackpotFirst = table.JackpotFirst;
 
         markStride = (slot.cardCountInt + 3) & ~3;
         markBits = new ulong[256 * markStride];
@@ -178,20 +120,8 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
             throw new InvalidOperationException("A machine holds at most 16 prize ids and 32 cards.");
         }
 
-        idPatternsLo = new ulong[conf.prizeTable.Length];
-        idPatternsHi = new ulong[conf.prizeTable.Length];
-        for (var j = 0; j < count; j++)
-        {
-            if (j < 64)
-            {
-                idPatternsLo[patId[j]] |= 1UL << j;
-            }
-            else
-            {
-                idPatternsHi[patId[j]] |= 1UL << (j - 64);
-            }
-        }
-
+        idPatternsLo = table.IdPatternsLo;
+        idPatternsHi = table.IdPatternsHi;
         cardGoodCount = new uint[IdStride * slot.cardCountInt];
         cardPrizeGood = new ulong[IdStride * slot.cardCountInt];
         cardGoodTotal = new uint[slot.cardCountInt];
