@@ -38,7 +38,7 @@ internal static class GameSceneBuilder
         parts.displayHolder = BuildDisplays(content, l);
         BuildControls(content, l, actions, parts);
         BuildMarkers(content, l, parts);
-        parts.buttonsHolder = BuildButtons(content, actions, l.color);
+        parts.buttonsHolder = BuildButtons(content, actions, Accent(l));
         parts.winShow = BuildWinShow(content);
         parts.shareBox = OverlayBuilder.Share(content, l.share);
         parts.jackpotWin = OverlayBuilder.JackpotPanel(content);
@@ -221,8 +221,10 @@ internal static class GameSceneBuilder
     /// The seven buttons, children 0 to 6: bet, open cards, card numbers, turbo/extra, play, help, menu.
     /// Along the bottom they run menu, help, bet, open cards, card numbers, turbo/extra, play.
     /// </summary>
-    private static DisplayObject BuildButtons(DisplayObject content, GameSceneActions actions, string machineColor)
+    private static DisplayObject BuildButtons(DisplayObject content, GameSceneActions actions, Color accent)
     {
+        // The machine's colour glows behind the row; the buttons keep the colours of what they do.
+        UiKit.Picture(content, "buttonGlow", LayoutSprites.Glow, 0f, -470f, 1880f, 128f, accent);
         var holder = UiKit.Node(content, "buttonsHolder");
         var w = MachineLayout.ButtonWidth;
         var h = MachineLayout.ButtonHeight;
@@ -234,9 +236,8 @@ internal static class GameSceneBuilder
         ButtonKit.Wide(holder, "numbers", "CARD\nNUMBERS", At(4, 40), "blue", actions.cardNumber);
         ButtonKit.Wide(holder, "extra", "TURBO", At(5, 48), "red", actions.extra);
         ButtonKit.Wide(holder, "play", "PLAY", At(6, 48), "green", actions.play);
-        // The machine's own colour on the two buttons that are not about the hand.
-        ButtonKit.Wide(holder, "help", "HELP|AJUDA|AYUDA", At(1, 44), machineColor, actions.help);
-        ButtonKit.Wide(holder, "menu", "MENU|MENU|MENÚ", At(0, 44), machineColor, actions.menu);
+        ButtonKit.Wide(holder, "help", "HELP|AJUDA|AYUDA", At(1, 44), "purple", actions.help);
+        ButtonKit.Wide(holder, "menu", "MENU|MENU|MENÚ", At(0, 44), "purple", actions.menu);
         return holder;
     }
 }
