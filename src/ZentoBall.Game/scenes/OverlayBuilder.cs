@@ -178,7 +178,7 @@ internal static class OverlayBuilder
         + "Algumas bolas extras trazem uma letra: junte as cinco e jogue grátis com aposta 1 por um dia. Cartela cheia nas primeiras bolas ganha o ACUMULADO.\n"
         + "AUTO joga sozinho; VELOCIDADE muda o ritmo do sorteio; AJUSTAR estica a tela em janelas largas."
         + "|JUGAR sortea una mano; púlsalo durante el sorteo para pausar, otra vez para soltar una bola, dos veces rápido para seguir.\n"
-        + "TURBO sortea a toda velocidad. APUESTA, ABRIR CARTON y CAMBIAR NÚMEROS cambian la apuesta por cartón, los cartones en juego y sus números.\n"
+        + "TURBO sortea a toda velocidad. APUESTA, ABRIR CARTÓN y CAMBIAR NÚMEROS cambian la apuesta por cartón, los cartones en juego y sus números.\n"
         + "Tras el sorteo EXTRA compra una bola más al precio de la pantalla grande; CANCELAR cobra los premios. Un corazón late cuando falta una bola para el premio mayor.\n"
         + "Algunas bolas extra traen una letra: reúne las cinco y juega gratis con apuesta 1 durante un día. Cartón lleno en las primeras bolas gana el ACUMULADO.\n"
         + "AUTO juega solo; VELOCIDAD cambia el ritmo del sorteo; AJUSTAR estira la pantalla en ventanas anchas.";

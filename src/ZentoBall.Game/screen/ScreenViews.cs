@@ -222,7 +222,7 @@ internal sealed class ScreenViews(GameSceneParts parts, SlotMachine slot, SlotCr
     public void UpdateButtons(bool dropping, bool extraBall, bool scratching, bool paused)
     {
         SetLabel(0, "BET|APOSTA|APUESTA");
-        SetLabel(1, "OPEN\nCARDS|ABRIR\nCARTELAS|ABRIR\nCARTON");
+        SetLabel(1, "OPEN\nCARDS|ABRIR\nCARTELAS|ABRIR\nCARTÓN");
         SetLabel(2, "CARD\nNUMBERS|MUDAR\nNÚMEROS|CAMBIAR\nNÚMEROS");
 
         var inExtra = slot.data.state == SlotState.EXTRA;
