@@ -3,11 +3,11 @@ using Raylib_cs;
 namespace ZentoBall.Desktop;
 
 /// <summary>
-/// The font drawn at one size into a glyph atlas in memory (premultiplied RGBA, white glyphs with their coverage),
-/// with each glyph's metrics and place. Made on any thread: rasterising a large size takes a noticeable time,
+/// The font drawn at one size into a glyph atlas in memory (each pixel's coverage of white glyphs, one byte a pixel
+/// until the sprite atlas takes it as premultiplied RGBA), with each glyph's metrics and place. Made on any thread: rasterising a large size takes a noticeable time,
 /// which is spent on a worker instead of in the frame that first shows a text of that size.
 /// </summary>
-internal sealed class FontBitmap(int baseSize, int padding, GlyphInfo[] glyphs, Rectangle[] recs, byte[] rgba, int width, int height)
+internal sealed class FontBitmap(int baseSize, int padding, GlyphInfo[] glyphs, Rectangle[] recs, byte[] coverage, int width, int height)
 {
     /// <summary>Space kept around each glyph in the atlas, as raylib keeps for its own fonts.</summary>
     public const int Padding = 4;
@@ -22,11 +22,28 @@ internal sealed class FontBitmap(int baseSize, int padding, GlyphInfo[] glyphs, 
     /// <summary>Each glyph's rectangle in the atlas, in pixels.</summary>
     public Rectangle[] recs { get; } = recs;
 
-    public byte[] rgba { get; } = rgba;
+    /// <summary>Alpha by pixel; a size waits for its face in this form, a quarter of its RGBA.</summary>
+    public byte[] coverage { get; } = coverage;
 
     public int width { get; } = width;
 
     public int height { get; } = height;
+
+    /// <summary>The glyphs as premultiplied RGBA: white, so every channel is the coverage.</summary>
+    public byte[] Rgba()
+    {
+        var rgba = new byte[coverage.Length * 4];
+        for (var p = 0; p < coverage.Length; p++)
+        {
+            var a = coverage[p];
+            rgba[p * 4] = a;
+            rgba[(p * 4) + 1] = a;
+            rgba[(p * 4) + 2] = a;
+            rgba[(p * 4) + 3] = a;
+        }
+
+        return rgba;
+    }
 
     /// <summary>The font in <paramref name="ttf"/> at <paramref name="size"/> pixels a line; null when it cannot be read.</summary>
     public static unsafe FontBitmap? Rasterize(byte[] ttf, int size, int[] codepoints)
@@ -62,21 +79,16 @@ internal sealed class FontBitmap(int baseSize, int padding, GlyphInfo[] glyphs, 
                 rects[i] = recs[i];
             }
 
-            // Grey and alpha pairs to premultiplied RGBA.
+            // Grey and alpha pairs; raylib draws the glyphs white, so the alpha is all there is to keep.
             var pixels = atlas.Width * atlas.Height;
             var src = new ReadOnlySpan<byte>(atlas.Data, pixels * 2);
-            var rgba = new byte[pixels * 4];
+            var coverage = new byte[pixels];
             for (var p = 0; p < pixels; p++)
             {
-                var a = src[(p * 2) + 1];
-                var g = (byte)(((src[p * 2] * a) + 127) / 255);
-                rgba[p * 4] = g;
-                rgba[(p * 4) + 1] = g;
-                rgba[(p * 4) + 2] = g;
-                rgba[(p * 4) + 3] = a;
+                coverage[p] = src[(p * 2) + 1];
             }
 
-            return new FontBitmap(size, Padding, info, rects, rgba, atlas.Width, atlas.Height);
+            return new FontBitmap(size, Padding, info, rects, coverage, atlas.Width, atlas.Height);
         }
         finally
         {

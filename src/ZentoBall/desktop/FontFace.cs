@@ -10,7 +10,7 @@ internal sealed class FontFace
 
     /// <summary>A face from a font rasterised in memory; its atlas is copied into <paramref name="atlas"/>.</summary>
     public FontFace(FontBitmap bitmap, SpriteAtlas atlas)
-        : this(bitmap.baseSize, bitmap.padding, bitmap.glyphs, bitmap.recs, Stage(bitmap.rgba, bitmap.width, bitmap.height, atlas))
+        : this(bitmap.baseSize, bitmap.padding, bitmap.glyphs, bitmap.recs, Stage(bitmap.Rgba(), bitmap.width, bitmap.height, atlas))
     {
     }
 

@@ -79,7 +79,7 @@ internal sealed class FontSet
     public TimeSpan makeTime { get; private set; }
 
     /// <summary>Bytes of rasterised sizes not yet made into faces.</summary>
-    public long heldBytes => bitmaps.Sum(b => b is { IsCompletedSuccessfully: true, Result: { } bitmap } ? bitmap.rgba.LongLength : 0);
+    public long heldBytes => bitmaps.Sum(b => b is { IsCompletedSuccessfully: true, Result: { } bitmap } ? bitmap.coverage.LongLength : 0);
 
     private FontFace? Make(int slot)
     {

@@ -26,6 +26,9 @@ internal sealed class SpriteAtlas : IDisposable
 
     private const int WhiteSize = 8;
 
+    /// <summary>Pixels unpacked at once when pictures are placed.</summary>
+    private const long UploadBatchBytes = 16L << 20;
+
     private readonly List<Page> pages = [];
     private readonly List<SpriteTexture> staged = [];
     private readonly IAtlasGpu gpu;
@@ -87,7 +90,7 @@ internal sealed class SpriteAtlas : IDisposable
     internal void Use(SpriteTexture texture)
     {
         texture.lastUse = generation;
-        if (texture.page == null && !texture.staged)
+        if (texture.page == null && !texture.staged && !texture.unreadable)
         {
             texture.staged = true;
             staged.Add(texture);
@@ -181,25 +184,16 @@ internal sealed class SpriteAtlas : IDisposable
             t.staged = false;
         }
 
-        // Pictures read from the art cache are unpacked on all cores; only the uploads need this thread.
-        var slots = new AtlasSlot?[wanted.Length];
-        Parallel.For(0, wanted.Length, k => slots[k] = wanted[k].TakeSlot());
-        var items = new List<(SpriteTexture texture, AtlasSlot slot)>();
-        for (var k = 0; k < wanted.Length; k++)
+        // Places are found from the pictures' sizes alone; then the pixels are unpacked on all cores and uploaded a
+        // batch at a time, so a screen's whole art is never held on the CPU at once beside its pages.
+        var spots = new List<(SpriteTexture texture, Page page, (int x, int y) spot)>();
+        var rest = new List<SpriteTexture>();
+        foreach (var t in wanted)
         {
-            if (slots[k] is { } slot)
+            var home = pages.Find(p => p.mipmapped == mipmapped && p.permanent == permanent && p.packer.Place(t.width + (2 * Border), t.height + (2 * Border)) is { } spot && Spot(p, spot, t));
+            if (home == null)
             {
-                items.Add((wanted[k], slot));
-            }
-        }
-
-        var rest = new List<(SpriteTexture texture, AtlasSlot slot)>();
-        foreach (var item in items)
-        {
-            var page = pages.Find(p => p.mipmapped == mipmapped && p.permanent == permanent && p.packer.Place(item.slot.width + (2 * Border), item.slot.height + (2 * Border)) is { } spot && Put(p, spot, item));
-            if (page == null)
-            {
-                rest.Add(item);
+                rest.Add(t);
             }
         }
 
@@ -207,14 +201,14 @@ internal sealed class SpriteAtlas : IDisposable
         {
             // Packs what is left on a trial page of the largest size, then makes a page as large as that needed.
             var trial = new AtlasPacker(PageSize);
-            var fits = rest.FindAll(i => trial.Place(i.slot.width + (2 * Border), i.slot.height + (2 * Border)) != null);
+            var fits = rest.FindAll(t => trial.Place(t.width + (2 * Border), t.height + (2 * Border)) != null);
             int w, h;
             if (fits.Count == 0)
             {
                 // Too big for a page: a page of its own, just its size.
                 fits = [rest[0]];
-                w = rest[0].slot.width + (2 * Border);
-                h = rest[0].slot.height + (2 * Border);
+                w = rest[0].width + (2 * Border);
+                h = rest[0].height + (2 * Border);
             }
             else
             {
@@ -224,11 +218,45 @@ internal sealed class SpriteAtlas : IDisposable
 
             var fresh = new Page(gpu.Create(w, h, mipmapped), new AtlasPacker(w, h), mipmapped, permanent);
             pages.Add(fresh);
-            foreach (var item in fits)
+            foreach (var t in fits)
             {
-                Put(fresh, fresh.packer.Place(item.slot.width + (2 * Border), item.slot.height + (2 * Border))!.Value, item);
-                rest.Remove(item);
+                Spot(fresh, fresh.packer.Place(t.width + (2 * Border), t.height + (2 * Border))!.Value, t);
+                rest.Remove(t);
             }
+        }
+
+        for (var first = 0; first < spots.Count;)
+        {
+            long bytes = 0;
+            var end = first;
+            while (end < spots.Count && (end == first || bytes < UploadBatchBytes))
+            {
+                bytes += (long)(spots[end].texture.width + (2 * Border)) * (spots[end].texture.height + (2 * Border)) * 4;
+                end++;
+            }
+
+            var slots = new AtlasSlot?[end - first];
+            Parallel.For(first, end, k => slots[k - first] = spots[k].texture.TakeSlot());
+            for (var k = first; k < end; k++)
+            {
+                // A picture that cannot be read, or reads at another size than it said, stays off the atlas (its place unused).
+                if (slots[k - first] is { } slot && slot.width == spots[k].texture.width && slot.height == spots[k].texture.height)
+                {
+                    Put(spots[k].page, spots[k].spot, (spots[k].texture, slot));
+                }
+                else
+                {
+                    spots[k].texture.unreadable = true;
+                }
+            }
+
+            first = end;
+        }
+
+        bool Spot(Page page, (int x, int y) spot, SpriteTexture texture)
+        {
+            spots.Add((texture, page, spot));
+            return true;
         }
     }
 

@@ -62,6 +62,9 @@ internal sealed class SpriteTexture
 
     internal bool staged { get; set; }
 
+    /// <summary>Its pixels could not be had when the atlas wanted them: it is not asked for again.</summary>
+    internal bool unreadable { get; set; }
+
     internal int lastUse { get; set; } = -1;
 
     /// <summary>

@@ -15,7 +15,8 @@ public class FontBitmapTests
         var bitmap = FontBitmap.Rasterize(File.ReadAllBytes(path), 32, FontSet.Codepoints)!;
         Assert.Equal(32, bitmap.baseSize);
         Assert.Equal(FontSet.Codepoints, bitmap.glyphs.Select(g => g.Value));
-        Assert.Equal(bitmap.width * bitmap.height * 4, bitmap.rgba.Length);
+        Assert.Equal(bitmap.width * bitmap.height, bitmap.coverage.Length);
+        var rgba = bitmap.Rgba();
 
         // 'A' lies inside the atlas and is drawn there: some pixels fully covered, every colour equal to the coverage.
         var a = Array.IndexOf(FontSet.Codepoints, 'A');
@@ -27,8 +28,8 @@ public class FontBitmapTests
             for (var x = (int)r.X; x < (int)(r.X + r.Width); x++)
             {
                 var i = ((y * bitmap.width) + x) * 4;
-                Assert.True(bitmap.rgba[i] == bitmap.rgba[i + 3] && bitmap.rgba[i + 1] == bitmap.rgba[i + 3] && bitmap.rgba[i + 2] == bitmap.rgba[i + 3]);
-                solid += bitmap.rgba[i + 3] == 255 ? 1 : 0;
+                Assert.True(rgba[i] == rgba[i + 3] && rgba[i + 1] == rgba[i + 3] && rgba[i + 2] == rgba[i + 3]);
+                solid += rgba[i + 3] == 255 ? 1 : 0;
             }
         }
 
