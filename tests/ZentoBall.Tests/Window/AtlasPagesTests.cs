@@ -61,6 +61,38 @@ public class AtlasPagesTests
         Assert.False(game.isUploaded);
     }
 
+    [Fact]
+    public void MoreArtThanOneUploadBatchIsAllPlacedAndAPictureThatCannotBeReadIsNotAskedForAgain()
+    {
+        using var atlas = new SpriteAtlas(gpu);
+        var many = Enumerable.Range(0, 40).Select(_ => Texture(400, 400)).ToList();
+        var lostReads = 0;
+        var lost = new SpriteTexture(300, 300, opaque: false, margin: 0, () =>
+        {
+            lostReads++;
+            return null;
+        });
+        foreach (var t in many.Append(lost))
+        {
+            t.Request(atlas);
+        }
+
+        atlas.Commit();
+        Assert.All(many, t => Assert.True(t.isUploaded));
+        Assert.Equal(40, many.Select(t => (t.region.texture, t.region.u0, t.region.v0)).Distinct().Count());
+        Assert.False(lost.isUploaded);
+
+        var pages = gpu.pages.Count;
+        for (var frame = 0; frame < 3; frame++)
+        {
+            lost.Request(atlas);
+            atlas.Commit();
+        }
+
+        Assert.Equal(1, lostReads);
+        Assert.Equal(pages, gpu.pages.Count);
+    }
+
     private readonly Dictionary<SpriteTexture, int> reads = [];
 
     private SpriteTexture Texture(int w, int h)
