@@ -74,6 +74,10 @@ internal sealed class DesktopApp
         FirebaseAPI.Client = session.Analytics;
         PlatformServices.Folders = folders;
         using var signals = new ExitSignals();
+        if (NativeHeap.KeepLargeBlocksMapped() is { } heap)
+        {
+            log.Log(heap);
+        }
 
         // Art and sounds are made on worker threads while the window opens.
         var assets = AssetsFolder();

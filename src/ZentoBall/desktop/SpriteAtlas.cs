@@ -29,6 +29,9 @@ internal sealed class SpriteAtlas : IDisposable
     /// <summary>Pixels unpacked at once when pictures are placed.</summary>
     private const long UploadBatchBytes = 16L << 20;
 
+    /// <summary>Pixels uploaded between collections of the garbage they leave, while a screen's art is placed.</summary>
+    private const long CollectAfterBytes = 48L << 20;
+
     private readonly List<Page> pages = [];
     private readonly List<SpriteTexture> staged = [];
     private readonly IAtlasGpu gpu;
@@ -225,6 +228,7 @@ internal sealed class SpriteAtlas : IDisposable
             }
         }
 
+        long unpacked = 0;
         for (var first = 0; first < spots.Count;)
         {
             long bytes = 0;
@@ -251,6 +255,14 @@ internal sealed class SpriteAtlas : IDisposable
             }
 
             first = end;
+            unpacked += bytes;
+            if (unpacked >= CollectAfterBytes && first < spots.Count)
+            {
+                // The uploaded batches are garbage on the large-object heap, which is not collected until much more is
+                // allocated: a screen's art would sit there beside its pages until then.
+                unpacked = 0;
+                GC.Collect();
+            }
         }
 
         bool Spot(Page page, (int x, int y) spot, SpriteTexture texture)
