@@ -11,6 +11,7 @@ internal sealed record BenchSources(SpriteAtlas atlas, DesktopSpriteStore sprite
         var waiting = sprites.textures.Where(t => t.heldBytes > 0).ToList();
         return new MemoryUse(
             atlas.bytes,
+            atlas.movedBytes,
             atlas.pageCount,
             atlas.mipmappedPages,
             atlas.pageSizes,

@@ -76,6 +76,9 @@ internal sealed class SpriteAtlas : IDisposable
     /// <summary>What the pages take on the GPU, mipmaps included.</summary>
     public long bytes => pages.Sum(p => p.bytes);
 
+    /// <summary>Page space still taken by pictures that have since moved to a page with mipmaps.</summary>
+    public long movedBytes => pages.Sum(p => p.textures.Where(t => t.page != p).Sum(t => (long)(t.width + (2 * Border)) * (t.height + (2 * Border)) * 4));
+
     /// <summary>The screen on show, whose name textures note when they are used.</summary>
     public string? screenName { get; private set; }
 
