@@ -41,17 +41,21 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     private SlotResult? markedResult;
     private int markedCount;
 
-    // Per card, what its near misses add to the result's per-id sums (IdStride entries a card, valid for the
-    // ids of its maskGoodId), and per prize id its patterns (bit j = pattern j), so that an extra ball re-evaluates only the cards it marks. Valid for
-    // contribOwner, except the cards of staleCards (bit c = card c), whose marks changed since.
+    // Per card, what it adds to the result's per-id sums (IdStride entries a card) and to its total in reach,
+    // so that an extra ball re-evaluates only the cards it marks. Valid for contribOwner, except the cards of
+    // staleCards (bit c = card c), whose marks changed since.
     private const int IdStride = 16;
-    private ulong[] idPatternsLo = [];
-    private ulong[] idPatternsHi = [];
     private uint[] cardGoodCount = [];
+    private uint[] cardPrizeCount = [];
     private ulong[] cardPrizeGood = [];
     private uint[] cardGoodTotal = [];
     private SlotResult? contribOwner;
     private uint staleCards;
+
+    // Per prize id, the sums over the open cards before they are copied into a result.
+    private readonly ulong[] idNearScratch = new ulong[IdStride];
+    private readonly uint[] idGoodScratch = new uint[IdStride];
+    private readonly uint[] idPaidScratch = new uint[IdStride];
 
     private uint OpenCards => (1u << slot.data.cardOpen) - 1;
 
@@ -120,9 +124,8 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
             throw new InvalidOperationException("A machine holds at most 16 prize ids and 32 cards.");
         }
 
-        idPatternsLo = table.IdPatternsLo;
-        idPatternsHi = table.IdPatternsHi;
         cardGoodCount = new uint[IdStride * slot.cardCountInt];
+        cardPrizeCount = new uint[IdStride * slot.cardCountInt];
         cardPrizeGood = new ulong[IdStride * slot.cardCountInt];
         cardGoodTotal = new uint[slot.cardCountInt];
     }
@@ -341,20 +344,8 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     internal void Settle(SlotResult r, bool extra, bool canJack)
     {
         var cards = r.cards;
-        // With one card the ball always lands on it: nothing to keep.
-        var incremental = extra && ReferenceEquals(contribOwner, r) && slot.data.cardOpen > 1;
+        var incremental = extra && ReferenceEquals(contribOwner, r);
         var refill = incremental ? staleCards : OpenCards;
-        if (!incremental)
-        {
-            r.prizeTotal = 0;
-            r.goodTotal = 0;
-            r.maskMaskId1l = 0;
-            r.maskMaskId2h = 0;
-            Zero(r.maskPrizeGood);
-            Zero(r.goodCount);
-            Zero(r.prizeCount);
-        }
-
         if (extra)
         {
             if (ReferenceEquals(r, dirtyOwner))
@@ -388,27 +379,10 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         for (var w = refill; w != 0; w &= w - 1)
         {
             var c = BitOperations.TrailingZeroCount(w);
-            if (incremental)
-            {
-                Withdraw(r, c);
-            }
-
             FillCard(r, c, dealt[c].cardMulti, bet, extra);
         }
 
-        if (incremental)
-        {
-            ulong paidLo = 0, paidHi = 0;
-            for (var c = 0; c < slot.data.cardOpen; c++)
-            {
-                paidLo |= cards[c].maskMaskId1l;
-                paidHi |= cards[c].maskMaskId2h;
-            }
-
-            r.maskMaskId1l = paidLo;
-            r.maskMaskId2h = paidHi;
-        }
-
+        Total(r);
         contribOwner = extra ? r : null;
         staleCards = 0;
         var ids = 0u;
@@ -421,38 +395,63 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         r.jackpot1 = (ids & 1) != 0 && canJack ? 1u : 0u;
     }
 
-    // Takes what open card c added out of r's sums; the near cells of its ids are gathered again from the
-    // other open cards.
-    private void Withdraw(SlotResult r, int c)
+    // r's sums over its open cards, from what each card adds: sums and unions commute, so a card filled
+    // again needs nothing taken out first.
+    private void Total(SlotResult r)
     {
         var cards = r.cards;
-        var cr = cards[c];
-        var at = c * IdStride;
-        r.prizeTotal -= cr.prize;
-        r.goodTotal -= cardGoodTotal[c];
-        for (var w = cr.maskPrizeId; w != 0; w &= w - 1)
+        var open = slot.data.cardOpen;
+        ulong paidLo = 0, paidHi = 0;
+        uint prizeTotal = 0, goodTotal = 0;
+        for (var c = 0; c < open; c++)
         {
-            var id = BitOperations.TrailingZeroCount(w);
-            r.prizeCount[id] -= (uint)(BitOperations.PopCount(cr.maskMaskId1l & idPatternsLo[id]) + BitOperations.PopCount(cr.maskMaskId2h & idPatternsHi[id]));
+            var card = cards[c];
+            paidLo |= card.maskMaskId1l;
+            paidHi |= card.maskMaskId2h;
+            prizeTotal += card.prize;
+            goodTotal += cardGoodTotal[c];
         }
 
-        var open = slot.data.cardOpen;
-        for (var w = cr.maskGoodId; w != 0; w &= w - 1)
+        r.maskMaskId1l = paidLo;
+        r.maskMaskId2h = paidHi;
+        r.prizeTotal = prizeTotal;
+        r.goodTotal = goodTotal;
+
+        var ids = slot.prizeCount;
+        ref var near = ref MemoryMarshal.GetArrayDataReference(cardPrizeGood);
+        ref var nearSum = ref MemoryMarshal.GetArrayDataReference(idNearScratch);
+        for (var g = 0; g < ids; g += 4)
         {
-            var id = BitOperations.TrailingZeroCount(w);
-            r.goodCount[id] -= cardGoodCount[at + id];
-            var bit = 1u << id;
-            ulong near = 0;
-            for (var o = 0; o < open; o++)
+            var acc = Vector256.LoadUnsafe(ref near, (nuint)g);
+            for (var c = 1; c < open; c++)
             {
-                if (o != c && (cards[o].maskGoodId & bit) != 0)
-                {
-                    near |= cardPrizeGood[o * IdStride + id];
-                }
+                acc |= Vector256.LoadUnsafe(ref near, (nuint)(c * IdStride + g));
             }
 
-            r.maskPrizeGood[id] = near;
+            acc.StoreUnsafe(ref nearSum, (nuint)g);
         }
+
+        ref var good = ref MemoryMarshal.GetArrayDataReference(cardGoodCount);
+        ref var paid = ref MemoryMarshal.GetArrayDataReference(cardPrizeCount);
+        ref var goodSum = ref MemoryMarshal.GetArrayDataReference(idGoodScratch);
+        ref var paidSum = ref MemoryMarshal.GetArrayDataReference(idPaidScratch);
+        for (var g = 0; g < ids; g += 8)
+        {
+            var goods = Vector256.LoadUnsafe(ref good, (nuint)g);
+            var paids = Vector256.LoadUnsafe(ref paid, (nuint)g);
+            for (var c = 1; c < open; c++)
+            {
+                goods += Vector256.LoadUnsafe(ref good, (nuint)(c * IdStride + g));
+                paids += Vector256.LoadUnsafe(ref paid, (nuint)(c * IdStride + g));
+            }
+
+            goods.StoreUnsafe(ref goodSum, (nuint)g);
+            paids.StoreUnsafe(ref paidSum, (nuint)g);
+        }
+
+        idNearScratch.AsSpan(0, ids).CopyTo(r.maskPrizeGood);
+        idGoodScratch.AsSpan(0, ids).CopyTo(r.goodCount);
+        idPaidScratch.AsSpan(0, ids).CopyTo(r.prizeCount);
     }
 
     private void FillCard(SlotResult r, int c, uint multi, uint bet, bool extra)
@@ -473,8 +472,8 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     {
         var cr = r.cards[c];
         var status = cardStatus.AsSpan(c * 4, 4);
-        FillPaid(r, cr, status[0], status[1], multi, bet);
-        var maskGood = FillNear<TMode>(r, cr, c, status[2], status[3], multi, bet);
+        FillPaid(cr, c, status[0], status[1], multi, bet);
+        var maskGood = FillNear<TMode>(cr, c, status[2], status[3], multi, bet);
         if (TMode.Extra)
         {
             extraDirty[c] = maskGood;
@@ -482,10 +481,12 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     }
 
     // The paid patterns: complete, and inside no earlier complete pattern.
-    private void FillPaid(SlotResult r, BingoCardResult cr, ulong fullLo, ulong fullHi, uint multi, uint bet)
+    private void FillPaid(BingoCardResult cr, int c, ulong fullLo, ulong fullHi, uint multi, uint bet)
     {
         ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
-        ref var prizeCounts = ref MemoryMarshal.GetArrayDataReference(r.prizeCount);
+        ref var prizeCounts = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(cardPrizeCount), c * IdStride);
+        Vector256<uint>.Zero.StoreUnsafe(ref prizeCounts);
+        Vector256<uint>.Zero.StoreUnsafe(ref prizeCounts, 8);
         ulong maskPrize = 0, paidLo = 0, paidHi = 0;
         uint prizeIds = 0, prize = 0;
         for (var w = fullLo; w != 0; w &= w - 1)
@@ -516,37 +517,32 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
             }
         }
 
-        prize *= multi;
         cr.maskPrize = maskPrize;
         cr.maskPrizeId = prizeIds;
         cr.maskMaskId1l = paidLo;
         cr.maskMaskId2h = paidHi;
-        cr.prize = prize;
-        r.prizeTotal += prize;
-        r.maskMaskId1l |= paidLo;
-        r.maskMaskId2h |= paidHi;
+        cr.prize = prize * multi;
     }
 
     // The near misses that count: one cell short, and inside no earlier pattern one cell short. Returns the
     // card's missing cells.
-    private ulong FillNear<TMode>(SlotResult r, BingoCardResult cr, int c, ulong nearLo, ulong nearHi, uint multi, uint bet)
+    private ulong FillNear<TMode>(BingoCardResult cr, int c, ulong nearLo, ulong nearHi, uint multi, uint bet)
         where TMode : struct, IEvaluationMode
     {
         ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
-        ulong keptLo = 0, keptHi = 0;
-
-        // Patterns come by prize id, so the per-id sums are gathered over each run of one id.
-        var mark = cr.maskMark;
-        ulong maskGood = 0;
-        uint goodIds = 0, goodTotal = 0;
-        ref var prizeGood = ref MemoryMarshal.GetArrayDataReference(r.maskPrizeGood);
-        ref var goodCount = ref MemoryMarshal.GetArrayDataReference(r.goodCount);
         ref var cardGood = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(cardPrizeGood), c * IdStride);
         ref var cardCount = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(cardGoodCount), c * IdStride);
+        for (var k = 0; k < IdStride; k += 4)
+        {
+            Vector256<ulong>.Zero.StoreUnsafe(ref cardGood, (nuint)k);
+        }
+
+        Vector256<uint>.Zero.StoreUnsafe(ref cardCount);
+        Vector256<uint>.Zero.StoreUnsafe(ref cardCount, 8);
         ref var extraWin = ref MemoryMarshal.GetArrayDataReference(cr.extraWin);
-        var runId = -1;
-        ulong runMask = 0;
-        uint runCount = 0;
+        var mark = cr.maskMark;
+        ulong maskGood = 0, keptLo = 0, keptHi = 0;
+        uint goodIds = 0, goodTotal = 0;
         for (var half = 0; half < 2; half++)
         {
             var offset = half * 64;
@@ -563,37 +559,15 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
                 }
 
                 kept |= 1UL << j;
-                if (p.Id != runId)
-                {
-                    if (runId >= 0)
-                    {
-                        maskGood |= runMask;
-                        Unsafe.Add(ref prizeGood, runId) |= runMask;
-                        Unsafe.Add(ref goodCount, runId) += runCount;
-                        Unsafe.Add(ref cardGood, runId) |= runMask;
-                        Unsafe.Add(ref cardCount, runId) += runCount;
-                    }
-
-                    runId = p.Id;
-                    if (((goodIds >> runId) & 1) == 0)
-                    {
-                        // The card's own sums of this id start here; a later run of it adds on.
-                        Unsafe.Add(ref cardGood, runId) = 0;
-                        Unsafe.Add(ref cardCount, runId) = 0;
-                    }
-
-                    runMask = 0;
-                    runCount = 0;
-                    goodIds |= 1u << p.Id;
-                }
-
                 var missing = p.Mask & ~mark;
-                runMask |= missing;
+                maskGood |= missing;
+                goodIds |= 1u << p.Id;
+                Unsafe.Add(ref cardGood, p.Id) |= missing;
                 if (TMode.Extra)
                 {
                     // The one missing cell lies on the card: masks hold no cell beyond it.
                     var win = p.Value * bet;
-                    runCount += multi;
+                    Unsafe.Add(ref cardCount, p.Id) += multi;
                     Unsafe.Add(ref extraWin, BitOperations.TrailingZeroCount(missing)) += win;
                     goodTotal += multi * win;
                 }
@@ -609,37 +583,10 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
             }
         }
 
-        if (runId >= 0)
-        {
-            maskGood |= runMask;
-            Unsafe.Add(ref prizeGood, runId) |= runMask;
-            Unsafe.Add(ref goodCount, runId) += runCount;
-            Unsafe.Add(ref cardGood, runId) |= runMask;
-            Unsafe.Add(ref cardCount, runId) += runCount;
-        }
-
         cr.maskGood = maskGood;
         cr.maskGoodId = goodIds;
         cr.maskMaskGoodId = keptLo | keptHi;
-        r.goodTotal += goodTotal;
         cardGoodTotal[c] = goodTotal;
         return maskGood;
-    }
-
-    // Plain loops: the arrays hold at most 16 entries, too few for a call to pay.
-    private static void Zero(ulong[] values)
-    {
-        for (var i = 0; i < values.Length; i++)
-        {
-            values[i] = 0;
-        }
-    }
-
-    private static void Zero(uint[] values)
-    {
-        for (var i = 0; i < values.Length; i++)
-        {
-            values[i] = 0;
-        }
     }
 }
