@@ -34,4 +34,46 @@ internal static class HandLoop
         Console.WriteLine(SimulatorBenchmarks.Totals(slot));
         return 0;
     }
+
+    /// <summary>
+    /// <c>chunks MACHINE CHUNK ROUNDS [plain]</c>: after 200000 hands of warm-up, times ROUNDS runs of CHUNK
+    /// hands each and prints the fastest and the median in microseconds a hand. On a shared machine the
+    /// fastest chunks are the ones no other process interrupted.
+    /// </summary>
+    public static int Chunks(string[] args)
+    {
+        if (args.Length < 4 || !int.TryParse(args[1], out var machine) || !int.TryParse(args[2], out var chunk) || !int.TryParse(args[3], out var rounds))
+        {
+            Console.Error.WriteLine("usage: chunks MACHINE CHUNK ROUNDS [plain]");
+            return 2;
+        }
+
+        var usePlain = args.Length > 4 && args[4] == "plain";
+        var slot = SimulatorBenchmarks.NewSlot(machine, !usePlain);
+        var plain = usePlain ? new PlainEngine(slot) : null;
+        void Play(int hands)
+        {
+            if (plain != null)
+            {
+                plain.PlayHands(hands);
+            }
+            else
+            {
+                SimulatorBenchmarks.PlayHands(slot, hands);
+            }
+        }
+
+        Play(200000);
+        var times = new double[rounds];
+        for (var k = 0; k < rounds; k++)
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            Play(chunk);
+            times[k] = clock.Elapsed.TotalMicroseconds / chunk;
+        }
+
+        Array.Sort(times);
+        Console.WriteLine(FormattableString.Invariant($"machine {machine}{(usePlain ? " plain" : "")}: fastest {times[0]:F3} us a hand, median {times[rounds / 2]:F3}"));
+        return 0;
+    }
 }

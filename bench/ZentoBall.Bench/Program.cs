@@ -6,5 +6,10 @@ if (args is ["hands", ..])
     return HandLoop.Run(args);
 }
 
+if (args is ["chunks", ..])
+{
+    return HandLoop.Chunks(args);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -16,6 +16,9 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     private ulong[] patMask = [];
     private PatternInfo[] patterns = [];
 
+    // Every set of marks of a small card worked out in advance; null for cards too large for one.
+    private MarkTable? markTable;
+
     // True when the patterns of prize id 0 all come first, as on every machine.
     private bool jackpotFirst;
 
@@ -114,6 +117,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         patMask = table.Mask;
         patterns = table.Patterns;
         jackpotFirst = table.JackpotFirst;
+        markTable = MarkTable.For(table, slot.cellCount);
 
         markStride = (slot.cardCountInt + 3) & ~3;
         markBits = new ulong[256 * markStride];
@@ -298,8 +302,15 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         return result;
     }
 
-    // Which patterns of card c are complete and which lack exactly one cell.
-    private void Status(ulong mark, int c) => PatternStatus.Compute(patMask, patCount, mark, ref cardStatus[c * 4]);
+    // Which patterns of card c are complete and which lack exactly one cell; with a mark table, the marks
+    // alone tell, and the look-up waits until the card is filled.
+    private void Status(ulong mark, int c)
+    {
+        if (markTable == null)
+        {
+            PatternStatus.Compute(patMask, patCount, mark, ref cardStatus[c * 4]);
+        }
+    }
 
     // The prize total the statuses pay: what the evaluation's prizeTotal of r will be.
     internal uint PaidTotal(SlotResult r)
@@ -316,15 +327,13 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
                 continue;
             }
 
-            var fullLo = cardStatus[c * 4];
-            var fullHi = cardStatus[c * 4 + 1];
+            var (fullLo, fullHi) = StatusOf(r.cards[c].maskMark, c, false);
             var prize = 0u;
             for (var half = 0; half < 2; half++)
             {
-                var offset = half * 64;
                 for (var w = half == 0 ? fullLo : fullHi; w != 0; w &= w - 1)
                 {
-                    ref var p = ref Unsafe.Add(ref pat0, BitOperations.TrailingZeroCount(w) + offset);
+                    ref var p = ref Unsafe.Add(ref pat0, BitOperations.TrailingZeroCount(w) + (half * 64));
                     if (((p.ContLo & fullLo) | (p.ContHi & fullHi)) == 0)
                     {
                         prize += p.Value * bet;
@@ -471,50 +480,58 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         where TMode : struct, IEvaluationMode
     {
         var cr = r.cards[c];
-        var status = cardStatus.AsSpan(c * 4, 4);
-        FillPaid(cr, c, status[0], status[1], multi, bet);
-        var maskGood = FillNear<TMode>(cr, c, status[2], status[3], multi, bet);
+        var (fullLo, fullHi) = StatusOf(cr.maskMark, c, false);
+        var (nearLo, nearHi) = StatusOf(cr.maskMark, c, true);
+        FillPaid(cr, c, fullLo, fullHi, multi, bet);
+        var maskGood = FillNear<TMode>(cr, c, nearLo, nearHi, multi, bet);
         if (TMode.Extra)
         {
             extraDirty[c] = maskGood;
         }
     }
 
+    // The complete (near: one-short) patterns of card c with its marks, from the status or the mark table.
+    // The table holds only the outermost ones, which the containment checks then all keep: a pattern held
+    // by an earlier one of the set is also held by the earliest of that chain, which is outermost.
+    private (ulong Lo, ulong Hi) StatusOf(ulong mark, int c, bool near) =>
+        markTable != null
+            ? (near ? markTable[mark].Near : markTable[mark].Paid, 0)
+            : (cardStatus[(c * 4) + (near ? 2 : 0)], cardStatus[(c * 4) + (near ? 3 : 1)]);
+
+    // Card c's row of per-id sums, emptied.
+    private static ref T ClearedRow<T>(T[] rows, int c)
+        where T : unmanaged
+    {
+        var row = rows.AsSpan(c * IdStride, IdStride);
+        row.Clear();
+        return ref MemoryMarshal.GetReference(row);
+    }
+
     // The paid patterns: complete, and inside no earlier complete pattern.
     private void FillPaid(BingoCardResult cr, int c, ulong fullLo, ulong fullHi, uint multi, uint bet)
     {
         ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
-        ref var prizeCounts = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(cardPrizeCount), c * IdStride);
-        Vector256<uint>.Zero.StoreUnsafe(ref prizeCounts);
-        Vector256<uint>.Zero.StoreUnsafe(ref prizeCounts, 8);
+        ref var prizeCounts = ref ClearedRow(cardPrizeCount, c);
         ulong maskPrize = 0, paidLo = 0, paidHi = 0;
         uint prizeIds = 0, prize = 0;
-        for (var w = fullLo; w != 0; w &= w - 1)
+        for (var half = 0; half < 2; half++)
         {
-            var j = BitOperations.TrailingZeroCount(w);
-            ref var p = ref Unsafe.Add(ref pat0, j);
-            if ((p.ContLo & fullLo) == 0)
+            ulong paid = 0;
+            for (var w = half == 0 ? fullLo : fullHi; w != 0; w &= w - 1)
             {
-                paidLo |= 1UL << j;
-                maskPrize |= p.Mask;
-                prizeIds |= 1u << p.Id;
-                Unsafe.Add(ref prizeCounts, p.Id)++;
-                prize += p.Value * bet;
+                var j = BitOperations.TrailingZeroCount(w);
+                ref var p = ref Unsafe.Add(ref pat0, j + (half * 64));
+                if (((p.ContLo & fullLo) | (p.ContHi & fullHi)) == 0)
+                {
+                    paid |= 1UL << j;
+                    maskPrize |= p.Mask;
+                    prizeIds |= 1u << p.Id;
+                    Unsafe.Add(ref prizeCounts, p.Id)++;
+                    prize += p.Value * bet;
+                }
             }
-        }
 
-        for (var w = fullHi; w != 0; w &= w - 1)
-        {
-            var j = BitOperations.TrailingZeroCount(w);
-            ref var p = ref Unsafe.Add(ref pat0, j + 64);
-            if (((p.ContLo & fullLo) | (p.ContHi & fullHi)) == 0)
-            {
-                paidHi |= 1UL << j;
-                maskPrize |= p.Mask;
-                prizeIds |= 1u << p.Id;
-                Unsafe.Add(ref prizeCounts, p.Id)++;
-                prize += p.Value * bet;
-            }
+            (paidLo, paidHi) = half == 0 ? (paid, 0UL) : (paidLo, paid);
         }
 
         cr.maskPrize = maskPrize;
@@ -530,29 +547,18 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         where TMode : struct, IEvaluationMode
     {
         ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
-        ref var cardGood = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(cardPrizeGood), c * IdStride);
-        ref var cardCount = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(cardGoodCount), c * IdStride);
-        for (var k = 0; k < IdStride; k += 4)
-        {
-            Vector256<ulong>.Zero.StoreUnsafe(ref cardGood, (nuint)k);
-        }
-
-        Vector256<uint>.Zero.StoreUnsafe(ref cardCount);
-        Vector256<uint>.Zero.StoreUnsafe(ref cardCount, 8);
+        ref var cardGood = ref ClearedRow(cardPrizeGood, c);
+        ref var cardCount = ref ClearedRow(cardGoodCount, c);
         ref var extraWin = ref MemoryMarshal.GetArrayDataReference(cr.extraWin);
         var mark = cr.maskMark;
-        ulong maskGood = 0, keptLo = 0, keptHi = 0;
+        ulong maskGood = 0, kept = 0;
         uint goodIds = 0, goodTotal = 0;
         for (var half = 0; half < 2; half++)
         {
-            var offset = half * 64;
-            ulong kept = 0;
             for (var w = half == 0 ? nearLo : nearHi; w != 0; w &= w - 1)
             {
                 var j = BitOperations.TrailingZeroCount(w);
-                ref var p = ref Unsafe.Add(ref pat0, j + offset);
-
-                // An earlier pattern one cell short holds this one: it counts instead (the early ones have no ContHi).
+                ref var p = ref Unsafe.Add(ref pat0, j + (half * 64));
                 if (((p.ContLo & nearLo) | (p.ContHi & nearHi)) != 0)
                 {
                     continue;
@@ -572,20 +578,11 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
                     goodTotal += multi * win;
                 }
             }
-
-            if (half == 0)
-            {
-                keptLo = kept;
-            }
-            else
-            {
-                keptHi = kept;
-            }
         }
 
         cr.maskGood = maskGood;
         cr.maskGoodId = goodIds;
-        cr.maskMaskGoodId = keptLo | keptHi;
+        cr.maskMaskGoodId = kept;
         cardGoodTotal[c] = goodTotal;
         return maskGood;
     }
