@@ -64,6 +64,8 @@ internal static class HandLoop
         }
 
         Play(200000);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var collections = GC.CollectionCount(0);
         var times = new double[rounds];
         for (var k = 0; k < rounds; k++)
         {
@@ -72,8 +74,11 @@ internal static class HandLoop
             times[k] = clock.Elapsed.TotalMicroseconds / chunk;
         }
 
+        var perHand = (GC.GetAllocatedBytesForCurrentThread() - allocated) / ((double)chunk * rounds);
+        collections = GC.CollectionCount(0) - collections;
         Array.Sort(times);
-        Console.WriteLine(FormattableString.Invariant($"machine {machine}{(usePlain ? " plain" : "")}: fastest {times[0]:F3} us a hand, median {times[rounds / 2]:F3}"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"machine {machine}{(usePlain ? " plain" : "")}: fastest {times[0]:F3} us a hand, median {times[rounds / 2]:F3}, {perHand:F1} bytes allocated a hand, {collections} collections"));
         return 0;
     }
 }

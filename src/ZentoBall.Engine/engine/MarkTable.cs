@@ -18,7 +18,7 @@ internal sealed class MarkTable
     // With two groups of four patterns or fewer, the status pass costs less than the look-up.
     public const int MinPatterns = 9;
 
-    private static readonly ConcurrentDictionary<string, MarkTable> Shared = new();
+    private static readonly ConcurrentDictionary<string, Lazy<MarkTable>> Shared = new();
 
     private readonly Entry[] entries;
 
@@ -43,7 +43,8 @@ internal sealed class MarkTable
         }
 
         var key = string.Join(",", table.Mask.Take(table.Count).Select(m => m.ToString("x", CultureInfo.InvariantCulture)));
-        return Shared.GetOrAdd(key, _ => new MarkTable(table));
+        // Engines made side by side wait for one table instead of each working out its own.
+        return Shared.GetOrAdd(key, _ => new Lazy<MarkTable>(() => new MarkTable(table))).Value;
     }
 
     public Entry this[ulong mark] => entries[mark];

@@ -75,13 +75,47 @@ internal static class SimulateCommand
         var seeds = new int[runs];
         using var bar = progressTo == null ? null : ProgressBar.For(progressTo, (long)hands * runs);
         var wall = Stopwatch.StartNew();
-        Parallel.For(0, runs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, k =>
+
+        // One thread of its own per core, each taking the next run as it finishes one: a run is seconds of
+        // work, so the pool's partitioning and thread injection only risk starting some runs late.
+        var next = -1;
+        Exception? failure = null;
+        void Worker()
         {
-            seeds[k] = unchecked(seed + k);
-            var run = new PayoutRun(machine, seeds[k], bet, cards);
-            run.Slot.recycleResults = true;
-            figures[k] = run.Play(hands, bar == null ? null : bar.Add);
-        });
+            try
+            {
+                for (var k = Interlocked.Increment(ref next); k < runs && failure == null; k = Interlocked.Increment(ref next))
+                {
+                    seeds[k] = unchecked(seed + k);
+                    var run = new PayoutRun(machine, seeds[k], bet, cards);
+                    run.Slot.recycleResults = true;
+                    figures[k] = run.Play(hands, bar == null ? null : bar.Add);
+                }
+            }
+            catch (Exception e)
+            {
+                Interlocked.CompareExchange(ref failure, e, null);
+            }
+        }
+
+        var workers = new Thread[Math.Min(runs, Environment.ProcessorCount) - 1];
+        for (var t = 0; t < workers.Length; t++)
+        {
+            workers[t] = new Thread(Worker) { IsBackground = true };
+            workers[t].Start();
+        }
+
+        Worker();
+        foreach (var worker in workers)
+        {
+            worker.Join();
+        }
+
+        if (failure != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+        }
+
         wall.Stop();
         return new PayoutOutcome(figures, seeds, wall.Elapsed.TotalSeconds);
     }
