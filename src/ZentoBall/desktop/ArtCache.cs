@@ -104,13 +104,19 @@ internal sealed class ArtCache : IDisposable
 
     /// <summary>
     /// Writes <paramref name="pictures"/> as the cache of <paramref name="key"/>, through a temporary file and a
-    /// rename, so a reader never sees half a file.
+    /// rename, so a reader never sees half a file; temporary files of runs that ended while writing are removed.
     /// </summary>
     public static void Write(string folder, string key, IEnumerable<KeyValuePair<string, PackedArt>> pictures)
     {
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, FileName);
         var temporary = path + "." + Environment.ProcessId + ".tmp";
+        foreach (var left in Directory.EnumerateFiles(folder, FileName + ".*.tmp"))
+        {
+            // Left by a run that ended while it was writing.
+            File.Delete(left);
+        }
+
         try
         {
             var list = pictures.ToList();

@@ -18,14 +18,15 @@ internal sealed class BenchReport
     /// <summary>
     /// Notes where the start-up went: the window open <paramref name="windowMs"/> and the first frame shown
     /// <paramref name="firstFrameMs"/> after the process started, and of the time between, what loading the art
-    /// and making the font faces took; the rest is building and drawing the first screen.
+    /// and making the font faces took on the frame thread; the rest is waiting for the first screen's build and
+    /// drawing it. The build itself runs beside the window's opening (<paramref name="build"/>).
     /// </summary>
-    public void StartUp(double windowMs, double firstFrameMs, TimeSpan art, TimeSpan fonts)
+    public void StartUp(double windowMs, double firstFrameMs, TimeSpan art, TimeSpan fonts, DesktopApp.BuildTimes build)
     {
         var screen = firstFrameMs - windowMs - art.TotalMilliseconds - fonts.TotalMilliseconds;
         startUp = string.Create(
             CultureInfo.InvariantCulture,
-            $"start-up split: window {windowMs:0} ms, art {art.TotalMilliseconds:0} ms, fonts {fonts.TotalMilliseconds:0} ms, first screen {screen:0} ms (first frame {firstFrameMs:0} ms)");
+            $"start-up split: window {windowMs:0} ms, art {art.TotalMilliseconds:0} ms, fonts {fonts.TotalMilliseconds:0} ms, first screen {screen:0} ms (first frame {firstFrameMs:0} ms); beside the window the first screen was built in {build.took.TotalMilliseconds:0} ms (its art {build.art.TotalMilliseconds:0} ms), {build.waited.TotalMilliseconds:0} ms of it after the window was open");
     }
 
     public void Frame(double milliseconds, Renderer renderer)

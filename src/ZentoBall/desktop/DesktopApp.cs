@@ -5,6 +5,7 @@ using System.Runtime;
 using Raylib_cs;
 using ZentoBall.Engine.Analytics;
 using ZentoBall.Engine.Services;
+using ZentoBall.Engine.State;
 using ZentoBall.Game.Ads;
 using ZentoBall.Game.Art;
 using ZentoBall.Game.Notices;
@@ -32,6 +33,7 @@ internal sealed class DesktopApp
     public const float ScriptedFrameTime = 1f / 60f;
     public const float MaxFrameTime = 0.1f;
 
+    private static readonly TimeSpan ArtCacheWait = TimeSpan.FromSeconds(5);
     private static readonly Raylib_cs.Color ClearColor = new(18, 10, 51, 255);
     private static readonly Vector2 OffScreen = new(1e6f, 1e6f);
 
@@ -84,7 +86,7 @@ internal sealed class DesktopApp
         var book = new ArtBook(assets, keepPictures: false);
         var sprites = new DesktopSpriteStore(book, log, folders.Cache);
         var clips = new DesktopClipStore(SoundBook.Shared, assets, log);
-        _ = sprites.PrefetchAll();
+        var drawing = sprites.PrefetchAll();
         _ = clips.PrefetchAll();
         var fontPath = Task.Run(FontLocator.Find);
         var fontSizes = FontSet.Prefetch(fontPath);
@@ -97,6 +99,54 @@ internal sealed class DesktopApp
             GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
         }
 
+        // The first screen's display tree needs no window: it is built on a worker thread while the window opens,
+        // for the size the window is expected to have (its Update fits a different one), with its sounds held
+        // until the device is open. The window's kept size is read first, as the build may change settings.
+        var kept = KeptPlacement();
+        var (expectedWidth, expectedHeight) = ExpectedSize(kept);
+        screenInfo.Set(expectedWidth, expectedHeight);
+        var held = new HeldAudio();
+        PlatformServices.Screen = screenInfo;
+        PlatformServices.Sprites = sprites;
+        PlatformServices.Clips = clips;
+        PlatformServices.Audio = held;
+        PlatformServices.Language = options.Language is { } lang ? new FixedLanguage(lang) : new LocaleLanguage();
+        PlatformServices.Browser = new SystemUrlOpener(log);
+        PlatformServices.Capture = new RaylibCapture();
+        stage = new Stage();
+        stage.MakeCurrent();
+        stage.errorHandler = e => log.Log("error: " + e);
+        DesktopServices.Install(folders, new RaylibClipboard());
+        var built = Task.Run(() => BuildFirstScreen(session, sprites, log));
+        try
+        {
+            return RunWindow(session, log, signals, kept, held, built, sprites, fontPath, fontSizes, displayPath, displaySizes);
+        }
+        finally
+        {
+            // A window that did not open leaves the build to end before the stage is shut down.
+            ((IAsyncResult)built).AsyncWaitHandle.WaitOne();
+            stage?.Shutdown();
+
+            // The window is closed: a first start that ends early still leaves the art cache for the next one.
+            ((IAsyncResult)drawing).AsyncWaitHandle.WaitOne(ArtCacheWait);
+            sprites.Dispose();
+        }
+    }
+
+    private int RunWindow(
+        DataSession session,
+        FileDebugLog log,
+        ExitSignals signals,
+        MemorySettingsStore kept,
+        HeldAudio held,
+        Task<BuildTimes> built,
+        DesktopSpriteStore sprites,
+        Task<string?> fontPath,
+        Task<FontBitmap?>[] fontSizes,
+        Task<string?> displayPath,
+        Task<FontBitmap?>[] displaySizes)
+    {
         RaylibLog.Install(log, TraceLogLevel.Info);
         var flags = ConfigFlags.ResizableWindow | (options.Msaa ? ConfigFlags.Msaa4xHint : 0);
         if (!options.IsScripted)
@@ -137,7 +187,7 @@ internal sealed class DesktopApp
         var fullscreen = options.Fullscreen;
         if (!options.WindowChosen)
         {
-            fullscreen |= PlaceWindow();
+            fullscreen |= PlaceWindow(kept);
         }
 
         if (fullscreen)
@@ -152,33 +202,24 @@ internal sealed class DesktopApp
         var pictures = new PictureTextures(log);
         try
         {
-            screenInfo.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            PlatformServices.Screen = screenInfo;
-            PlatformServices.Sprites = sprites;
-            PlatformServices.Clips = clips;
+            var waitFrom = Stopwatch.GetTimestamp();
+            var build = built.GetAwaiter().GetResult();
+            build = build with { waited = Stopwatch.GetElapsedTime(waitFrom) };
+            held.HandTo(audio);
             PlatformServices.Audio = audio;
-            PlatformServices.Language = options.Language is { } lang ? new FixedLanguage(lang) : new LocaleLanguage();
-            PlatformServices.Browser = new SystemUrlOpener(log);
-            PlatformServices.Capture = new RaylibCapture();
+            var (w, h) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            if (screenInfo.Set(w, h))
+            {
+                log.Log($"the first screen was built for {screenInfo.width}x{screenInfo.height}; the window is {w}x{h}");
+            }
 
-            stage = new Stage();
-            stage.MakeCurrent();
-            stage.errorHandler = e => log.Log("error: " + e);
-            DesktopServices.Install(folders, new RaylibClipboard());
-            NoticeStrip.Create(session.Notices);
-            OptionsCtrl.Ensure();
-            ShownLog.Create(log);
-            session.TellSettled(SlotSingleton.GetSlotCredit());
-            Screens.Load(firstScene);
-            stage.ApplyPendingLoad();
-            log.Log(Since("screen " + firstScene + " built"));
             foreach (var action in options.FirstScreenActions)
             {
                 action();
             }
 
             var renderer = new Renderer(fonts, atlas, pictures, sprites, displayFonts) { layerCache = !options.NoLayerCache };
-            var code = Loop(stage, renderer, audio, log, signals, new BenchSources(atlas, sprites, [fonts, displayFonts], pictures, renderer));
+            var code = Loop(stage!, renderer, audio, log, signals, new BenchSources(atlas, sprites, [fonts, displayFonts], pictures, renderer), build);
 
             // A normal end (the window closed, a signal, a scripted end) pays what an extra-ball phase still owes.
             var settled = SlotSingleton.SettleAll();
@@ -192,8 +233,6 @@ internal sealed class DesktopApp
         }
         finally
         {
-            stage?.Shutdown();
-            sprites.Dispose();
             audio.Dispose();
             pictures.Dispose();
             atlas.Dispose();
@@ -201,7 +240,7 @@ internal sealed class DesktopApp
         }
     }
 
-    private int Loop(Stage stage, Renderer renderer, RaylibAudio audio, FileDebugLog log, ExitSignals signals, BenchSources sources)
+    private int Loop(Stage stage, Renderer renderer, RaylibAudio audio, FileDebugLog log, ExitSignals signals, BenchSources sources, BuildTimes build)
     {
         var lastFrame = options.LastFrame;
         var bench = options.BenchFrames != null ? new BenchReport() : null;
@@ -251,7 +290,7 @@ internal sealed class DesktopApp
                 {
                     stdout.WriteLine($"renderer: {RaylibLog.renderer ?? "unknown"}, multisampling {(options.Msaa ? "on" : "off")}");
                     stdout.WriteLine("start-up: " + first);
-                    bench.StartUp(windowOpen, MsSinceStart(), sources.sprites.loadTime + sources.atlas.commitTime, sources.fontTime);
+                    bench.StartUp(windowOpen, MsSinceStart(), sources.sprites.loadTime - build.art + sources.atlas.commitTime, sources.fontTime, build);
                 }
             }
             else
@@ -292,13 +331,61 @@ internal sealed class DesktopApp
         return exitCode != 0 ? exitCode : options.QuitCode;
     }
 
+    // The services of the first screen, and the screen, built on a worker thread.
+    private BuildTimes BuildFirstScreen(DataSession session, DesktopSpriteStore sprites, FileDebugLog log)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var art = sprites.loadTime;
+        NoticeStrip.Create(session.Notices);
+        OptionsCtrl.Ensure();
+        ShownLog.Create(log);
+        session.TellSettled(SlotSingleton.GetSlotCredit());
+        Screens.Load(firstScene);
+        stage!.ApplyPendingLoad();
+        log.Log(Since("screen " + firstScene + " built"));
+        return new BuildTimes(Stopwatch.GetElapsedTime(started), sprites.loadTime - art, TimeSpan.Zero);
+    }
+
+    // What placing the window reads of the settings, read before the first screen's build may write them.
+    private MemorySettingsStore KeptPlacement()
+    {
+        var kept = new MemorySettingsStore();
+        if (!options.IsScripted)
+        {
+            var store = GameServices.Settings;
+            kept.SetInt(WindowPlacement.WidthKey, store.GetInt(WindowPlacement.WidthKey, 0));
+            kept.SetInt(WindowPlacement.HeightKey, store.GetInt(WindowPlacement.HeightKey, 0));
+            kept.SetInt(WindowPlacement.FullscreenKey, GameOptions.ReadFullscreen(store) ? 1 : 0);
+        }
+
+        return kept;
+    }
+
+    // The drawing size the window will most likely have, before it is open: the one asked for or kept, else the
+    // first window on the most common screen.
+    private (int Width, int Height) ExpectedSize(MemorySettingsStore kept)
+    {
+        if (options.WindowChosen)
+        {
+            return (options.WindowWidth, options.WindowHeight);
+        }
+
+        var (w, h, fullscreen) = WindowPlacement.Restore(kept, 0, 0);
+        if (fullscreen)
+        {
+            return (1920, 1080);
+        }
+
+        return kept.GetInt(WindowPlacement.WidthKey, 0) > 0 ? (w, h) : WindowPlacement.DefaultSize(1920, 1080);
+    }
+
     // Without --window the size suits the screen the window opened on, or is the player's last one (not in scripted runs).
     // Returns whether the player left the game in full screen.
-    private bool PlaceWindow()
+    private bool PlaceWindow(MemorySettingsStore kept)
     {
         var monitor = Raylib.GetCurrentMonitor();
         var (sw, sh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        var (w, h, fullscreen) = WindowPlacement.Restore(options.IsScripted ? null : GameServices.Settings, sw, sh);
+        var (w, h, fullscreen) = WindowPlacement.Restore(options.IsScripted ? null : kept, sw, sh);
         Raylib.SetWindowSize(w, h);
         if (sw > 0 && sh > 0)
         {
@@ -328,6 +415,9 @@ internal sealed class DesktopApp
             log.Log("no window icon: " + (done.Exception?.GetBaseException().Message ?? "no picture named " + LayoutSprites.ShareIcon));
         }
     }
+
+    /// <summary>How long building the first screen took on its worker, what loading its art took of that, and how long the frame thread waited for it after the window opened.</summary>
+    internal readonly record struct BuildTimes(TimeSpan took, TimeSpan art, TimeSpan waited);
 
     private static string Since(string what) => string.Create(CultureInfo.InvariantCulture, $"{what} {MsSinceStart():0} ms after the process started");
 

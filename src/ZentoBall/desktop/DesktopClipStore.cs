@@ -15,14 +15,8 @@ internal sealed class DesktopClipStore(SoundBook book, string? overridesFolder, 
     private readonly Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
 
-    /// <summary>Synthesises every clip on a worker thread, in the background.</summary>
-    public Task PrefetchAll() => Task.Run(() =>
-    {
-        foreach (var name in SoundBook.Names)
-        {
-            Load(name);
-        }
-    });
+    /// <summary>Synthesises every clip on worker threads, in the background: the first screen waits for its own.</summary>
+    public Task PrefetchAll() => Task.Run(() => Parallel.ForEach(SoundBook.Names, name => Load(name)));
 
     public AudioClip? Load(string name)
     {

@@ -25,6 +25,7 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
     private readonly ConcurrentDictionary<string, Lazy<PackedArt?>> drawn = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite?> sprites = new(StringComparer.Ordinal);
     private readonly List<SpriteTexture> pending = [];
+    private readonly List<(Sprite sprite, Lazy<PackedArt?> art)> drawing = [];
     private volatile ArtCache? cache;
     private int reportedProblems;
 
@@ -60,7 +61,7 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
         }
     });
 
-    /// <summary>Time spent loading sprites on the frame thread: waiting for their drawing, or reading their size from the cache.</summary>
+    /// <summary>Time spent loading sprites: waiting for their drawing (<see cref="Settle"/>), or reading their size from the cache.</summary>
     public TimeSpan loadTime { get; private set; }
 
     public Sprite? Load(string name)
@@ -83,6 +84,18 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
             // From the cache: unpacked when the atlas takes it, together with the screen's other sprites.
             texture = new SpriteTexture(cached.width, cached.height, cached.opaque, cached.margin, () => Slot(name));
         }
+        else if (ArtBook.Knows(name) && (!drawn.TryGetValue(name, out var art) || !art.IsValueCreated))
+        {
+            // Not drawn yet: drawn on a worker thread, so a screen's pictures are drawn side by side. Reading the
+            // sprite's size waits for its picture; the frame thread gives it its texture before it is drawn.
+            art = Drawn(name);
+            _ = Task.Run(() => art.Value);
+            var late = new Sprite(name, () => art.Value is { } p ? (p.width, p.height) : (0, 0));
+            sprites[name] = late;
+            drawing.Add((late, art));
+            loadTime += Stopwatch.GetElapsedTime(started);
+            return late;
+        }
         else
         {
             var slot = Slot(name);
@@ -104,6 +117,37 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
         }
 
         return sprite;
+    }
+
+    /// <summary>
+    /// Waits for the pictures of sprites loaded while they were still being drawn and gives the sprites their
+    /// textures. Frame thread, before the frame is drawn.
+    /// </summary>
+    public void Settle()
+    {
+        if (drawing.Count == 0)
+        {
+            return;
+        }
+
+        var started = Stopwatch.GetTimestamp();
+        foreach (var (sprite, art) in drawing)
+        {
+            if (art.Value is not { } packed)
+            {
+                log.Log("no sprite named " + sprite.name);
+                continue;
+            }
+
+            var name = sprite.name;
+            var texture = new SpriteTexture(packed.width, packed.height, packed.opaque, packed.margin, () => Slot(name));
+            sprite.handle = texture;
+            pending.Add(texture);
+        }
+
+        drawing.Clear();
+        loadTime += Stopwatch.GetElapsedTime(started);
+        ReportOverrideProblems();
     }
 
     /// <summary>Copies every sprite loaded since the last call into <paramref name="atlas"/>. Frame thread.</summary>

@@ -53,6 +53,7 @@ internal sealed partial class Renderer(FontSet fonts, SpriteAtlas atlas, Picture
     /// <summary>Draws the stage. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Stage stage, int width, int height)
     {
+        sprites?.Settle();
         windowWidth = width;
         windowHeight = height;
         var k = LayoutSpace.PixelsPerUnit(height);

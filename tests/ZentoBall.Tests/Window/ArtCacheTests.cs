@@ -16,10 +16,13 @@ public sealed class ArtCacheTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [Fact]
-    public void CachedArtComesBackAsDrawnUnderItsKeyOnly()
+    public void CachedArtComesBackAsDrawnUnderItsKeyOnlyAndReplacesHalfWrittenFiles()
     {
         var drawn = Slot("ball01");
+        var left = Path.Combine(dir, ArtCache.FileName + ".12345.tmp");
+        File.WriteAllBytes(left, [1, 2, 3]);
         ArtCache.Write(dir, "key-a", [KeyValuePair.Create("ball01", PackedArt.Pack(drawn))]);
+        Assert.False(File.Exists(left));
 
         using (var cache = ArtCache.Open(dir, "key-a", out _))
         {
@@ -81,6 +84,7 @@ public sealed class ArtCacheTests : IDisposable
         using var store = new DesktopSpriteStore(Book, log, dir);
         Assert.Equal(damage == "pixels", store.fromCache);
         var coin = store.Load("ui/coin")!;
+        store.Settle();
         var texture = Assert.IsType<SpriteTexture>(coin.handle);
         Assert.Equal(Slot("ui/coin").bordered, texture.TakeSlot()!.bordered);
         if (damage == "pixels")

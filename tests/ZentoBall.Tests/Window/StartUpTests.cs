@@ -1,0 +1,73 @@
+using ZentoBall.Desktop;
+using ZentoBall.Engine.Services;
+using ZentoBall.Game.Art;
+using ZentoBall.Platform;
+using ZentoBall.Platform.Headless;
+using ZentoBall.Platform.Services;
+
+namespace ZentoBall.Tests.Window;
+
+// The first screen is built before the window and the sound device are open.
+public sealed class StartUpTests
+{
+    [Fact]
+    public void SoundsOfAScreenBuiltBeforeTheDeviceArePlayedOnItInOrder()
+    {
+        using var host = new HeadlessHost();
+        AudioSource a = null!, b = null!;
+        host.Load("Sounds", s =>
+        {
+            a = s.Add("a").AddComponent<AudioSource>();
+            b = s.Add("b").AddComponent<AudioSource>();
+        });
+        var clip = new AudioClip("c", 1f);
+        var held = new HeldAudio();
+        held.Play(a, clip, 0.5f, loop: true);
+        held.PlayOneShot(b, clip, 1f);
+        held.Stop(b);
+        held.SetVolume(a, 0.25f);
+        Assert.True(held.IsPlaying(a));
+        Assert.False(held.IsPlaying(b));
+
+        var device = new RecordingAudio();
+        held.HandTo(device);
+        Assert.Equal(["play a 0.5 True", "once b 1", "stop b", "volume a 0.25"], device.calls);
+        held.HandTo(device);
+        Assert.Equal(4, device.calls.Count);
+        Assert.False(held.IsPlaying(a));
+    }
+
+    [Fact]
+    public void ASpriteLoadedBeforeItsPictureIsDrawnHasItsSizeAtOnceAndItsPixelsWhenSettled()
+    {
+        var book = new ArtBook(keepPictures: false);
+        using var store = new DesktopSpriteStore(book, new MemoryLog());
+        var ball = store.Load("ball01")!;
+        var coin = store.Load("ui/coin")!;
+        Assert.Null(store.Load("no/such/picture"));
+        Assert.Same(ball, store.Load("ball01"));
+        var drawn = AtlasSlot.From(book.Draw("ball01")!);
+        Assert.Equal((drawn.width, drawn.height), (ball.width, ball.height));
+        Assert.Null(ball.handle);
+
+        store.Settle();
+        Assert.IsType<SpriteTexture>(coin.handle);
+        var texture = Assert.IsType<SpriteTexture>(ball.handle);
+        Assert.Equal(drawn.bordered, texture.TakeSlot()!.bordered);
+    }
+
+    private sealed class RecordingAudio : IAudioOutput
+    {
+        public readonly List<string> calls = [];
+
+        public void Play(AudioSource source, AudioClip clip, float volume, bool loop) => calls.Add(FormattableString.Invariant($"play {source.gameObject.name} {volume} {loop}"));
+
+        public void PlayOneShot(AudioSource source, AudioClip clip, float volume) => calls.Add(FormattableString.Invariant($"once {source.gameObject.name} {volume}"));
+
+        public void Stop(AudioSource source) => calls.Add(FormattableString.Invariant($"stop {source.gameObject.name}"));
+
+        public void SetVolume(AudioSource source, float volume) => calls.Add(FormattableString.Invariant($"volume {source.gameObject.name} {volume}"));
+
+        public bool IsPlaying(AudioSource source) => false;
+    }
+}
