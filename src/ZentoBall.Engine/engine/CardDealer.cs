@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using ZentoBall.Engine.Services;
 
 namespace ZentoBall.Engine.Bingo;
@@ -306,14 +307,20 @@ internal sealed class CardDealer(SlotMachine slot)
         {
             for (var i = 0; i < picks.Length; i++)
             {
-                picks[i] = gen.Next(n);
+                var pick = gen.Next(n);
+                picks[i] = (uint)pick < (uint)n ? pick : throw new InvalidOperationException("The generator drew outside the range asked for.");
             }
         }
 
+        // Every pick is below n (the seeded generator's by construction, any other's checked above), and the
+        // ball array holds n: the exchanges need no range checks.
+        ArgumentOutOfRangeException.ThrowIfLessThan(balls.Length, n);
+        ref var ball0 = ref MemoryMarshal.GetArrayDataReference(balls);
         for (var i = 0; i < picks.Length; i++)
         {
-            var r = picks[i];
-            (balls[r], balls[i]) = (balls[i], balls[r]);
+            ref var drawn = ref Unsafe.Add(ref ball0, (uint)picks[i]);
+            ref var here = ref Unsafe.Add(ref ball0, i);
+            (drawn, here) = (here, drawn);
         }
     }
 

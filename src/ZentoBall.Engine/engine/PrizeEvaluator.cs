@@ -55,6 +55,10 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     private SlotResult? contribOwner;
     private uint staleCards;
 
+    // Cards of paidOwner whose paid patterns PaidTotal already filled for their present marks (bit c = card c).
+    private SlotResult? paidOwner;
+    private uint paidFresh;
+
     // Per prize id, the sums over the open cards before they are copied into a result.
     private readonly ulong[] idNearScratch = new ulong[IdStride];
     private readonly uint[] idGoodScratch = new uint[IdStride];
@@ -158,6 +162,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         }
 
         staleCards = OpenCards;
+        paidFresh = 0;
     }
 
     // What MarkAndStatus(r, count) does when r holds the marks of the first count - 1 balls.
@@ -183,6 +188,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
 
         markedCount = count;
         staleCards = ReferenceEquals(contribOwner, r) ? staleCards | (changed & OpenCards) : OpenCards;
+        paidFresh &= ~changed;
         StatusOfStale(cards);
     }
 
@@ -219,6 +225,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         }
 
         staleCards = ReferenceEquals(contribOwner, r) ? staleCards | (changed & OpenCards) : OpenCards;
+        paidFresh &= ~changed;
         StatusOfStale(cards);
     }
 
@@ -287,6 +294,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         }
 
         staleCards = OpenCards;
+        paidFresh = 0;
         if (extra)
         {
             foreach (var card in cards)
@@ -312,36 +320,26 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         }
     }
 
-    // The prize total the statuses pay: what the evaluation's prizeTotal of r will be.
+    // The prize total the statuses pay: what the evaluation's prizeTotal of r will be. The paid patterns of
+    // the stale cards are filled in on the way, for Settle to keep.
     internal uint PaidTotal(SlotResult r)
     {
         uint bet = slot.data.bet;
         var total = 0u;
         var dealt = slot.data.card;
-        ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
+        paidOwner = r;
+        paidFresh = 0;
         for (var c = 0; c < slot.data.cardOpen; c++)
         {
-            if ((staleCards & (1u << c)) == 0)
+            var cr = r.cards[c];
+            if ((staleCards & (1u << c)) != 0)
             {
-                total += r.cards[c].prize;
-                continue;
+                var (fullLo, fullHi) = StatusOf(cr.maskMark, c, false);
+                FillPaid(cr, c, fullLo, fullHi, dealt[c].cardMulti, bet);
+                paidFresh |= 1u << c;
             }
 
-            var (fullLo, fullHi) = StatusOf(r.cards[c].maskMark, c, false);
-            var prize = 0u;
-            for (var half = 0; half < 2; half++)
-            {
-                for (var w = half == 0 ? fullLo : fullHi; w != 0; w &= w - 1)
-                {
-                    ref var p = ref Unsafe.Add(ref pat0, BitOperations.TrailingZeroCount(w) + (half * 64));
-                    if (((p.ContLo & fullLo) | (p.ContHi & fullHi)) == 0)
-                    {
-                        prize += p.Value * bet;
-                    }
-                }
-            }
-
-            total += prize * dealt[c].cardMulti;
+            total += cr.prize;
         }
 
         return total;
@@ -394,6 +392,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         Total(r);
         contribOwner = extra ? r : null;
         staleCards = 0;
+        paidFresh = 0;
         var ids = 0u;
         foreach (var card in cards)
         {
@@ -458,9 +457,21 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
             paids.StoreUnsafe(ref paidSum, (nuint)g);
         }
 
-        idNearScratch.AsSpan(0, ids).CopyTo(r.maskPrizeGood);
-        idGoodScratch.AsSpan(0, ids).CopyTo(r.goodCount);
-        idPaidScratch.AsSpan(0, ids).CopyTo(r.prizeCount);
+        // At most 16 entries each: a plain loop costs less than three calls to copy them.
+        var nearOut = r.maskPrizeGood;
+        var goodOut = r.goodCount;
+        var paidOut = r.prizeCount;
+        if (nearOut.Length < ids || goodOut.Length < ids || paidOut.Length < ids)
+        {
+            throw new InvalidOperationException("A result holds fewer prize ids than its machine.");
+        }
+
+        for (var id = 0; id < ids; id++)
+        {
+            nearOut[id] = Unsafe.Add(ref nearSum, id);
+            goodOut[id] = Unsafe.Add(ref goodSum, id);
+            paidOut[id] = Unsafe.Add(ref paidSum, id);
+        }
     }
 
     private void FillCard(SlotResult r, int c, uint multi, uint bet, bool extra)
@@ -480,9 +491,13 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         where TMode : struct, IEvaluationMode
     {
         var cr = r.cards[c];
-        var (fullLo, fullHi) = StatusOf(cr.maskMark, c, false);
+        if ((paidFresh & (1u << c)) == 0 || !ReferenceEquals(paidOwner, r))
+        {
+            var (fullLo, fullHi) = StatusOf(cr.maskMark, c, false);
+            FillPaid(cr, c, fullLo, fullHi, multi, bet);
+        }
+
         var (nearLo, nearHi) = StatusOf(cr.maskMark, c, true);
-        FillPaid(cr, c, fullLo, fullHi, multi, bet);
         var maskGood = FillNear<TMode>(cr, c, nearLo, nearHi, multi, bet);
         if (TMode.Extra)
         {
@@ -502,9 +517,10 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     private static ref T ClearedRow<T>(T[] rows, int c)
         where T : unmanaged
     {
-        var row = rows.AsSpan(c * IdStride, IdStride);
-        row.Clear();
-        return ref MemoryMarshal.GetReference(row);
+        // A block of constant size, which the compiler clears in a few vector stores.
+        ref var row = ref rows.AsSpan(c * IdStride, IdStride)[0];
+        Unsafe.InitBlockUnaligned(ref Unsafe.As<T, byte>(ref row), 0, (uint)(IdStride * Unsafe.SizeOf<T>()));
+        return ref row;
     }
 
     // The paid patterns: complete, and inside no earlier complete pattern.
