@@ -19,6 +19,21 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     // Every set of marks of a small card worked out in advance; null for cards too large for one.
     private MarkTable? markTable;
 
+    // For the extra balls of cards with more than 64 patterns: per card, how many cells each pattern
+    // lacks (countStride bytes a card, padding 255), for the marks in countedMarks (valid for the cards of
+    // countedCards). An extra ball then moves the counts of the patterns through its cell instead of a new
+    // status pass. cellPatterns[cell * countStride + j] is 1 when pattern j holds the cell.
+    private const int CountGroup = 32;
+
+    // Below this the counts cost more than they save: each card sees only a few extra balls after the
+    // counts are made (measured on the four 25-cell cards of 35 patterns).
+    private const int CountedPatterns = 64;
+    private int countStride;
+    private byte[] cellPatterns = [];
+    private byte[] missCounts = [];
+    private ulong[] countedMarks = [];
+    private uint countedCards;
+
     // True when the patterns of prize id 0 all come first, as on every machine.
     private bool jackpotFirst;
 
@@ -122,6 +137,21 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         patterns = table.Patterns;
         jackpotFirst = table.JackpotFirst;
         markTable = MarkTable.For(table, slot.cellCount);
+        if (markTable == null && patCount > CountedPatterns)
+        {
+            countStride = (patCount + CountGroup - 1) & ~(CountGroup - 1);
+            cellPatterns = new byte[slot.cellCount * countStride];
+            for (var j = 0; j < patCount; j++)
+            {
+                for (var w = patMask[j]; w != 0; w &= w - 1)
+                {
+                    cellPatterns[(BitOperations.TrailingZeroCount(w) * countStride) + j] = 1;
+                }
+            }
+
+            missCounts = new byte[slot.cardCountInt * countStride];
+            countedMarks = new ulong[slot.cardCountInt];
+        }
 
         markStride = (slot.cardCountInt + 3) & ~3;
         markBits = new ulong[256 * markStride];
@@ -192,12 +222,88 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         StatusOfStale(cards);
     }
 
+    // The status of the stale cards after an extra ball: from the miss counts where a card has them.
     private void StatusOfStale(BingoCardResult[] cards)
     {
         for (var w = staleCards; w != 0; w &= w - 1)
         {
             var c = BitOperations.TrailingZeroCount(w);
-            Status(cards[c].maskMark, c);
+            if (countStride == 0)
+            {
+                Status(cards[c].maskMark, c);
+            }
+            else
+            {
+                CountedStatus(cards[c].maskMark, c);
+            }
+        }
+    }
+
+    // Brings card c's miss counts to mark, by the cells that changed when there are few, else afresh, and
+    // reads its status off them.
+    private void CountedStatus(ulong mark, int c)
+    {
+        ref var counts = ref missCounts[c * countStride];
+        var bit = 1u << c;
+        var was = countedMarks[c];
+        if ((countedCards & bit) != 0 && BitOperations.PopCount(mark ^ was) <= 2)
+        {
+            for (var w = mark & ~was; w != 0; w &= w - 1)
+            {
+                MoveCounts(ref counts, BitOperations.TrailingZeroCount(w), true);
+            }
+
+            for (var w = was & ~mark; w != 0; w &= w - 1)
+            {
+                MoveCounts(ref counts, BitOperations.TrailingZeroCount(w), false);
+            }
+        }
+        else
+        {
+            for (var j = 0; j < countStride; j++)
+            {
+                Unsafe.Add(ref counts, j) = j < patCount ? (byte)BitOperations.PopCount(patMask[j] & ~mark) : byte.MaxValue;
+            }
+
+            countedCards |= bit;
+        }
+
+        countedMarks[c] = mark;
+        ulong fullLo = 0, fullHi = 0, nearLo = 0, nearHi = 0;
+        for (var g = 0; g < countStride; g += CountGroup)
+        {
+            var v = Vector256.LoadUnsafe(ref counts, (nuint)g);
+            var full = (ulong)Vector256.Equals(v, Vector256<byte>.Zero).ExtractMostSignificantBits();
+            var near = (ulong)Vector256.Equals(v, Vector256<byte>.One).ExtractMostSignificantBits();
+            var shift = g & 63;
+            if (g < 64)
+            {
+                fullLo |= full << shift;
+                nearLo |= near << shift;
+            }
+            else
+            {
+                fullHi |= full << shift;
+                nearHi |= near << shift;
+            }
+        }
+
+        ref var status = ref cardStatus[c * 4];
+        status = fullLo;
+        Unsafe.Add(ref status, 1) = fullHi;
+        Unsafe.Add(ref status, 2) = nearLo;
+        Unsafe.Add(ref status, 3) = nearHi;
+    }
+
+    // One cell marked (or unmarked): each pattern holding it lacks one cell less (more).
+    private void MoveCounts(ref byte counts, int cell, bool marked)
+    {
+        ref var through = ref cellPatterns[cell * countStride];
+        for (var g = 0; g < countStride; g += CountGroup)
+        {
+            var v = Vector256.LoadUnsafe(ref counts, (nuint)g);
+            var d = Vector256.LoadUnsafe(ref through, (nuint)g);
+            (marked ? v - d : v + d).StoreUnsafe(ref counts, (nuint)g);
         }
     }
 
