@@ -117,7 +117,8 @@ internal sealed class DesktopApp
         stage.MakeCurrent();
         stage.errorHandler = e => log.Log("error: " + e);
         DesktopServices.Install(folders, new RaylibClipboard());
-        var built = Task.Run(() => BuildFirstScreen(session, sprites, log));
+        // A thread of its own: the pool's threads are busy making the art, sounds and fonts.
+        var built = Task.Factory.StartNew(() => BuildFirstScreen(session, sprites, log), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         try
         {
             return RunWindow(session, log, signals, kept, held, built, sprites, fontPath, fontSizes, displayPath, displaySizes);

@@ -15,8 +15,15 @@ internal sealed class DesktopClipStore(SoundBook book, string? overridesFolder, 
     private readonly Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
 
-    /// <summary>Synthesises every clip on worker threads, in the background: the first screen waits for its own.</summary>
-    public Task PrefetchAll() => Task.Run(() => Parallel.ForEach(SoundBook.Names, name => Load(name)));
+    private static readonly HashSet<string> Synthesised = new(SoundBook.Names, StringComparer.Ordinal);
+
+    /// <summary>
+    /// Synthesises every clip on worker threads, in the background, the looped ones (the longest to make) first.
+    /// </summary>
+    public Task PrefetchAll() => Task.Run(() => Parallel.ForEach(
+        SoundBook.Names.OrderBy(n => SoundBook.LoopNames.Contains(n) ? 0 : 1),
+        new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) },
+        name => _ = Load(name)?.length));
 
     public AudioClip? Load(string name)
     {
@@ -28,8 +35,19 @@ internal sealed class DesktopClipStore(SoundBook book, string? overridesFolder, 
             }
         }
 
-        var pcm = LoadOverride(name) ?? book.Make(name);
-        var clip = pcm == null ? null : new AudioClip(name, pcm.length, pcm);
+        AudioClip? clip;
+        if (Synthesised.Contains(name) && !(OverridePath(name) is { } file && File.Exists(file)))
+        {
+            // Handed out at once and made on first use (or by the prefetch), so a screen is not built at the pace
+            // of its sounds' synthesis.
+            clip = new AudioClip(name, () => book.Make(name) is { } made ? (made.length, made) : (0f, null));
+        }
+        else
+        {
+            var pcm = LoadOverride(name) ?? book.Make(name);
+            clip = pcm == null ? null : new AudioClip(name, pcm.length, pcm);
+        }
+
         if (clip == null)
         {
             log.Log("no clip named " + name);
@@ -49,13 +67,7 @@ internal sealed class DesktopClipStore(SoundBook book, string? overridesFolder, 
 
     private PcmSound? LoadOverride(string name)
     {
-        if (overridesFolder == null || name.Length == 0 || name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name))
-        {
-            return null;
-        }
-
-        var path = Path.Combine(overridesFolder, name + ".wav");
-        if (!File.Exists(path))
+        if (OverridePath(name) is not { } path || !File.Exists(path))
         {
             return null;
         }
@@ -70,4 +82,10 @@ internal sealed class DesktopClipStore(SoundBook book, string? overridesFolder, 
             return null;
         }
     }
+
+    // Where "assets/NAME.wav" would be; none for a name that would lead out of the folder.
+    private string? OverridePath(string name) =>
+        overridesFolder == null || name.Length == 0 || name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name)
+            ? null
+            : Path.Combine(overridesFolder, name + ".wav");
 }

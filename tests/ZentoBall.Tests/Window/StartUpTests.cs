@@ -1,9 +1,11 @@
 using ZentoBall.Desktop;
 using ZentoBall.Engine.Services;
 using ZentoBall.Game.Art;
+using ZentoBall.Game.Sound;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Headless;
 using ZentoBall.Platform.Services;
+using ZentoBall.Platform.Sound;
 
 namespace ZentoBall.Tests.Window;
 
@@ -54,6 +56,32 @@ public sealed class StartUpTests
         Assert.IsType<SpriteTexture>(coin.handle);
         var texture = Assert.IsType<SpriteTexture>(ball.handle);
         Assert.Equal(drawn.bordered, texture.TakeSlot()!.bordered);
+    }
+
+    [Fact]
+    public void ClipsAreHandedOutBeforeTheyAreMadeUnlessAnOverrideReplacesThem()
+    {
+        var assets = Path.Combine(Path.GetTempPath(), "zb-clips-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(assets);
+        try
+        {
+            var book = new SoundBook();
+            var tick = book.Make(SoundBook.Pay)!;
+            File.WriteAllBytes(Path.Combine(assets, SoundBook.Ball + ".wav"), WavFile.ToBytes(tick));
+            var store = new DesktopClipStore(book, assets, new MemoryLog());
+
+            var music = store.Load(SoundBook.MenuMusic)!;
+            Assert.Same(music, store.Load(SoundBook.MenuMusic));
+            var made = book.Make(SoundBook.MenuMusic)!;
+            Assert.Equal(made.length, music.length);
+            Assert.Same(made, music.handle);
+            Assert.Equal(tick.length, store.Load(SoundBook.Ball)!.length, 3);
+            Assert.Null(store.Load("no_such_sound"));
+        }
+        finally
+        {
+            Directory.Delete(assets, recursive: true);
+        }
     }
 
     private sealed class RecordingAudio : IAudioOutput
