@@ -239,7 +239,7 @@ internal sealed class GameCtrl : Component
         adsIntersRewarded.SetActive(false);
         helpHoder.SetActive(false);
 
-        resources = SlotSingleton.GetResources();
+        resources = SlotSingleton.GetResources(gameId);
         MyAds.Init();
         slotCredit = SlotSingleton.GetSlotCredit();
         slot = SlotSingleton.GetSlot(gameId) ?? throw new InvalidOperationException("no machine " + gameId.ToString(Inv));

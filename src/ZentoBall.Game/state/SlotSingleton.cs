@@ -50,15 +50,11 @@ internal static class SlotSingleton
         return slotCredit;
     }
 
-    /// <summary>The sprite tables of the machine screens; the first call creates them and loads every sprite.</summary>
-    public static ResourcesCtrl GetResources()
+    /// <summary>The sprite tables of the machine screens, made by the first call; each call asks for the sprites machine <paramref name="gameId"/> draws.</summary>
+    public static ResourcesCtrl GetResources(int gameId)
     {
-        if (resources == null)
-        {
-            resources = new ResourcesCtrl();
-            resources.LoadAll();
-        }
-
+        resources ??= new ResourcesCtrl();
+        resources.LoadFor(gameId);
         return resources;
     }
 

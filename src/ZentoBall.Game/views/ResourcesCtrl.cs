@@ -36,17 +36,28 @@ internal sealed class ResourcesCtrl
         }
 
         var sprites = store ?? PlatformServices.Sprites;
-        Fill(sprites, ballBig, "big", 1, twoDigits: true);
-        Fill(sprites, ballColor, "ball", 1, twoDigits: true);
-        Fill(sprites, cardCell, "g", 1, twoDigits: true);
-        Fill(sprites, cellGood, "good", 1, twoDigits: false);
-        Fill(sprites, bolin, "x00", 0, twoDigits: true);
-        Fill(sprites, linesP, "line_", 0, twoDigits: true);
-        Fill(sprites, linesG, "li_", 0, twoDigits: true);
-        Fill(sprites, scretch, "bola_esp", 1, twoDigits: true);
-        Fill(sprites, extraPrice, "bola_extra", 1, twoDigits: false);
-        Fill(sprites, lines5x5, "can/line", 0, twoDigits: true);
+        FillShared(sprites);
+        FillOutlines3(sprites);
+        FillOutlines5(sprites);
         loaded = true;
+    }
+
+    /// <summary>
+    /// Fills (or asks again for) the tables machine <paramref name="gameId"/> draws: the pattern outlines of its own
+    /// card only, since the other card's are large and would take texture memory on every other machine's screen.
+    /// </summary>
+    public void LoadFor(int gameId)
+    {
+        var sprites = store ?? PlatformServices.Sprites;
+        FillShared(sprites);
+        if (gameId == 4)
+        {
+            FillOutlines5(sprites);
+        }
+        else
+        {
+            FillOutlines3(sprites);
+        }
     }
 
     /// <summary>The resource name of slot <paramref name="slot"/> of a table: prefix and index ("00" format or plain).</summary>
@@ -55,6 +66,25 @@ internal sealed class ResourcesCtrl
         var index = slot + firstIndex;
         return prefix + index.ToString(twoDigits ? "00" : "0", CultureInfo.InvariantCulture);
     }
+
+    private void FillShared(ISpriteStore sprites)
+    {
+        Fill(sprites, ballBig, "big", 1, twoDigits: true);
+        Fill(sprites, ballColor, "ball", 1, twoDigits: true);
+        Fill(sprites, cardCell, "g", 1, twoDigits: true);
+        Fill(sprites, cellGood, "good", 1, twoDigits: false);
+        Fill(sprites, bolin, "x00", 0, twoDigits: true);
+        Fill(sprites, scretch, "bola_esp", 1, twoDigits: true);
+        Fill(sprites, extraPrice, "bola_extra", 1, twoDigits: false);
+    }
+
+    private void FillOutlines3(ISpriteStore sprites)
+    {
+        Fill(sprites, linesP, "line_", 0, twoDigits: true);
+        Fill(sprites, linesG, "li_", 0, twoDigits: true);
+    }
+
+    private void FillOutlines5(ISpriteStore sprites) => Fill(sprites, lines5x5, "can/line", 0, twoDigits: true);
 
     private static void Fill(ISpriteStore sprites, Sprite?[] table, string prefix, int firstIndex, bool twoDigits)
     {

@@ -30,7 +30,12 @@ internal sealed class FontBitmap(int baseSize, int padding, GlyphInfo[] glyphs, 
     public int height { get; } = height;
 
     /// <summary>The glyphs as premultiplied RGBA: white, so every channel is the coverage.</summary>
-    public byte[] Rgba()
+    public byte[] Rgba() => Rgba(coverage);
+
+    /// <summary>The glyphs as premultiplied RGBA inside the atlas's border, made in one go from the coverage.</summary>
+    public byte[] BorderedRgba() => Rgba(SpriteAtlas.Bordered(coverage, width, height, 1));
+
+    private static byte[] Rgba(byte[] coverage)
     {
         var rgba = new byte[coverage.Length * 4];
         for (var p = 0; p < coverage.Length; p++)

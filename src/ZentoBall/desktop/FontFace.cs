@@ -10,7 +10,7 @@ internal sealed class FontFace
 
     /// <summary>A face from a font rasterised in memory; its atlas is copied into <paramref name="atlas"/>.</summary>
     public FontFace(FontBitmap bitmap, SpriteAtlas atlas)
-        : this(bitmap.baseSize, bitmap.padding, bitmap.glyphs, bitmap.recs, Stage(bitmap.Rgba(), bitmap.width, bitmap.height, atlas))
+        : this(bitmap.baseSize, bitmap.padding, bitmap.glyphs, bitmap.recs, Stage(new AtlasSlot(bitmap.BorderedRgba(), bitmap.width, bitmap.height), atlas))
     {
     }
 
@@ -60,9 +60,9 @@ internal sealed class FontFace
     }
 
     // Text is drawn a little smaller than its atlas's size as often as not, so fonts always have mipmaps; they stay for good.
-    private static SpriteTexture Stage(byte[] rgba, int width, int height, SpriteAtlas atlas)
+    private static SpriteTexture Stage(AtlasSlot slot, SpriteAtlas atlas)
     {
-        var texture = new SpriteTexture(new AtlasSlot(SpriteAtlas.Bordered(rgba, width, height), width, height), mipmapped: true);
+        var texture = new SpriteTexture(slot, mipmapped: true);
         texture.Request(atlas);
         return texture;
     }
@@ -98,7 +98,7 @@ internal sealed class FontFace
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var bytes = new byte[image.Width * image.Height * 4];
             new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            return Stage(SpriteTexture.Premultiplied(bytes), image.Width, image.Height, atlas);
+            return Stage(new AtlasSlot(SpriteAtlas.Bordered(SpriteTexture.Premultiplied(bytes), image.Width, image.Height), image.Width, image.Height), atlas);
         }
         finally
         {

@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -123,6 +124,13 @@ internal sealed class SpriteAtlas : IDisposable
         {
             releaseDue = false;
             ReleaseUnused();
+            if (staged.Count > 0)
+            {
+                // Building a screen leaves a heap of garbage, which the collector keeps in memory for a while after
+                // freeing it: handed back before the screen's pages are made, it is not held beside them.
+                GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
         }
 
         if (staged.Count > 0)
@@ -297,16 +305,20 @@ internal sealed class SpriteAtlas : IDisposable
     }
 
     /// <summary>The picture inside a border that repeats its edge pixels, or that is left transparent when <paramref name="clear"/>.</summary>
-    internal static byte[] Bordered(byte[] rgba, int width, int height, bool clear = false)
+    internal static byte[] Bordered(byte[] rgba, int width, int height, bool clear = false) => Bordered(rgba, width, height, 4, clear);
+
+    /// <summary>As <see cref="Bordered(byte[], int, int, bool)"/>, for pictures of <paramref name="bytesPerPixel"/> bytes a pixel.</summary>
+    internal static byte[] Bordered(byte[] pixels, int width, int height, int bytesPerPixel, bool clear = false)
     {
+        var n = bytesPerPixel;
         var w = width + (2 * Border);
         var h = height + (2 * Border);
-        var slot = new byte[w * h * 4];
+        var slot = new byte[w * h * n];
         if (clear)
         {
             for (var y = 0; y < height; y++)
             {
-                Array.Copy(rgba, y * width * 4, slot, (((y + Border) * w) + Border) * 4, width * 4);
+                Array.Copy(pixels, y * width * n, slot, (((y + Border) * w) + Border) * n, width * n);
             }
 
             return slot;
@@ -315,13 +327,13 @@ internal sealed class SpriteAtlas : IDisposable
         for (var y = 0; y < h; y++)
         {
             var sy = Math.Clamp(y - Border, 0, height - 1);
-            var src = sy * width * 4;
-            var dst = y * w * 4;
-            Array.Copy(rgba, src, slot, dst + (Border * 4), width * 4);
+            var src = sy * width * n;
+            var dst = y * w * n;
+            Array.Copy(pixels, src, slot, dst + (Border * n), width * n);
             for (var x = 0; x < Border; x++)
             {
-                Array.Copy(rgba, src, slot, dst + (x * 4), 4);
-                Array.Copy(rgba, src + ((width - 1) * 4), slot, dst + ((Border + width + x) * 4), 4);
+                Array.Copy(pixels, src, slot, dst + (x * n), n);
+                Array.Copy(pixels, src + ((width - 1) * n), slot, dst + ((Border + width + x) * n), n);
             }
         }
 

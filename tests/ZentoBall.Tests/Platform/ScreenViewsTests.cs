@@ -110,14 +110,19 @@ public class ScreenViewsTests
         Assert.Same(host.sprites.Load("n7"), host.sprites.Load("n7"));
     }
 
-    [Fact]
-    public void TheRegistryLoadsTheSpriteTablesOnceForTheGame()
+    [Theory]
+    [InlineData(4, "can/line", "line_")]
+    [InlineData(5, "line_", "can/line")]
+    [InlineData(1, "li_", "can/line")]
+    public void TheRegistryKeepsOneSetOfTablesAndAsksOnlyForTheOutlinesOfTheMachinesCard(int gameId, string asked, string notAsked)
     {
         using var host = new HeadlessHost();
-        var first = SlotSingleton.GetResources();
-        Assert.True(first.loaded);
-        Assert.Same(first, SlotSingleton.GetResources());
-        Assert.Equal(138, host.sprites.requested.Count);
+        var first = SlotSingleton.GetResources(gameId);
+        Assert.Same(first, SlotSingleton.GetResources(gameId));
+        Assert.Contains(host.sprites.requested, n => n.StartsWith(asked, StringComparison.Ordinal));
+        Assert.DoesNotContain(host.sprites.requested, n => n.StartsWith(notAsked, StringComparison.Ordinal));
+        Assert.Contains(host.sprites.requested, n => n.StartsWith("bola_esp", StringComparison.Ordinal));
+        Assert.NotNull(first.ballBig[0]);
     }
 
     [Fact]
