@@ -4,7 +4,7 @@ namespace ZentoBall.Desktop;
 /// Places rectangles on a page as they come, shelf by shelf: a rectangle goes on the first shelf that
 /// is tall enough (and not much taller) with room left, otherwise on a new shelf below.
 /// </summary>
-internal sealed class AtlasPacker(int width, int height)
+internal sealed class AtlasPacker(int width, int height) : IRectPacker
 {
     private readonly List<(int y, int height, int used)> shelves = [];
 
@@ -17,13 +17,10 @@ internal sealed class AtlasPacker(int width, int height)
 
     public int height { get; } = height;
 
-    /// <summary>The bottom of the lowest shelf: how tall a page must be for what is placed so far.</summary>
     public int bottom { get; private set; }
 
-    /// <summary>The right edge of the widest shelf.</summary>
     public int right { get; private set; }
 
-    /// <returns>The top-left corner, or null when the page has no room.</returns>
     public (int x, int y)? Place(int w, int h)
     {
         if (w > width || h > height)

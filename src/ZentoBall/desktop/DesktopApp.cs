@@ -305,6 +305,7 @@ internal sealed class DesktopApp
                 // once, instead of carrying it through play.
                 GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                NativeHeap.GiveBackFree();
                 now = clock.Elapsed;
             }
 

@@ -27,6 +27,9 @@ internal sealed class SpriteAtlas : IDisposable
 
     private const int WhiteSize = 8;
 
+    /// <summary>Page widths tried for a skyline, in steps of this many pixels.</summary>
+    private const int TrialStep = 256;
+
     /// <summary>Pixels unpacked at once when pictures are placed.</summary>
     private const long UploadBatchBytes = 16L << 20;
 
@@ -213,10 +216,8 @@ internal sealed class SpriteAtlas : IDisposable
 
         while (rest.Count > 0)
         {
-            // Packs what is left on a trial page of the largest size, then makes a page as large as that needed.
-            var trial = new AtlasPacker(PageSize);
-            var fits = rest.FindAll(t => trial.Place(t.width + (2 * Border), t.height + (2 * Border)) != null);
-            int w, h;
+            // Packs what is left on a trial page, then makes a page as large as that needed.
+            var (fits, w, h) = Trial(rest, mipmapped);
             if (fits.Count == 0)
             {
                 // Too big for a page: a page of its own, just its size.
@@ -224,13 +225,8 @@ internal sealed class SpriteAtlas : IDisposable
                 w = rest[0].width + (2 * Border);
                 h = rest[0].height + (2 * Border);
             }
-            else
-            {
-                w = RoundUp(trial.right);
-                h = RoundUp(trial.bottom);
-            }
 
-            var fresh = new Page(gpu.Create(w, h, mipmapped), new AtlasPacker(w, h), mipmapped, permanent);
+            var fresh = new Page(gpu.Create(w, h, mipmapped), Packer(w, h, mipmapped), mipmapped, permanent);
             pages.Add(fresh);
             foreach (var t in fits)
             {
@@ -272,7 +268,7 @@ internal sealed class SpriteAtlas : IDisposable
                 // The uploaded batches are garbage on the large-object heap, which is not collected until much more is
                 // allocated: a screen's art would sit there beside its pages until then.
                 unpacked = 0;
-                GC.Collect();
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
         }
 
@@ -281,6 +277,29 @@ internal sealed class SpriteAtlas : IDisposable
             spots.Add((texture, page, spot));
             return true;
         }
+    }
+
+    // Pages with mipmaps keep their shelves: where a picture sits decides which pixels its smaller levels mix, so
+    // moving it would change how it looks drawn small. Elsewhere a place changes nothing, and a skyline packs
+    // tighter; it is tried at several page widths, keeping the one that fits the most in the least space.
+    private static IRectPacker Packer(int w, int h, bool mipmapped) => mipmapped ? new AtlasPacker(w, h) : new SkylinePacker(w, h);
+
+    private static (List<SpriteTexture> fits, int w, int h) Trial(List<SpriteTexture> rest, bool mipmapped)
+    {
+        (List<SpriteTexture> fits, int w, int h) best = ([], 0, 0);
+        var widths = mipmapped ? [PageSize] : Enumerable.Range(1, PageSize / TrialStep).Select(k => k * TrialStep);
+        foreach (var width in widths)
+        {
+            var trial = Packer(width, PageSize, mipmapped);
+            var fits = rest.FindAll(t => trial.Place(t.width + (2 * Border), t.height + (2 * Border)) != null);
+            var (w, h) = (RoundUp(trial.right), RoundUp(trial.bottom));
+            if (fits.Count > best.fits.Count || (fits.Count == best.fits.Count && (long)w * h < (long)best.w * best.h))
+            {
+                best = (fits, w, h);
+            }
+        }
+
+        return best;
     }
 
     private static int RoundUp(int n) => Math.Min(PageSize, Math.Max(PageStep, (n + PageStep - 1) / PageStep * PageStep));
@@ -340,10 +359,10 @@ internal sealed class SpriteAtlas : IDisposable
         return slot;
     }
 
-    private sealed class Page(uint id, AtlasPacker packer, bool mipmapped, bool permanent)
+    private sealed class Page(uint id, IRectPacker packer, bool mipmapped, bool permanent)
     {
         public readonly uint id = id;
-        public readonly AtlasPacker packer = packer;
+        public readonly IRectPacker packer = packer;
         public readonly bool mipmapped = mipmapped;
         public readonly bool permanent = permanent;
         public readonly List<SpriteTexture> textures = [];

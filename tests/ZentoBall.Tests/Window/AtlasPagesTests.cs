@@ -93,6 +93,25 @@ public class AtlasPagesTests
         Assert.Equal(pages, gpu.pages.Count);
     }
 
+    [Fact]
+    public void PicturesDrawnAtTheirSizeArePackedTightly()
+    {
+        // A machine screen's mix: a full-window background, rows of pattern outlines, ball counters and balls.
+        using var atlas = new SpriteAtlas(gpu);
+        var sizes = new[] { (1920, 1080, 1), (350, 260, 35), (440, 200, 38), (180, 300, 31), (200, 200, 9), (64, 64, 20) };
+        var textures = sizes.SelectMany(s => Enumerable.Range(0, s.Item3).Select(_ => Texture(s.Item1, s.Item2))).ToList();
+        foreach (var t in textures)
+        {
+            t.Request(atlas);
+        }
+
+        atlas.Commit();
+        Assert.All(textures, t => Assert.True(t.isUploaded));
+        var used = textures.Sum(t => (long)(t.width + (2 * SpriteAtlas.Border)) * (t.height + (2 * SpriteAtlas.Border)));
+        var pages = textures.Select(t => t.region.texture).Distinct().Sum(id => (long)gpu.pages[id].width * gpu.pages[id].height);
+        Assert.True(pages < used * 1.15, $"{pages} page pixels for {used} of pictures");
+    }
+
     private readonly Dictionary<SpriteTexture, int> reads = [];
 
     private SpriteTexture Texture(int w, int h)

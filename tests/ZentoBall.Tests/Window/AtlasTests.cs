@@ -5,10 +5,12 @@ namespace ZentoBall.Tests.Window;
 
 public class AtlasTests
 {
-    [Fact]
-    public void PackedRectanglesStayOnThePageWithoutOverlapping()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PackedRectanglesStayOnThePageWithoutOverlapping(bool skyline)
     {
-        var packer = new AtlasPacker(256);
+        IRectPacker packer = skyline ? new SkylinePacker(256, 256) : new AtlasPacker(256);
         var rng = new Random(7);
         var placed = new List<(int x, int y, int w, int h)>();
         for (var i = 0; i < 200; i++)
