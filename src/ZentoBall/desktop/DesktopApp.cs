@@ -49,6 +49,7 @@ internal sealed class DesktopApp
     private bool shownFullscreen;
     private readonly List<bool> buttonEvents = [];
     private double windowOpen;
+    private Task? artPrefetch;
 
     public DesktopApp(PlayOptions options, string firstScene, TextWriter stdout, TextWriter stderr)
     {
@@ -81,12 +82,12 @@ internal sealed class DesktopApp
             log.Log(heap);
         }
 
-        // Art and sounds are made on worker threads while the window opens.
+        // Sounds and font sizes are made on worker threads while the window opens, and so is the first screen's
+        // art when it is not in the cache; the rest of the art is drawn (and the cache written) after the first frame.
         var assets = AssetsFolder();
         var book = new ArtBook(assets, keepPictures: false);
         var sprites = new DesktopSpriteStore(book, log, folders.Cache);
         var clips = new DesktopClipStore(SoundBook.Shared, assets, log);
-        var drawing = sprites.PrefetchAll();
         _ = clips.PrefetchAll();
         var fontPath = Task.Run(FontLocator.Find);
         var fontSizes = FontSet.Prefetch(fontPath);
@@ -130,7 +131,7 @@ internal sealed class DesktopApp
             stage?.Shutdown();
 
             // The window is closed: a first start that ends early still leaves the art cache for the next one.
-            ((IAsyncResult)drawing).AsyncWaitHandle.WaitOne(ArtCacheWait);
+            (artPrefetch as IAsyncResult)?.AsyncWaitHandle.WaitOne(ArtCacheWait);
             sprites.Dispose();
         }
     }
@@ -281,6 +282,7 @@ internal sealed class DesktopApp
 
             Raylib.EndDrawing();
             SetIconWhenReady(log);
+            artPrefetch ??= sources.sprites.PrefetchAll();    // the other screens' art, and the cache, once the first frame is out
 
             var now = clock.Elapsed;
             if (frame == 1)

@@ -26,6 +26,7 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
     private readonly Dictionary<string, Sprite?> sprites = new(StringComparer.Ordinal);
     private readonly List<SpriteTexture> pending = [];
     private readonly List<(Sprite sprite, Lazy<PackedArt?> art)> drawing = [];
+    private readonly ConcurrentQueue<Lazy<PackedArt?>> wanted = new();
     private volatile ArtCache? cache;
     private int reportedProblems;
 
@@ -51,10 +52,25 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
 
     /// <summary>
     /// Without a cache, draws every known sprite on worker threads and then writes the cache; with one, nothing.
+    /// Pictures asked for meanwhile are drawn before the others.
     /// </summary>
     public Task PrefetchAll() => cache != null ? Task.CompletedTask : Task.Run(() =>
     {
-        Parallel.ForEach(ArtBook.AllNames, name => _ = Drawn(name).Value);
+        var next = -1;
+        Parallel.For(0, Environment.ProcessorCount, worker =>
+        {
+            while (true)
+            {
+                DrawWanted();
+                var i = Interlocked.Increment(ref next);
+                if (i >= ArtBook.AllNames.Count)
+                {
+                    break;
+                }
+
+                _ = Drawn(ArtBook.AllNames[i]).Value;
+            }
+        });
         if (cacheFolder != null)
         {
             WriteCache(cacheFolder);
@@ -89,7 +105,8 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
             // Not drawn yet: drawn on a worker thread, so a screen's pictures are drawn side by side. Reading the
             // sprite's size waits for its picture; the frame thread gives it its texture before it is drawn.
             art = Drawn(name);
-            _ = Task.Run(() => art.Value);
+            wanted.Enqueue(art);
+            _ = Task.Run(DrawWanted);
             var late = new Sprite(name, () => art.Value is { } p ? (p.width, p.height) : (0, 0));
             sprites[name] = late;
             drawing.Add((late, art));
@@ -186,6 +203,15 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
         }
 
         return Drawn(name).Value?.Unpack();
+    }
+
+    // Draws the pictures of sprites handed out before they were drawn, on whichever worker comes first.
+    private void DrawWanted()
+    {
+        while (wanted.TryDequeue(out var art))
+        {
+            _ = art.Value;
+        }
     }
 
     // Drawn, prepared for the atlas and packed on whichever thread asks first.
