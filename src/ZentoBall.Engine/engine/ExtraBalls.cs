@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace ZentoBall.Engine.Bingo;
 
@@ -9,12 +11,16 @@ namespace ZentoBall.Engine.Bingo;
 internal sealed class ExtraBalls
 {
     private const int PriceColumns = 12;
+    private const int VectorRows = 12;
 
     private readonly SlotMachine slot;
     private readonly PrizeEvaluator evaluation;
 
     private readonly uint[] extraPriceFlat;
     private readonly int extraPriceRows;
+
+    // With twelve prize ids, the weights by column (twelve a column, padded to 16) for the vector sum.
+    private readonly uint[] weightsByColumn = [];
     private readonly int[] extraDownFlat;
     private readonly int extraDownRows;
     private readonly int extraDownColumns;
@@ -39,6 +45,18 @@ internal sealed class ExtraBalls
             }
         }
 
+        if (extraPriceRows == VectorRows)
+        {
+            weightsByColumn = new uint[PriceColumns * 16];
+            for (var k = 0; k < PriceColumns; k++)
+            {
+                for (var i = 0; i < VectorRows; i++)
+                {
+                    weightsByColumn[(k * 16) + i] = conf.extraPrice[i, k];
+                }
+            }
+        }
+
         extraDownRows = conf.extraDown.GetLength(0);
         extraDownColumns = conf.extraDown.GetLength(1);
         extraDownFlat = new int[extraDownRows * extraDownColumns];
@@ -59,11 +77,23 @@ internal sealed class ExtraBalls
         var d = ballPos - slot.dropBalls;
         var m = d > 0 ? d : 0;
         var column = Math.Min(m, PriceColumns - 1);
-        var weights = 0u;
-        ref var weight = ref extraPriceFlat[column];
-        for (var i = 0; i < extraPriceRows; i++)
+        uint weights;
+        if (extraPriceRows == VectorRows && goods.Length >= VectorRows)
         {
-            weights += goods[i] * Unsafe.Add(ref weight, i * PriceColumns);
+            // Eight weights and four: the sums wrap as the plain loop's do, in any order.
+            ref var good = ref MemoryMarshal.GetArrayDataReference(goods);
+            ref var weight = ref weightsByColumn[column * 16];
+            weights = Vector256.Sum(Vector256.LoadUnsafe(ref good) * Vector256.LoadUnsafe(ref weight))
+                + Vector128.Sum(Vector128.LoadUnsafe(ref good, 8) * Vector128.LoadUnsafe(ref weight, 8));
+        }
+        else
+        {
+            weights = 0u;
+            ref var weight = ref extraPriceFlat[column];
+            for (var i = 0; i < extraPriceRows; i++)
+            {
+                weights += goods[i] * Unsafe.Add(ref weight, i * PriceColumns);
+            }
         }
 
         int value;

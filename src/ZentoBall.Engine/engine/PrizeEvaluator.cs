@@ -74,10 +74,6 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     private SlotResult? paidOwner;
     private uint paidFresh;
 
-    // Per prize id, the sums over the open cards before they are copied into a result.
-    private readonly ulong[] idNearScratch = new ulong[IdStride];
-    private readonly uint[] idGoodScratch = new uint[IdStride];
-    private readonly uint[] idPaidScratch = new uint[IdStride];
 
     private uint OpenCards => (1u << slot.data.cardOpen) - 1;
 
@@ -532,51 +528,105 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         r.goodTotal = goodTotal;
 
         var ids = slot.prizeCount;
-        ref var near = ref MemoryMarshal.GetArrayDataReference(cardPrizeGood);
-        ref var nearSum = ref MemoryMarshal.GetArrayDataReference(idNearScratch);
-        for (var g = 0; g < ids; g += 4)
-        {
-            var acc = Vector256.LoadUnsafe(ref near, (nuint)g);
-            for (var c = 1; c < open; c++)
-            {
-                acc |= Vector256.LoadUnsafe(ref near, (nuint)(c * IdStride + g));
-            }
-
-            acc.StoreUnsafe(ref nearSum, (nuint)g);
-        }
-
-        ref var good = ref MemoryMarshal.GetArrayDataReference(cardGoodCount);
-        ref var paid = ref MemoryMarshal.GetArrayDataReference(cardPrizeCount);
-        ref var goodSum = ref MemoryMarshal.GetArrayDataReference(idGoodScratch);
-        ref var paidSum = ref MemoryMarshal.GetArrayDataReference(idPaidScratch);
-        for (var g = 0; g < ids; g += 8)
-        {
-            var goods = Vector256.LoadUnsafe(ref good, (nuint)g);
-            var paids = Vector256.LoadUnsafe(ref paid, (nuint)g);
-            for (var c = 1; c < open; c++)
-            {
-                goods += Vector256.LoadUnsafe(ref good, (nuint)(c * IdStride + g));
-                paids += Vector256.LoadUnsafe(ref paid, (nuint)(c * IdStride + g));
-            }
-
-            goods.StoreUnsafe(ref goodSum, (nuint)g);
-            paids.StoreUnsafe(ref paidSum, (nuint)g);
-        }
-
-        // At most 16 entries each: a plain loop costs less than three calls to copy them.
-        var nearOut = r.maskPrizeGood;
-        var goodOut = r.goodCount;
-        var paidOut = r.prizeCount;
-        if (nearOut.Length < ids || goodOut.Length < ids || paidOut.Length < ids)
+        if (r.maskPrizeGood.Length < ids || r.goodCount.Length < ids || r.prizeCount.Length < ids)
         {
             throw new InvalidOperationException("A result holds fewer prize ids than its machine.");
         }
 
-        for (var id = 0; id < ids; id++)
+        Union(cardPrizeGood, open, r.maskPrizeGood, ids);
+        Sum(cardGoodCount, open, r.goodCount, ids);
+        Sum(cardPrizeCount, open, r.prizeCount, ids);
+    }
+
+    // The first ids entries of the open cards' rows joined into sums: whole vectors from the start, the
+    // last one moved back to end at the last id (it writes some entries twice, with the same values).
+    private static void Union(ulong[] rows, int open, ulong[] sums, int ids)
+    {
+        ref var row0 = ref MemoryMarshal.GetArrayDataReference(rows);
+        ref var sum0 = ref MemoryMarshal.GetArrayDataReference(sums);
+        if (ids < Vector256<ulong>.Count)
         {
-            nearOut[id] = Unsafe.Add(ref nearSum, id);
-            goodOut[id] = Unsafe.Add(ref goodSum, id);
-            paidOut[id] = Unsafe.Add(ref paidSum, id);
+            for (var id = 0; id < ids; id++)
+            {
+                var acc = 0UL;
+                for (var c = 0; c < open; c++)
+                {
+                    acc |= Unsafe.Add(ref row0, (c * IdStride) + id);
+                }
+
+                Unsafe.Add(ref sum0, id) = acc;
+            }
+
+            return;
+        }
+
+        for (var g = 0; ; g += Vector256<ulong>.Count)
+        {
+            var at = (nuint)Math.Min(g, ids - Vector256<ulong>.Count);
+            var acc = Vector256<ulong>.Zero;
+            for (var c = 0; c < open; c++)
+            {
+                acc |= Vector256.LoadUnsafe(ref row0, (nuint)(c * IdStride) + at);
+            }
+
+            acc.StoreUnsafe(ref sum0, at);
+            if ((int)at == ids - Vector256<ulong>.Count)
+            {
+                return;
+            }
+        }
+    }
+
+    private static void Sum(uint[] rows, int open, uint[] sums, int ids)
+    {
+        ref var row0 = ref MemoryMarshal.GetArrayDataReference(rows);
+        ref var sum0 = ref MemoryMarshal.GetArrayDataReference(sums);
+        if (ids < Vector128<uint>.Count)
+        {
+            for (var id = 0; id < ids; id++)
+            {
+                var acc = 0u;
+                for (var c = 0; c < open; c++)
+                {
+                    acc += Unsafe.Add(ref row0, (c * IdStride) + id);
+                }
+
+                Unsafe.Add(ref sum0, id) = acc;
+            }
+
+            return;
+        }
+
+        if (ids < Vector256<uint>.Count)
+        {
+            // Four and four, overlapping.
+            var last = (nuint)(ids - Vector128<uint>.Count);
+            Vector128<uint> a = default, b = default;
+            for (var c = 0; c < open; c++)
+            {
+                a += Vector128.LoadUnsafe(ref row0, (nuint)(c * IdStride));
+                b += Vector128.LoadUnsafe(ref row0, (nuint)(c * IdStride) + last);
+            }
+
+            a.StoreUnsafe(ref sum0);
+            b.StoreUnsafe(ref sum0, last);
+            return;
+        }
+
+        for (var g = 0; ; g += Vector256<uint>.Count)
+        {
+            var at = (nuint)Math.Min(g, ids - Vector256<uint>.Count);
+            var acc = Vector256<uint>.Zero;
+            for (var c = 0; c < open; c++)
+            {
+                acc += Vector256.LoadUnsafe(ref row0, (nuint)(c * IdStride) + at);
+            }
+
+            acc.StoreUnsafe(ref sum0, at);
+            if ((int)at == ids - Vector256<uint>.Count)
+            {
+                return;
+            }
         }
     }
 
