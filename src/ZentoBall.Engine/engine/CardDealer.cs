@@ -255,6 +255,7 @@ internal sealed class CardDealer(SlotMachine slot)
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ShuffleBalls_5x3()
     {
         // Ball i is cell (i mod cells) of card (i div cells): the numbers of the cards, card by card.
@@ -271,6 +272,7 @@ internal sealed class CardDealer(SlotMachine slot)
         ShuffleBallLoop(balls, 60);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ShuffleBalls_5x5()
     {
         var balls = slot.data.balls;
@@ -325,6 +327,7 @@ internal sealed class CardDealer(SlotMachine slot)
     }
 
     /// <summary>Draws each card's multiplier for the hand, where the machine uses them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void ShuffleCardMulti()
     {
         foreach (var card in slot.data.card)
@@ -342,6 +345,7 @@ internal sealed class CardDealer(SlotMachine slot)
     }
 
     /// <summary>Takes back, with the machine's chances, one paid pattern per paid open card; true when a ball moved.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool PrizeMove()
     {
         var moved = false;
@@ -357,6 +361,7 @@ internal sealed class CardDealer(SlotMachine slot)
         return moved;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool PrizeMove(int card)
     {
         var cr = slot.result.cards[card];

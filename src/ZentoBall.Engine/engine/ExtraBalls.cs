@@ -70,6 +70,7 @@ internal sealed class ExtraBalls
     }
 
     /// <summary>Price of the next extra ball with <paramref name="ballPos"/> balls drawn; -1 when none is offered.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal int Price(int ballPos)
     {
         var goods = slot.result.goodCount;
@@ -126,6 +127,7 @@ internal sealed class ExtraBalls
     /// Draws the next extra ball if the phase is on, fewer than <paramref name="limit"/> balls are out and the
     /// credit with the pending prize covers the price. 0 drawn, -1 refused.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal int Buy(int limit, bool forAds)
     {
         if (slot.data.state != SlotState.EXTRA)
@@ -231,6 +233,7 @@ internal sealed class ExtraBalls
     /// May exchange the extra ball just drawn: one that changed the prize for the ball five later (negative
     /// factors), one that changed nothing for the ball eleven later (positive factors). True when exchanged.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool MoveExtra(bool hasPrize, int difPrize)
     {
         if (slot.debugPrize)

@@ -8,6 +8,9 @@ namespace ZentoBall.Engine.Bingo;
 /// <summary>
 /// Marks the drawn balls on the machine's cards and evaluates them: the paid patterns, the near misses and,
 /// for the extra-ball phase, what each missing cell would win. Works in tables built once per machine.
+/// The methods a hand runs through are compiled in full at their first call (here and in the dealer,
+/// the extra balls, the machine and the generator): a simulator run is seconds long, and the first
+/// compilation would play its first tenth of a second or more unoptimised.
 /// </summary>
 internal sealed class PrizeEvaluator(SlotMachine slot)
 {
@@ -173,6 +176,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     }
 
     // Marks the first count balls in r, as MarkBalls would, and works out the status of every open card.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void MarkAndStatus(SlotResult r, int count)
     {
         var cards = r.cards;
@@ -192,6 +196,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     }
 
     // What MarkAndStatus(r, count) does when r holds the marks of the first count - 1 balls.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void MarkNextAndStatus(SlotResult r, int count)
     {
         var cards = r.cards;
@@ -219,6 +224,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     }
 
     // The status of the stale cards after an extra ball: from the miss counts where a card has them.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void StatusOfStale(BingoCardResult[] cards)
     {
         for (var w = staleCards; w != 0; w &= w - 1)
@@ -237,6 +243,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
 
     // Brings card c's miss counts to mark, by the cells that changed when there are few, else afresh, and
     // reads its status off them.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CountedStatus(ulong mark, int c)
     {
         ref var counts = ref missCounts[c * countStride];
@@ -292,6 +299,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     }
 
     // One cell marked (or unmarked): each pattern holding it lacks one cell less (more).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MoveCounts(ref byte counts, int cell, bool marked)
     {
         ref var through = ref cellPatterns[cell * countStride];
@@ -306,6 +314,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     // After the last of the first count balls was exchanged: its marks give way to those of the ball now in
     // its place. A number drawn twice before it (never in a shuffled draw) would keep its cells, so then
     // the balls are marked afresh.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void ReplaceLastBall(SlotResult r, int count, byte previous)
     {
         if (slot.data.balls.AsSpan(0, count - 1).Contains(previous))
@@ -331,6 +340,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         StatusOfStale(cards);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Mark(SlotResult r, int count)
     {
         markedResult = r;
@@ -424,6 +434,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
 
     // The prize total the statuses pay: what the evaluation's prizeTotal of r will be. The paid patterns of
     // the stale cards are filled in on the way, for Settle to keep.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal uint PaidTotal(SlotResult r)
     {
         uint bet = slot.data.bet;
@@ -450,6 +461,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     // Fills r from the statuses of its open cards; with an extra ball on a result settled before, only the
     // stale cards are filled again. Entries of extraWin outside extraDirty are already 0 when r is
     // dirtyOwner; any other result has them cleared in full.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Settle(SlotResult r, bool extra, bool canJack)
     {
         var cards = r.cards;
@@ -507,6 +519,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
 
     // r's sums over its open cards, from what each card adds: sums and unions commute, so a card filled
     // again needs nothing taken out first.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Total(SlotResult r)
     {
         var cards = r.cards;
@@ -540,6 +553,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
 
     // The first ids entries of the open cards' rows joined into sums: whole vectors from the start, the
     // last one moved back to end at the last id (it writes some entries twice, with the same values).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Union(ulong[] rows, int open, ulong[] sums, int ids)
     {
         ref var row0 = ref MemoryMarshal.GetArrayDataReference(rows);
@@ -577,6 +591,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Sum(uint[] rows, int open, uint[] sums, int ids)
     {
         ref var row0 = ref MemoryMarshal.GetArrayDataReference(rows);
@@ -680,6 +695,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     }
 
     // The paid patterns: complete, and inside no earlier complete pattern.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FillPaid(BingoCardResult cr, int c, ulong fullLo, ulong fullHi, uint multi, uint bet)
     {
         ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
@@ -715,6 +731,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
 
     // The near misses that count: one cell short, and inside no earlier pattern one cell short. Returns the
     // card's missing cells.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private ulong FillNear<TMode>(BingoCardResult cr, int c, ulong nearLo, ulong nearHi, uint multi, uint bet)
         where TMode : struct, IEvaluationMode
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 using ZentoBall.Engine.Services;
 using ZentoBall.Engine.State;
@@ -155,6 +156,7 @@ public abstract class SlotMachine
     public int GetPrice() => config.pricePerCard * data.bet * data.cardOpen;
 
     /// <summary>Buys and decides one hand. 0 played, -1 refused with nothing changed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Play()
     {
         var price = GetPrice();
@@ -208,6 +210,7 @@ public abstract class SlotMachine
         return 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void NextHand()
     {
         dealer.ShuffleCardMulti();
@@ -309,6 +312,7 @@ public abstract class SlotMachine
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void AddPrizeCounts()
     {
         var counts = result.prizeCount;

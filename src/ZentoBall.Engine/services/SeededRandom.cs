@@ -100,6 +100,7 @@ public sealed class SeededRandom : Random
     /// Fills <paramref name="destination"/> with what as many calls of <see cref="Next(int)"/> would give, with
     /// the same arithmetic done four values at a time.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Next(Span<int> destination, int maxValue)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxValue);
@@ -218,7 +219,7 @@ public sealed class SeededRandom : Random
 
     // Position p takes its value less that of position p + 21, counted round 1 .. 55: positions 1 .. 34 use
     // values of the last round, 35 .. 55 values this round has just made.
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     private void NewRound()
     {
         ref var s = ref MemoryMarshal.GetArrayDataReference(state);

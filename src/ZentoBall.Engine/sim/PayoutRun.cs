@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using ZentoBall.Engine.Bingo;
 using ZentoBall.Engine.Services;
 using ZentoBall.Engine.State;
@@ -43,7 +44,6 @@ public sealed class PayoutRun
     {
         var figures = Figures;
         var stats = slot.stats;
-        var data = slot.data;
         var config = slot.GetConfig();
         var prizeIdOfPattern = new int[config.prizeMask.GetLength(0)];
         for (var j = 0; j < prizeIdOfPattern.Length; j++)
@@ -55,63 +55,7 @@ public sealed class PayoutRun
         var sinceProgress = 0;
         for (var h = 0; h < hands; h++)
         {
-            var in0 = stats.creditIn;
-            var out0 = stats.creditOut;
-            var jackpot0 = stats.creditOutJackpot;
-            var noPrize0 = stats.noPrizeHand;
-
-            TopUpWhenLow();
-            if (slot.Play() != 0)
-            {
-                throw new InvalidOperationException("the engine refused a hand with " + slotCredit.credit + " credits");
-            }
-
-            var handStake = stats.creditIn - in0;
-            while (data.state == SlotState.EXTRA)
-            {
-                if (data.ballCount < dropBallCount + SimulatorRun.ExtraAllowance)
-                {
-                    TopUpWhenLow();
-                    if (slot.BuyExtra() != 0)
-                    {
-                        BuyDespiteThePrice(figures);
-                    }
-                }
-                else
-                {
-                    slot.StopExtra();
-                }
-            }
-
-            var stake = stats.creditIn - in0;
-            var paid = stats.creditOut - out0;
-            figures.HandStake += handStake;
-            if (paid > 0)
-            {
-                figures.HitHands++;
-            }
-
-            if (stats.noPrizeHand == noPrize0)
-            {
-                figures.DrawHitHands++;
-            }
-
-            figures.SumOut2 += (double)paid * paid;
-            figures.SumOutIn += (double)paid * stake;
-            figures.SumIn2 += (double)stake * stake;
-            if (stake > 0)
-            {
-                var ratio = (paid - stake) / (double)stake;
-                figures.SumNetRatio += ratio;
-                figures.SumNetRatio2 += ratio * ratio;
-            }
-
-            if (stats.creditOutJackpot != jackpot0)
-            {
-                figures.Jackpots++;
-            }
-
-            TallyPrizes(figures, prizeIdOfPattern, config.prizeTable);
+            PlayHand(figures, prizeIdOfPattern, config.prizeTable);
             if (++sinceProgress == ProgressEvery)
             {
                 progress?.Invoke(sinceProgress);
@@ -132,6 +76,72 @@ public sealed class PayoutRun
         figures.JackpotCredits = stats.creditOutJackpot;
         figures.Seconds += clock.Elapsed.TotalSeconds;
         return figures;
+    }
+
+    // One hand and its extra balls, folded into the figures. A method of its own, compiled in full from the
+    // start: inside the run's one long loop it would stay in the loop's first, less optimised form.
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    private void PlayHand(PayoutFigures figures, int[] prizeIdOfPattern, uint[] prizeTable)
+    {
+        var stats = slot.stats;
+        var data = slot.data;
+        var in0 = stats.creditIn;
+        var out0 = stats.creditOut;
+        var jackpot0 = stats.creditOutJackpot;
+        var noPrize0 = stats.noPrizeHand;
+
+        TopUpWhenLow();
+        if (slot.Play() != 0)
+        {
+            throw new InvalidOperationException("the engine refused a hand with " + slotCredit.credit + " credits");
+        }
+
+        var handStake = stats.creditIn - in0;
+        while (data.state == SlotState.EXTRA)
+        {
+            if (data.ballCount < dropBallCount + SimulatorRun.ExtraAllowance)
+            {
+                TopUpWhenLow();
+                if (slot.BuyExtra() != 0)
+                {
+                    BuyDespiteThePrice(figures);
+                }
+            }
+            else
+            {
+                slot.StopExtra();
+            }
+        }
+
+        var stake = stats.creditIn - in0;
+        var paid = stats.creditOut - out0;
+        figures.HandStake += handStake;
+        if (paid > 0)
+        {
+            figures.HitHands++;
+        }
+
+        if (stats.noPrizeHand == noPrize0)
+        {
+            figures.DrawHitHands++;
+        }
+
+        figures.SumOut2 += (double)paid * paid;
+        figures.SumOutIn += (double)paid * stake;
+        figures.SumIn2 += (double)stake * stake;
+        if (stake > 0)
+        {
+            var ratio = (paid - stake) / (double)stake;
+            figures.SumNetRatio += ratio;
+            figures.SumNetRatio2 += ratio * ratio;
+        }
+
+        if (stats.creditOutJackpot != jackpot0)
+        {
+            figures.Jackpots++;
+        }
+
+        TallyPrizes(figures, prizeIdOfPattern, prizeTable);
     }
 
     private void TopUpWhenLow()
@@ -164,6 +174,7 @@ public sealed class PayoutRun
     }
 
     // The final evaluation of the hand holds the patterns paid on each open card.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TallyPrizes(PayoutFigures figures, int[] prizeIdOfPattern, uint[] prizeTable)
     {
         var result = slot.result;
