@@ -330,17 +330,35 @@ internal sealed class CardDealer(SlotMachine slot)
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void ShuffleCardMulti()
     {
-        foreach (var card in slot.data.card)
+        var cards = slot.data.card;
+        if (!slot.config.useCardMulti)
         {
-            if (slot.config.useCardMulti)
-            {
-                var r = slot.Draw(100);
-                card.cardMulti = r <= 24 ? 3u : r <= 61 ? 2u : 1u;
-            }
-            else
+            foreach (var card in cards)
             {
                 card.cardMulti = 1;
             }
+
+            return;
+        }
+
+        // One draw a card, in card order: drawn together, as the same values one by one would be.
+        Span<int> draws = stackalloc int[cards.Length];
+        if (slot.Generator is SeededRandom seeded)
+        {
+            seeded.Next(draws, 100);
+        }
+        else
+        {
+            for (var c = 0; c < draws.Length; c++)
+            {
+                draws[c] = slot.Draw(100);
+            }
+        }
+
+        for (var c = 0; c < cards.Length; c++)
+        {
+            var r = draws[c];
+            cards[c].cardMulti = r <= 24 ? 3u : r <= 61 ? 2u : 1u;
         }
     }
 

@@ -679,12 +679,14 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     // The complete (near: one-short) patterns of card c with its marks, from the status or the mark table.
     // The table holds only the outermost ones, which the containment checks then all keep: a pattern held
     // by an earlier one of the set is also held by the earliest of that chain, which is outermost.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private (ulong Lo, ulong Hi) StatusOf(ulong mark, int c, bool near) =>
         markTable != null
             ? (near ? markTable[mark].Near : markTable[mark].Paid, 0)
             : (cardStatus[(c * 4) + (near ? 2 : 0)], cardStatus[(c * 4) + (near ? 3 : 1)]);
 
     // Card c's row of per-id sums, emptied.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ref T ClearedRow<T>(T[] rows, int c)
         where T : unmanaged
     {
