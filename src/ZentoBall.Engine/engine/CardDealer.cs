@@ -379,7 +379,6 @@ internal sealed class CardDealer(SlotMachine slot)
         return moved;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool PrizeMove(int card)
     {
         var cr = slot.result.cards[card];

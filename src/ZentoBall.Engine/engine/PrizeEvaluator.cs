@@ -8,9 +8,10 @@ namespace ZentoBall.Engine.Bingo;
 /// <summary>
 /// Marks the drawn balls on the machine's cards and evaluates them: the paid patterns, the near misses and,
 /// for the extra-ball phase, what each missing cell would win. Works in tables built once per machine.
-/// The methods a hand runs through are compiled in full at their first call (here and in the dealer,
+/// The outer methods a hand runs through are compiled in full at their first call (here and in the dealer,
 /// the extra balls, the machine and the generator): a simulator run is seconds long, and the first
-/// compilation would play its first tenth of a second or more unoptimised.
+/// compilation would play its first tenth of a second or more unoptimised. Their small helpers are left
+/// without the mark, which would keep them from being inlined.
 /// </summary>
 internal sealed class PrizeEvaluator(SlotMachine slot)
 {
@@ -224,7 +225,6 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     }
 
     // The status of the stale cards after an extra ball: from the miss counts where a card has them.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void StatusOfStale(BingoCardResult[] cards)
     {
         for (var w = staleCards; w != 0; w &= w - 1)
@@ -243,7 +243,6 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
 
     // Brings card c's miss counts to mark, by the cells that changed when there are few, else afresh, and
     // reads its status off them.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CountedStatus(ulong mark, int c)
     {
         ref var counts = ref missCounts[c * countStride];
@@ -299,7 +298,6 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     }
 
     // One cell marked (or unmarked): each pattern holding it lacks one cell less (more).
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MoveCounts(ref byte counts, int cell, bool marked)
     {
         ref var through = ref cellPatterns[cell * countStride];
@@ -340,7 +338,6 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         StatusOfStale(cards);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Mark(SlotResult r, int count)
     {
         markedResult = r;
@@ -519,7 +516,6 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
 
     // r's sums over its open cards, from what each card adds: sums and unions commute, so a card filled
     // again needs nothing taken out first.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Total(SlotResult r)
     {
         var cards = r.cards;
@@ -553,7 +549,6 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
 
     // The first ids entries of the open cards' rows joined into sums: whole vectors from the start, the
     // last one moved back to end at the last id (it writes some entries twice, with the same values).
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Union(ulong[] rows, int open, ulong[] sums, int ids)
     {
         ref var row0 = ref MemoryMarshal.GetArrayDataReference(rows);
@@ -591,7 +586,6 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Sum(uint[] rows, int open, uint[] sums, int ids)
     {
         ref var row0 = ref MemoryMarshal.GetArrayDataReference(rows);
@@ -697,7 +691,6 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     }
 
     // The paid patterns: complete, and inside no earlier complete pattern.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FillPaid(BingoCardResult cr, int c, ulong fullLo, ulong fullHi, uint multi, uint bet)
     {
         ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
@@ -733,7 +726,6 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
 
     // The near misses that count: one cell short, and inside no earlier pattern one cell short. Returns the
     // card's missing cells.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private ulong FillNear<TMode>(BingoCardResult cr, int c, ulong nearLo, ulong nearHi, uint multi, uint bet)
         where TMode : struct, IEvaluationMode
     {

@@ -312,7 +312,6 @@ public abstract class SlotMachine
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void AddPrizeCounts()
     {
         var counts = result.prizeCount;

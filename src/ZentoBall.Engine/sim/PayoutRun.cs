@@ -174,7 +174,6 @@ public sealed class PayoutRun
     }
 
     // The final evaluation of the hand holds the patterns paid on each open card.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TallyPrizes(PayoutFigures figures, int[] prizeIdOfPattern, uint[] prizeTable)
     {
         var result = slot.result;
