@@ -18,11 +18,12 @@ internal sealed class DesktopClipStore(SoundBook book, string? overridesFolder, 
     private static readonly HashSet<string> Synthesised = new(SoundBook.Names, StringComparer.Ordinal);
 
     /// <summary>
-    /// Synthesises every clip on worker threads, in the background, the looped ones (the longest to make) first.
+    /// Synthesises every clip on a few worker threads, in the background, the looped ones (the longest to make)
+    /// first. Only a few: the window's opening and the first screen's build are what the first frame waits for.
     /// </summary>
     public Task PrefetchAll() => Task.Run(() => Parallel.ForEach(
         SoundBook.Names.OrderBy(n => SoundBook.LoopNames.Contains(n) ? 0 : 1),
-        new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) },
+        new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 4) },
         name => _ = Load(name)?.length));
 
     public AudioClip? Load(string name)
