@@ -62,18 +62,38 @@ internal sealed class FontSet
             return BuiltIn();
         }
 
-        var slot = AtlasSizes.Length - 1;
+        var slot = SlotFor(pixelHeight);
+        return faces[slot] ??= Make(slot) ?? BuiltIn();
+    }
+
+    private static int SlotFor(float pixelHeight)
+    {
         for (var i = 0; i < AtlasSizes.Length; i++)
         {
             if (AtlasSizes[i] >= pixelHeight)
             {
-                slot = i;
-                break;
+                return i;
             }
         }
 
-        return faces[slot] ??= Make(slot) ?? BuiltIn();
+        return AtlasSizes.Length - 1;
     }
+
+    /// <summary>
+    /// Makes the face for a text not shown yet, so showing it later does not change the atlas, unless that face is
+    /// one of the largest sizes: their atlases take 8-16 MB each (and a third more for mipmaps), and the texts that
+    /// large are banners seldom shown; they are made when first drawn.
+    /// </summary>
+    public void FaceAhead(float pixelHeight)
+    {
+        if (path == null || AtlasSizes[SlotFor(pixelHeight)] <= AheadLimit)
+        {
+            _ = Face(pixelHeight);
+        }
+    }
+
+    /// <summary>The largest atlas size made ahead for a hidden text.</summary>
+    public const int AheadLimit = 96;
 
     /// <summary>Time spent on the frame thread making faces: waiting for their rasterising, or doing it.</summary>
     public TimeSpan makeTime { get; private set; }

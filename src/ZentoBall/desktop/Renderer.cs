@@ -18,7 +18,7 @@ namespace ZentoBall.Desktop;
 /// smaller than its pixels asks for a page with mipmaps. When the screen changes, the sprites the new screen used
 /// before are asked for again and the atlas frees what no longer shows. Sprites over a picture
 /// made while the game runs (a <see cref="PixelImage"/> handle) get textures of their own from <paramref name="pictures"/>.
-/// The sprites a screen loaded but does not show yet, and the font sizes of its hidden texts, go into the atlas in the
+/// The sprites a screen loaded but does not show yet, and the font sizes of its hidden texts (but the largest), go into the atlas in the
 /// same frame (from <paramref name="sprites"/> and <paramref name="fonts"/>), because changing the atlas later stalls a
 /// software renderer until the previous frame is finished. Texts in the display face are set from
 /// <paramref name="displayFonts"/> when there is one.
@@ -146,7 +146,8 @@ internal sealed partial class Renderer(FontSet fonts, SpriteAtlas atlas, Picture
     {
         if (obj.GetComponent<Text>() is { } text)
         {
-            FaceFor(text, obj.worldMatrix * toWindow);
+            var m = obj.worldMatrix * toWindow;
+            (text.face == TextFace.Display && displayFonts != null ? displayFonts : fonts).FaceAhead(text.fontSize * new Vector2(m.M21, m.M22).Length());
         }
 
         foreach (var child in obj.children)

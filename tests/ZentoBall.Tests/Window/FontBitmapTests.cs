@@ -34,5 +34,34 @@ public class FontBitmapTests
         }
 
         Assert.True(solid > 40, $"only {solid} solid pixels in 'A'");
+
+        // What the atlas takes is the same RGBA inside the same repeated-edge border.
+        Assert.Equal(SpriteAtlas.Bordered(rgba, bitmap.width, bitmap.height), bitmap.BorderedRgba());
+    }
+
+    [Fact]
+    public void HiddenTextsGetTheirFacesAheadExceptAtTheLargestSizes()
+    {
+        if (FontLocator.Find() is not { } path)
+        {
+            return;
+        }
+
+        var gpu = new FakeGpu();
+        using var atlas = new SpriteAtlas(gpu);
+        var fonts = new FontSet(path, atlas, ZentoBall.Engine.Services.NullLog.Instance);
+        atlas.Commit();
+        var pages = gpu.pages.Count;
+
+        fonts.FaceAhead(130f);
+        atlas.Commit();
+        Assert.Equal(pages, gpu.pages.Count);
+
+        fonts.FaceAhead(40f);
+        atlas.Commit();
+        Assert.Equal(pages + 1, gpu.pages.Count);
+
+        // Drawn, a banner gets its face after all.
+        Assert.Equal(128, fonts.Face(130f).baseSize);
     }
 }
