@@ -12,6 +12,10 @@ internal sealed class BenchReport
     private readonly FrameTimes layers = new();
     private readonly FrameTimes quads = new();
     private readonly FrameTimes cached = new();
+    private readonly FrameTimes drawCalls = new();
+    private readonly FrameTimes update = new();
+    private readonly FrameTimes draw = new();
+    private readonly FrameTimes present = new();
     private long peakManaged;
     private string startUp = "";
 
@@ -29,8 +33,16 @@ internal sealed class BenchReport
             $"start-up split: window {windowMs:0} ms, art {art.TotalMilliseconds:0} ms, fonts {fonts.TotalMilliseconds:0} ms, first screen {screen:0} ms (first frame {firstFrameMs:0} ms); beside the window the first screen was built in {build.took.TotalMilliseconds:0} ms (its art {build.art.TotalMilliseconds:0} ms), {build.waited.TotalMilliseconds:0} ms of it after the window was open");
     }
 
-    public void Frame(double milliseconds, Renderer renderer)
+    /// <summary>
+    /// One frame's time, and its parts: the screens' updates, drawing (our work, and the renderer's for the quads
+    /// sent so far) and presenting (the last quads, the renderer's fill and the swap).
+    /// </summary>
+    public void Frame(double milliseconds, Renderer renderer, TimeSpan updating, TimeSpan drawing, TimeSpan presenting)
     {
+        update.Add(updating.TotalMilliseconds);
+        draw.Add(drawing.TotalMilliseconds);
+        present.Add(presenting.TotalMilliseconds);
+        drawCalls.Add(renderer.drawCallsLastFrame);
         times.Add(milliseconds);
         layers.Add(renderer.layersLastFrame);
         quads.Add(renderer.quadsLastFrame);
@@ -43,7 +55,8 @@ internal sealed class BenchReport
         var c = CultureInfo.InvariantCulture;
         yield return startUp;
         yield return string.Create(c, $"frames: {times.count} timed at {width}x{height} (after the first): p50 {times.Percentile(50):0.00} ms, p95 {times.Percentile(95):0.00} ms, p99 {times.Percentile(99):0.00} ms, max {times.max:0.00} ms");
-        yield return string.Create(c, $"fill layers per frame: p50 {layers.Percentile(50):0.00}, p99 {layers.Percentile(99):0.00}, max {layers.max:0.00}; quads p50 {quads.Percentile(50):0}, max {quads.max:0}; objects from cached layers p50 {cached.Percentile(50):0}");
+        yield return string.Create(c, $"fill layers per frame: p50 {layers.Percentile(50):0.00}, p99 {layers.Percentile(99):0.00}, max {layers.max:0.00}; quads p50 {quads.Percentile(50):0}, max {quads.max:0}; draw calls p50 {drawCalls.Percentile(50):0}, max {drawCalls.max:0}; objects from cached layers p50 {cached.Percentile(50):0}");
+        yield return string.Create(c, $"frame split p50 / p99: update {update.Percentile(50):0.00} / {update.Percentile(99):0.00} ms, draw {draw.Percentile(50):0.00} / {draw.Percentile(99):0.00} ms, present {present.Percentile(50):0.00} / {present.Percentile(99):0.00} ms");
         yield return "memory: " + string.Join(", ", memory.Lines(peakManaged));
     }
 }

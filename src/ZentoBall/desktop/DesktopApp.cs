@@ -267,14 +267,17 @@ internal sealed class DesktopApp
             WatchAppState(log);
             Input(stage, altEnter);
 
+            var updateStart = clock.Elapsed;
             stage.BeginFrame(dt);
             pads.Poll(pad);
             audio.Update(dt);
 
+            var drawStart = clock.Elapsed;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(ClearColor);
             renderer.Draw(stage, screenInfo.width, screenInfo.height);
             stage.EndFrame();
+            var presentStart = clock.Elapsed;
             if (options.ScreenshotPath != null && frame == options.ScreenshotFrame && !SaveScreenshot(options.ScreenshotPath, log))
             {
                 exitCode = 1;
@@ -298,7 +301,7 @@ internal sealed class DesktopApp
             }
             else
             {
-                bench?.Frame((now - previous).TotalMilliseconds, renderer);
+                bench?.Frame((now - previous).TotalMilliseconds, renderer, drawStart - updateStart, presentStart - drawStart, now - presentStart);
             }
 
             if (renderer.screenShownLastFrame)

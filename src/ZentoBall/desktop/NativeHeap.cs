@@ -13,6 +13,14 @@ internal static partial class NativeHeap
     /// <summary>Blocks of at least this many bytes get a mapping of their own (glibc's starting threshold).</summary>
     public const int MappedFrom = 128 * 1024;
 
+    /// <summary>
+    /// Free space at the top of the heap kept for the next frame. Fixing the mapping threshold also fixes glibc's trim
+    /// threshold at 128 KB, and the GL driver's per-frame scratch then shrinks and regrows the heap over a hundred times
+    /// a frame, each time faulting pages in again and stopping every renderer thread to flush its address mappings.
+    /// </summary>
+    public const int KeptAtTop = 16 * 1024 * 1024;
+
+    private const int TrimThreshold = -1;
     private const int MmapThreshold = -3;
 
     /// <summary>Fixes glibc's threshold at <see cref="MappedFrom"/>; a note for the log, or null where there is no glibc.</summary>
@@ -25,8 +33,8 @@ internal static partial class NativeHeap
 
         try
         {
-            return mallopt(MmapThreshold, MappedFrom) == 1
-                ? $"C heap: blocks from {MappedFrom / 1024} KB mapped on their own"
+            return mallopt(MmapThreshold, MappedFrom) == 1 && mallopt(TrimThreshold, KeptAtTop) == 1
+                ? $"C heap: blocks from {MappedFrom / 1024} KB mapped on their own, {KeptAtTop / (1024 * 1024)} MB kept free at the top"
                 : "C heap: the mapping threshold was not taken";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

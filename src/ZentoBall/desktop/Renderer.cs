@@ -41,6 +41,14 @@ internal sealed partial class Renderer(FontSet fonts, SpriteAtlas atlas, Picture
 
     public int quadsLastFrame { get; private set; }
 
+    /// <summary>
+    /// GL draw calls the last frame's quads went out in: one for each run of quads from one texture between flushes. A
+    /// software renderer pays a fixed cost for each, besides the pixels.
+    /// </summary>
+    public int drawCallsLastFrame { get; private set; }
+
+    private uint batchTexture;
+
     /// <summary>The last frame was a screen's first.</summary>
     public bool screenShownLastFrame { get; private set; }
 
@@ -59,6 +67,8 @@ internal sealed partial class Renderer(FontSet fonts, SpriteAtlas atlas, Picture
         var k = LayoutSpace.PixelsPerUnit(height);
         toWindow = new Matrix3x2(k, 0f, 0f, -k, width / 2f, height / 2f);
         quadsLastFrame = 0;
+        drawCallsLastFrame = 0;
+        batchTexture = 0;
         fillLastFrame = 0;
 
         screenShownLastFrame = false;
@@ -211,10 +221,10 @@ internal sealed partial class Renderer(FontSet fonts, SpriteAtlas atlas, Picture
         if (opaque)
         {
             // Nothing shows through an opaque background: writing it without blending saves a read of every pixel.
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             Rlgl.DisableColorBlend();
             DrawObject(obj);
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             Rlgl.EnableColorBlend();
             return;
         }
@@ -397,6 +407,12 @@ internal sealed partial class Renderer(FontSet fonts, SpriteAtlas atlas, Picture
         var bl = (byte)((Math.Clamp(color.b, 0f, 1f) * alpha * 255f) + 0.5f);
         var al = (byte)((alpha * 255f) + 0.5f);
 
+        if (texture != batchTexture)
+        {
+            batchTexture = texture;
+            drawCallsLastFrame++;
+        }
+
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(r, g, bl, al);
@@ -413,6 +429,13 @@ internal sealed partial class Renderer(FontSet fonts, SpriteAtlas atlas, Picture
         Rlgl.SetTexture(0);
         quadsLastFrame++;
         fillLastFrame += Fill(a, b, c, d);
+    }
+
+    // Sends the quads so far to the GPU: a state change (blending, target) follows.
+    private void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        batchTexture = 0;
     }
 
     // The quad's area inside the window: its bounding box clipped to the window, scaled by how much of the box it covers.

@@ -72,12 +72,15 @@ internal sealed partial class Renderer
             layerContext = (width, height, Screens.current);
             FreeLayers();
             tracks.Clear();
+            restlessKinds.Clear();
+            baseMembers.Clear();
+            screenFrame = frame;
         }
 
         Gather();
         cachedObjectsLastFrame = 0;
         layersDrawnLastFrame = 0;
-        var built = false;
+        var built = DrawBase();
         for (var i = 0; i < items.Count;)
         {
             var j = i;
@@ -99,7 +102,7 @@ internal sealed partial class Renderer
             if (!layers.TryGetValue(key, out var layer) && !built)
             {
                 built = true;
-                layer = Build(i, j, withBackground);
+                layer = Build(items, i, j, withBackground);
                 layers[key] = layer;
             }
 
@@ -132,6 +135,7 @@ internal sealed partial class Renderer
     private void Gather()
     {
         items.Clear();
+        itemTracks.Clear();
         signatures.Clear();
         steady.Clear();
         occluders.Clear();
@@ -153,23 +157,26 @@ internal sealed partial class Renderer
             var signature = DrawSignature.Of(obj, m);
             if (!tracks.TryGetValue(obj, out var track))
             {
-                track = new Track { signature = signature, changedAt = frame };
+                track = new Track { signature = signature, changedAt = frame, kind = KindOf(obj) };
                 tracks[obj] = track;
             }
             else if (track.signature != signature)
             {
+                Restless(track);
                 track.signature = signature;
                 track.changedAt = frame;
                 track.changes = Math.Min(track.changes + 1, MaxWaits);
             }
 
             track.seen = frame;
+            itemTracks.Add(track);
             items.Add(obj);
             signatures.Add(signature);
             steady.Add(frame - track.changedAt >= StableFrames * Math.Max(1, track.changes));
         }
 
         items.Reverse();
+        itemTracks.Reverse();
         signatures.Reverse();
         steady.Reverse();
         if (frame % LayerFramesKeptUnused == 0)
@@ -239,13 +246,13 @@ internal sealed partial class Renderer
 
     // Draws objects i to j (not included) into a new layer over the pixels they touch; an empty layer when that does
     // not pay: it would add more fill than the quads it saves are worth.
-    private CachedLayer Build(int i, int j, bool withBackground)
+    private CachedLayer Build(List<DisplayObject> objects, int i, int j, bool withBackground)
     {
         measuring = true;
         bounds = Bounds.Empty;
         for (var k = i; k < j; k++)
         {
-            DrawObject(items[k]);
+            DrawObject(objects[k]);
         }
 
         measuring = false;
@@ -259,16 +266,17 @@ internal sealed partial class Renderer
             return CachedLayer.Empty();
         }
 
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         layer.Begin();
         origin = new Vector2(x0, y0);
         for (var k = i; k < j; k++)
         {
-            DrawObject(items[k], opaque: k == 0 && withBackground);
+            DrawObject(objects[k], opaque: k == 0 && withBackground);
         }
 
         origin = Vector2.Zero;
         CachedLayer.End();
+        batchTexture = 0;
         return layer;
     }
 
@@ -279,14 +287,14 @@ internal sealed partial class Renderer
         // Render textures hold their rows bottom up.
         if (layer.opaque)
         {
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             Rlgl.DisableColorBlend();
         }
 
         Quad(layer.texture, Matrix3x2.Identity, layer.x, layer.y, layer.x + layer.width, layer.y + layer.height, 0f, 1f, 1f, 0f, Color.white);
         if (layer.opaque)
         {
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             Rlgl.EnableColorBlend();
         }
     }
@@ -318,6 +326,12 @@ internal sealed partial class Renderer
         }
 
         layers.Clear();
+        foreach (var layer in baseLayers.Values)
+        {
+            layer.Dispose();
+        }
+
+        baseLayers.Clear();
     }
 
     private sealed class Track
@@ -326,6 +340,24 @@ internal sealed partial class Renderer
         public long changedAt;
         public long seen;
         public int changes;
+
+        /// <summary>Names from the root, numbers left out: the objects of one kind (a card's cells, the balls) change together.</summary>
+        public ulong kind;
+
+        /// <summary>Out of the base layer for the rest of the screen.</summary>
+        public bool restless;
+
+        /// <summary>Last frame it was drawn in the base layer.</summary>
+        public long inBase;
+
+        /// <summary>Times its coming into or leaving the base layer had the layer drawn anew.</summary>
+        public int toggles;
+
+        /// <summary>Window box of its quads, measured for <see cref="boxSignature"/>.</summary>
+        public Vector2 min;
+        public Vector2 max;
+        public ulong boxSignature;
+        public bool measured;
     }
 
     private struct Bounds
