@@ -308,9 +308,7 @@ internal sealed class DesktopApp
             {
                 // Building a screen leaves its art's pixels behind once they are on the GPU: give the memory back now,
                 // once, instead of carrying it through play.
-                GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-                NativeHeap.GiveBackFree();
+                NativeHeap.CollectAndGiveBack();
                 now = clock.Elapsed;
             }
 

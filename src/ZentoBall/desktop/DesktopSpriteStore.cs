@@ -74,6 +74,9 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
         if (cacheFolder != null)
         {
             WriteCache(cacheFolder);
+
+            // Drawing all the art left a few hundred megabytes of garbage, which would otherwise stay for the whole run.
+            NativeHeap.CollectAndGiveBack();
         }
     });
 

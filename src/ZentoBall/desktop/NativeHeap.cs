@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Runtime.InteropServices;
 
 namespace ZentoBall.Desktop;
@@ -43,7 +44,18 @@ internal static partial class NativeHeap
         }
     }
 
-    /// <summary>Hands the C heap's free pages back to the system (after a screen's textures are made); false where there is no glibc.</summary>
+    /// <summary>
+    /// Collects the managed heap in full, compacting its large objects too, and hands the free memory of both heaps
+    /// back to the system: after work that left much garbage, which the collector would otherwise keep committed.
+    /// </summary>
+    public static void CollectAndGiveBack()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GiveBackFree();
+    }
+
+    /// <summary>Hands the C heap's free pages back to the system; false where there is no glibc.</summary>
     public static bool GiveBackFree()
     {
         if (!OperatingSystem.IsLinux())

@@ -1,4 +1,3 @@
-using System.Runtime;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -131,8 +130,7 @@ internal sealed class SpriteAtlas : IDisposable
             {
                 // Building a screen leaves a heap of garbage, which the collector keeps in memory for a while after
                 // freeing it: handed back before the screen's pages are made, it is not held beside them.
-                GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                NativeHeap.CollectAndGiveBack();
             }
         }
 
@@ -268,7 +266,7 @@ internal sealed class SpriteAtlas : IDisposable
                 // The uploaded batches are garbage on the large-object heap, which is not collected until much more is
                 // allocated: a screen's art would sit there beside its pages until then.
                 unpacked = 0;
-                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                NativeHeap.CollectAndGiveBack();
             }
         }
 
