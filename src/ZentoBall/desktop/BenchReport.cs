@@ -17,6 +17,7 @@ internal sealed class BenchReport
     private readonly FrameTimes draw = new();
     private readonly FrameTimes present = new();
     private long peakManaged;
+    private (int whole, int part) built;
     private string startUp = "";
 
     /// <summary>
@@ -43,6 +44,7 @@ internal sealed class BenchReport
         draw.Add(drawing.TotalMilliseconds);
         present.Add(presenting.TotalMilliseconds);
         drawCalls.Add(renderer.drawCallsLastFrame);
+        built = (renderer.layersBuilt, renderer.layersRedrawnInPart);
         times.Add(milliseconds);
         layers.Add(renderer.layersLastFrame);
         quads.Add(renderer.quadsLastFrame);
@@ -55,7 +57,7 @@ internal sealed class BenchReport
         var c = CultureInfo.InvariantCulture;
         yield return startUp;
         yield return string.Create(c, $"frames: {times.count} timed at {width}x{height} (after the first): p50 {times.Percentile(50):0.00} ms, p95 {times.Percentile(95):0.00} ms, p99 {times.Percentile(99):0.00} ms, max {times.max:0.00} ms");
-        yield return string.Create(c, $"fill layers per frame: p50 {layers.Percentile(50):0.00}, p99 {layers.Percentile(99):0.00}, max {layers.max:0.00}; quads p50 {quads.Percentile(50):0}, max {quads.max:0}; draw calls p50 {drawCalls.Percentile(50):0}, max {drawCalls.max:0}; objects from cached layers p50 {cached.Percentile(50):0}");
+        yield return string.Create(c, $"fill layers per frame: p50 {layers.Percentile(50):0.00}, p99 {layers.Percentile(99):0.00}, max {layers.max:0.00}; quads p50 {quads.Percentile(50):0}, max {quads.max:0}; draw calls p50 {drawCalls.Percentile(50):0}, max {drawCalls.max:0}; objects from cached layers p50 {cached.Percentile(50):0}; layers drawn anew {built.whole} whole, {built.part} in part");
         yield return string.Create(c, $"frame split p50 / p99: update {update.Percentile(50):0.00} / {update.Percentile(99):0.00} ms, draw {draw.Percentile(50):0.00} / {draw.Percentile(99):0.00} ms, present {present.Percentile(50):0.00} / {present.Percentile(99):0.00} ms");
         yield return "memory: " + string.Join(", ", memory.Lines(peakManaged));
     }

@@ -65,11 +65,14 @@ internal sealed class CachedLayer : IDisposable
         return new CachedLayer(framebuffer, texture, x, y, width, height, opaque);
     }
 
-    /// <summary>Starts drawing into the layer: cleared, with window coordinates moved by the layer's corner by the caller.</summary>
-    public void Begin()
+    /// <summary>Starts drawing into the layer (cleared, unless it is drawn over in part), with window coordinates moved by the layer's corner by the caller.</summary>
+    public void Begin(bool clear = true)
     {
         Raylib.BeginTextureMode(Target());
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        if (clear)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        }
     }
 
     public static void End() => Raylib.EndTextureMode();

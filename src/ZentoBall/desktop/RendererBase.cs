@@ -20,6 +20,9 @@ internal sealed partial class Renderer
     /// <summary>Base layers kept for the sets of objects shown lately (a blinking badge needs two).</summary>
     public const int BaseVariants = 2;
 
+    /// <summary>A base layer is redrawn in part when what changed covers at most this share of it.</summary>
+    public const double RedrawShare = 0.5;
+
     /// <summary>An object whose coming or going had the base layer drawn anew this many times stays out of it.</summary>
     public const int BaseToggles = 3;
 
@@ -29,7 +32,10 @@ internal sealed partial class Renderer
     private readonly List<Track> baseMoved = [];
     private readonly List<DisplayObject> baseObjects = [];
     private readonly List<(Vector2 min, Vector2 max)> drawnOver = [];
+    private readonly List<BaseEntry> baseSelected = [];
     private readonly Dictionary<ulong, CachedLayer> baseLayers = [];
+    private readonly Dictionary<CachedLayer, List<BaseEntry>> baseContents = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Track, ulong> baseLookup = new(ReferenceEqualityComparer.Instance);
     private long screenFrame;
 
     private void Restless(Track track)
@@ -59,16 +65,23 @@ internal sealed partial class Renderer
         var built = false;
         if (!baseLayers.TryGetValue(key, out var layer))
         {
-            if (baseLayers.Count >= BaseVariants)
+            built = true;
+            layer = Redraw(key);
+            if (layer == null)
             {
-                var oldest = baseLayers.MinBy(l => l.Value.lastUsed);
-                oldest.Value.Dispose();
-                baseLayers.Remove(oldest.Key);
+                if (baseLayers.Count >= BaseVariants)
+                {
+                    var oldest = baseLayers.MinBy(l => l.Value.lastUsed);
+                    oldest.Value.Dispose();
+                    baseLayers.Remove(oldest.Key);
+                    baseContents.Remove(oldest.Value);
+                }
+
+                layer = Build(baseObjects, 0, baseObjects.Count, IsOpaqueBackground(baseObjects[0]));
+                baseLayers[key] = layer;
             }
 
-            layer = Build(baseObjects, 0, baseObjects.Count, IsOpaqueBackground(baseObjects[0]));
-            baseLayers[key] = layer;
-            built = true;
+            baseContents[layer] = [.. baseSelected];
         }
 
         layer.lastUsed = frame;
@@ -107,6 +120,7 @@ internal sealed partial class Renderer
     private ulong SelectBase()
     {
         baseObjects.Clear();
+        baseSelected.Clear();
         drawnOver.Clear();
         var key = 0UL;
         for (var k = 0; k < items.Count; k++)
@@ -119,6 +133,7 @@ internal sealed partial class Renderer
                 {
                     track.inBase = frame;
                     baseObjects.Add(items[k]);
+                    baseSelected.Add(new BaseEntry(track, signatures[k], box.min, box.max));
                     key = DrawSignature.Mix(key, signatures[k]);
                     continue;
                 }
@@ -175,6 +190,109 @@ internal sealed partial class Renderer
         return any;
     }
 
+    // The latest base layer redrawn where what it holds differs from this frame's set, when that is a small part of
+    // it: the objects drawn over the changed pixels only, clipped to them. Null when it has to be drawn whole.
+    private CachedLayer? Redraw(ulong key)
+    {
+        if (baseLayers.Count == 0)
+        {
+            return null;
+        }
+
+        var (oldKey, layer) = baseLayers.MaxBy(l => l.Value.lastUsed);
+        if (layer.empty || !baseContents.TryGetValue(layer, out var held))
+        {
+            return null;
+        }
+
+        baseLookup.Clear();
+        foreach (var entry in baseSelected)
+        {
+            // What lies outside the window is not in any layer.
+            var min = Vector2.Max(entry.min, Vector2.Zero);
+            var max = Vector2.Min(entry.max, new Vector2(windowWidth, windowHeight));
+            if (max.X > min.X && max.Y > min.Y && (min.X < layer.x || min.Y < layer.y || max.X > layer.x + layer.width || max.Y > layer.y + layer.height))
+            {
+                return null;
+            }
+
+            baseLookup[entry.track] = entry.signature;
+        }
+
+        // What left it, or changed, is drawn over where it was; what came, or changed, where it is.
+        var dirty = (min: new Vector2(float.MaxValue), max: new Vector2(float.MinValue));
+        var same = 0;
+        foreach (var entry in held)
+        {
+            if (baseLookup.TryGetValue(entry.track, out var signature) && signature == entry.signature)
+            {
+                same++;
+            }
+            else
+            {
+                dirty = (Vector2.Min(dirty.min, entry.min), Vector2.Max(dirty.max, entry.max));
+            }
+        }
+
+        baseLookup.Clear();
+        foreach (var entry in held)
+        {
+            baseLookup[entry.track] = entry.signature;
+        }
+
+        foreach (var entry in baseSelected)
+        {
+            if (!baseLookup.TryGetValue(entry.track, out var signature) || signature != entry.signature)
+            {
+                dirty = (Vector2.Min(dirty.min, entry.min), Vector2.Max(dirty.max, entry.max));
+            }
+        }
+
+        if (same == held.Count && same == baseSelected.Count)
+        {
+            // The same objects in another order.
+            return null;
+        }
+
+        var x0 = (int)MathF.Max(layer.x, MathF.Floor(dirty.min.X) - 1f);
+        var y0 = (int)MathF.Max(layer.y, MathF.Floor(dirty.min.Y) - 1f);
+        var x1 = (int)MathF.Min(layer.x + layer.width, MathF.Ceiling(dirty.max.X) + 1f);
+        var y1 = (int)MathF.Min(layer.y + layer.height, MathF.Ceiling(dirty.max.Y) + 1f);
+        if ((double)Math.Max(0, x1 - x0) * Math.Max(0, y1 - y0) > RedrawShare * layer.width * layer.height)
+        {
+            return null;
+        }
+
+        baseLayers.Remove(oldKey);
+        baseLayers[key] = layer;
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return layer;
+        }
+
+        layersRedrawnInPart++;
+        Flush();
+        layer.Begin(clear: false);
+        Raylib_cs.Raylib.BeginScissorMode(x0 - layer.x, y0 - layer.y, x1 - x0, y1 - y0);
+        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        origin = new Vector2(layer.x, layer.y);
+        var opaque = IsOpaqueBackground(baseObjects[0]);
+        for (var k = 0; k < baseSelected.Count; k++)
+        {
+            var e = baseSelected[k];
+            if (e.min.X < x1 && x0 < e.max.X && e.min.Y < y1 && y0 < e.max.Y)
+            {
+                DrawObject(baseObjects[k], opaque: k == 0 && opaque);
+            }
+        }
+
+        origin = Vector2.Zero;
+        Raylib_cs.Raylib.EndScissorMode();
+        CachedLayer.End();
+        batchTexture = 0;
+        return layer;
+    }
+
     private (Vector2 min, Vector2 max) Box(int k, Track track)
     {
         if (!track.measured || track.boxSignature != signatures[k])
@@ -229,4 +347,6 @@ internal sealed partial class Renderer
 
         return h;
     }
+
+    private readonly record struct BaseEntry(Track track, ulong signature, Vector2 min, Vector2 max);
 }

@@ -63,6 +63,11 @@ internal sealed partial class Renderer
 
     public int layersDrawnLastFrame { get; private set; }
 
+    /// <summary>Layers drawn anew since the start, whole and in part.</summary>
+    public int layersBuilt { get; private set; }
+
+    public int layersRedrawnInPart { get; private set; }
+
     private void DrawLayered(int width, int height)
     {
         frame++;
@@ -266,6 +271,7 @@ internal sealed partial class Renderer
             return CachedLayer.Empty();
         }
 
+        layersBuilt++;
         Flush();
         layer.Begin();
         origin = new Vector2(x0, y0);
@@ -332,6 +338,7 @@ internal sealed partial class Renderer
         }
 
         baseLayers.Clear();
+        baseContents.Clear();
     }
 
     private sealed class Track
