@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace ZentoBall.Desktop;
@@ -223,8 +224,7 @@ internal sealed class SpriteAtlas : IDisposable
                 h = rest[0].height + (2 * Border);
             }
 
-            // A new page is filled on the CPU and handed over whole, its mipmaps with it, once its pictures are in.
-            var fresh = new Page(0, Packer(w, h, mipmapped), mipmapped, permanent) { pixels = new PagePixels(w, h, mipmapped) };
+            var fresh = new Page(gpu.Create(w, h, mipmapped), Packer(w, h, mipmapped), mipmapped, permanent);
             pages.Add(fresh);
             foreach (var t in fits)
             {
@@ -270,24 +270,6 @@ internal sealed class SpriteAtlas : IDisposable
             }
         }
 
-        foreach (var page in pages)
-        {
-            if (page.pixels is { } pixels)
-            {
-                page.pixels = null;
-                using (pixels)
-                {
-                    pixels.MakeMipmaps();
-                    page.id = gpu.Load(pixels.width, pixels.height, pixels.levels, pixels.all);
-                }
-
-                foreach (var t in page.textures)
-                {
-                    t.Placed(page, t.region with { texture = page.id });
-                }
-            }
-        }
-
         bool Spot(Page page, (int x, int y) spot, SpriteTexture texture)
         {
             spots.Add((texture, page, spot));
@@ -323,16 +305,8 @@ internal sealed class SpriteAtlas : IDisposable
     private bool Put(Page page, (int x, int y) spot, (SpriteTexture texture, AtlasSlot slot) item)
     {
         var (texture, slot) = item;
-        if (page.pixels is { } pixels)
-        {
-            pixels.Put(spot.x, spot.y, slot.width + (2 * Border), slot.height + (2 * Border), slot.bordered);
-        }
-        else
-        {
-            gpu.Upload(page.id, spot.x, spot.y, slot.width + (2 * Border), slot.height + (2 * Border), slot.bordered);
-            page.dirty = true;
-        }
-
+        gpu.Upload(page.id, spot.x, spot.y, slot.width + (2 * Border), slot.height + (2 * Border), slot.bordered);
+        page.dirty = true;
         page.textures.Add(texture);
         float pw = page.packer.width, ph = page.packer.height;
         texture.Placed(page, new AtlasRegion(
@@ -385,15 +359,12 @@ internal sealed class SpriteAtlas : IDisposable
 
     private sealed class Page(uint id, IRectPacker packer, bool mipmapped, bool permanent)
     {
-        public uint id = id;
+        public readonly uint id = id;
         public readonly IRectPacker packer = packer;
         public readonly bool mipmapped = mipmapped;
         public readonly bool permanent = permanent;
         public readonly List<SpriteTexture> textures = [];
         public bool dirty;
-
-        /// <summary>A page being made: its pixels, not yet on the GPU.</summary>
-        public PagePixels? pixels;
 
         public long bytes => (long)packer.width * packer.height * 4 * (mipmapped ? 4 : 3) / 3;
     }
@@ -402,27 +373,32 @@ internal sealed class SpriteAtlas : IDisposable
 /// <summary>The graphics calls the atlas makes, so tests can stand in for them.</summary>
 internal interface IAtlasGpu
 {
+    /// <summary>A cleared RGBA texture; its id.</summary>
+    uint Create(int width, int height, bool mipmapped);
+
     void Upload(uint id, int x, int y, int width, int height, byte[] rgba);
 
     void Mipmaps(uint id, int width, int height);
-
-    /// <summary>An RGBA texture holding <paramref name="pixels"/>: <paramref name="levels"/> levels one after the other, each half the last (its mipmaps); its id.</summary>
-    uint Load(int width, int height, int levels, ReadOnlySpan<byte> pixels);
 
     void Free(uint id);
 }
 
 internal sealed class RaylibAtlasGpu : IAtlasGpu
 {
-    public unsafe uint Load(int width, int height, int levels, ReadOnlySpan<byte> pixels)
+    public unsafe uint Create(int width, int height, bool mipmapped)
     {
-        fixed (byte* p = pixels)
+        var zero = NativeMemory.AllocZeroed((nuint)width * (nuint)height * 4);
+        try
         {
-            var id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
-            var texture = Texture(id, width, height) with { Mipmaps = levels };
+            var id = Rlgl.LoadTexture(zero, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            var texture = Texture(id, width, height);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            Raylib.SetTextureFilter(texture, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             return id;
+        }
+        finally
+        {
+            NativeMemory.Free(zero);
         }
     }
 

@@ -135,9 +135,9 @@ internal sealed class FakeGpu : IAtlasGpu
     public readonly List<uint> freed = [];
     private uint next;
 
-    public uint Load(int width, int height, int levels, ReadOnlySpan<byte> pixels)
+    public uint Create(int width, int height, bool mipmapped)
     {
-        pages[++next] = (width, height, levels > 1 ? 1 : 0);
+        pages[++next] = (width, height, 0);
         return next;
     }
 
