@@ -251,6 +251,8 @@ internal sealed partial class Renderer(FontSet fonts, SpriteAtlas atlas, Picture
         {
             DrawText(obj, text, m);
         }
+
+        Place();
     }
 
     private void DrawImage(DisplayObject obj, PlatformImage image, Matrix3x2 m)
@@ -406,34 +408,46 @@ internal sealed partial class Renderer(FontSet fonts, SpriteAtlas atlas, Picture
         var g = (byte)((Math.Clamp(color.g, 0f, 1f) * alpha * 255f) + 0.5f);
         var bl = (byte)((Math.Clamp(color.b, 0f, 1f) * alpha * 255f) + 0.5f);
         var al = (byte)((alpha * 255f) + 0.5f);
-
-        if (texture != batchTexture)
+        var quad = new PendingQuad(texture, a, b, c, d, u0, v0, u1, v1, r, g, bl, al);
+        quadsLastFrame++;
+        fillLastFrame += Fill(a, b, c, d);
+        if (deferring)
         {
-            batchTexture = texture;
+            staged.Add(quad);
+            return;
+        }
+
+        Emit(in quad);
+    }
+
+    private void Emit(in PendingQuad q)
+    {
+        if (q.texture != batchTexture)
+        {
+            batchTexture = q.texture;
             drawCallsLastFrame++;
         }
 
-        Rlgl.SetTexture(texture);
+        Rlgl.SetTexture(q.texture);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(r, g, bl, al);
+        Rlgl.Color4ub(q.r, q.g, q.b, q.alpha);
         Rlgl.Normal3f(0f, 0f, 1f);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(c.X, c.Y);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.TexCoord2f(q.u0, q.v0);
+        Rlgl.Vertex2f(q.p0.X, q.p0.Y);
+        Rlgl.TexCoord2f(q.u0, q.v1);
+        Rlgl.Vertex2f(q.p1.X, q.p1.Y);
+        Rlgl.TexCoord2f(q.u1, q.v1);
+        Rlgl.Vertex2f(q.p2.X, q.p2.Y);
+        Rlgl.TexCoord2f(q.u1, q.v0);
+        Rlgl.Vertex2f(q.p3.X, q.p3.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
-        quadsLastFrame++;
-        fillLastFrame += Fill(a, b, c, d);
     }
 
     // Sends the quads so far to the GPU: a state change (blending, target) follows.
     private void Flush()
     {
+        EmitPending();
         Rlgl.DrawRenderBatchActive();
         batchTexture = 0;
     }

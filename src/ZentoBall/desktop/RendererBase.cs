@@ -272,6 +272,8 @@ internal sealed partial class Renderer
 
         layersRedrawnInPart++;
         Flush();
+        var live = deferring;
+        deferring = false;
         layer.Begin(clear: false);
         Raylib_cs.Raylib.BeginScissorMode(x0 - layer.x, y0 - layer.y, x1 - x0, y1 - y0);
         Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
@@ -289,6 +291,7 @@ internal sealed partial class Renderer
         origin = Vector2.Zero;
         Raylib_cs.Raylib.EndScissorMode();
         CachedLayer.End();
+        deferring = live;
         batchTexture = 0;
         return layer;
     }

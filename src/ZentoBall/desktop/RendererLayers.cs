@@ -83,6 +83,7 @@ internal sealed partial class Renderer
         }
 
         Gather();
+        deferring = true;
         cachedObjectsLastFrame = 0;
         layersDrawnLastFrame = 0;
         var built = DrawBase();
@@ -132,6 +133,8 @@ internal sealed partial class Renderer
             i = j;
         }
 
+        Flush();
+        deferring = false;
         DropUnusedLayers();
     }
 
@@ -273,6 +276,8 @@ internal sealed partial class Renderer
 
         layersBuilt++;
         Flush();
+        var live = deferring;
+        deferring = false;
         layer.Begin();
         origin = new Vector2(x0, y0);
         for (var k = i; k < j; k++)
@@ -282,6 +287,7 @@ internal sealed partial class Renderer
 
         origin = Vector2.Zero;
         CachedLayer.End();
+        deferring = live;
         batchTexture = 0;
         return layer;
     }
@@ -298,6 +304,7 @@ internal sealed partial class Renderer
         }
 
         Quad(layer.texture, Matrix3x2.Identity, layer.x, layer.y, layer.x + layer.width, layer.y + layer.height, 0f, 1f, 1f, 0f, Color.white);
+        Place();
         if (layer.opaque)
         {
             Flush();
