@@ -326,6 +326,56 @@ internal sealed class CardDealer(SlotMachine slot)
         }
     }
 
+    /// <summary>
+    /// Debug: moves the numbers of pattern <paramref name="maskId"/> on a random open card into the main draw, so
+    /// the hand pays it however rare it is (a whole-card frame would take millions of shuffles to come by itself).
+    /// </summary>
+    internal void DrawPattern(int maskId)
+    {
+        var mask = slot.config.prizeMask[maskId, 0];
+        var numbers = slot.data.card[slot.Draw(Math.Max(1, (int)slot.data.cardOpen))].numbers;
+        var balls = slot.data.balls;
+        var drop = slot.dropBalls;
+        Span<bool> wanted = stackalloc bool[256];
+        for (var cell = 0; cell < numbers.Length; cell++)
+        {
+            if (((mask >> cell) & 1) != 0 && numbers[cell] != 0)
+            {
+                wanted[numbers[cell]] = true;
+            }
+        }
+
+        // Each wanted ball after the drop changes places with an unwanted one inside it, at random.
+        for (var j = drop; j < balls.Length; j++)
+        {
+            if (!wanted[balls[j]])
+            {
+                continue;
+            }
+
+            var free = 0;
+            for (var i = 0; i < drop; i++)
+            {
+                free += wanted[balls[i]] ? 0 : 1;
+            }
+
+            if (free == 0)
+            {
+                return;
+            }
+
+            var pick = slot.Draw(free);
+            for (var i = 0; i < drop; i++)
+            {
+                if (!wanted[balls[i]] && pick-- == 0)
+                {
+                    (balls[i], balls[j]) = (balls[j], balls[i]);
+                    break;
+                }
+            }
+        }
+    }
+
     /// <summary>Draws each card's multiplier for the hand, where the machine uses them.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void ShuffleCardMulti()

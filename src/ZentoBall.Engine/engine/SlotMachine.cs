@@ -219,8 +219,13 @@ public abstract class SlotMachine
         for (var attempt = 1; ; attempt++)
         {
             dealer.ShuffleBalls();
+            if (debugMaskId >= 0)
+            {
+                dealer.DrawPattern(debugMaskId);
+            }
+
             evaluation.Evaluate(result, dropBalls, true);
-            if (result.prizeTotal > 0 && dealer.PrizeMove())
+            if (result.prizeTotal > 0 && debugMaskId < 0 && dealer.PrizeMove())
             {
                 // Only a moved ball can change the evaluation.
                 evaluation.Evaluate(result, dropBalls, true);

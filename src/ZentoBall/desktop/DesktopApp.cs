@@ -117,7 +117,7 @@ internal sealed class DesktopApp
         stage = new Stage();
         stage.MakeCurrent();
         stage.errorHandler = e => log.Log("error: " + e);
-        DesktopServices.Install(folders, new RaylibClipboard());
+        DesktopServices.Install(folders, new RaylibClipboard(), random: options.Seed is int seed ? new Random(seed) : null);
         // A thread of its own: the pool's threads are busy making the art, sounds and fonts.
         var built = Task.Factory.StartNew(() => BuildFirstScreen(session, sprites, log), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         try

@@ -29,7 +29,13 @@ internal static class PlayCommand
         }
 
         // The one game of this process: its screens, then (in the window) its services.
-        new GameContext().MakeCurrent();
+        var context = new GameContext();
+        if (options.Seed is int seed)
+        {
+            context.Random = new SeededRandom(seed);
+        }
+
+        context.MakeCurrent();
         SceneCatalog.RegisterAll();
         var first = options.Scene ?? SceneCatalog.FirstScene;
         if (!Screens.IsRegistered(first))

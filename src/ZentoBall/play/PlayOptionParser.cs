@@ -38,6 +38,7 @@ internal static class PlayOptionParser
         new("--no-msaa", null, "draw without multisampling (the default)", (o, _) => Flag(() => o.Msaa = false)),
         new("--auto", null, "start automatic play on the first screen (a machine, with --scene)", (o, _) => Flag(() => o.OnFirstScreen(() => { if (!ZentoBall.Game.GameScreen.GameCtrl.StartAutomaticPlay()) Console.Error.WriteLine("zentoball: --auto needs a machine screen first (--scene Game1Scene)"); }))),
         new("--win-pattern", "N", "every hand on the first machine screen pays its pattern N (to review the win presentation)", (o, v) => PositiveInt("--win-pattern", v, n => o.OnFirstScreen(() => { if (!ZentoBall.Game.GameScreen.GameCtrl.ForceWinPattern(n - 1)) Console.Error.WriteLine("zentoball: --win-pattern needs a machine screen first (--scene Game1Scene)"); }))),
+        new("--seed", "N", "draw every card and ball of the run from generator seed N, so a run repeats exactly", Seed),
         new("--script", "FILE", "play the input script FILE in the window (wait, click, click-button, key, screenshot, quit, ...)", Script),
         new("--version", null, "show the game's version", (o, _) => Flag(() => o.Version = true)),
     ];
@@ -215,6 +216,17 @@ internal static class PlayOptionParser
 
         o.ScriptPath = value;
         o.OnFirstScreen(() => ScriptPlayer.Start(script, o, Console.Error));
+        return null;
+    }
+
+    private static string? Seed(PlayOptions o, string? value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+        {
+            return $"--seed must be a whole number from 0 to {int.MaxValue}, not '{value}'";
+        }
+
+        o.Seed = n;
         return null;
     }
 

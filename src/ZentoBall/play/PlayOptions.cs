@@ -35,6 +35,9 @@ internal sealed class PlayOptions
 
     public bool Verbose { get; set; }
 
+    /// <summary>The seed of the game's one generator given with --seed; null for an unseeded one.</summary>
+    public int? Seed { get; set; }
+
     public int WindowWidth { get => windowWidth; set => (windowWidth, WindowChosen) = (value, true); }
 
     public int WindowHeight { get => windowHeight; set => (windowHeight, WindowChosen) = (value, true); }

@@ -253,4 +253,32 @@ public sealed class HandCycleTests
         slot.Play();
         Assert.Same(kept, slot.result);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void AForcedPatternIsPaidEveryHandHoweverRare(int machine)
+    {
+        // The review switch: the machine's first pattern (its richest, a whole card or frame) and its last.
+        var slot = Start(machine);
+        slot.slotCredit.credit = 1_000_000;
+        foreach (var maskId in new[] { 0, slot.config.prizeMask.GetLength(0) - 1 })
+        {
+            slot.debugMaskId = maskId;
+            for (var hand = 0; hand < 5; hand++)
+            {
+                if (slot.data.state == SlotState.EXTRA)
+                {
+                    slot.StopExtra();
+                }
+
+                Assert.Equal(0, slot.Play());
+                Assert.True(slot.checkDebug(), $"machine {machine} pattern {maskId + 1} hand {hand}");
+            }
+        }
+    }
 }

@@ -10,7 +10,7 @@ public class PlayOptionsTests
     {
         var o = PlayOptionParser.Parse(
             ["play", "--scene", "MenuScene", "--screenshot=shot.png", "--frames", "60", "--bench-frames=300", "--data-dir", "d",
-             "--lang", "pt", "--verbose", "--window", "1920x1080", "--fullscreen", "--msaa"],
+             "--lang", "pt", "--verbose", "--window", "1920x1080", "--fullscreen", "--msaa", "--seed=0"],
             out var error);
 
         Assert.Null(error);
@@ -26,6 +26,7 @@ public class PlayOptionsTests
         Assert.True(o.IsScripted);
         Assert.Equal(300, o.LastFrame);
         Assert.Equal(60, o.ScreenshotFrame);
+        Assert.Equal(0, o.Seed);
     }
 
     [Fact]
@@ -64,6 +65,8 @@ public class PlayOptionsTests
     [InlineData("--frames 1.5", "--frames must be a whole number of at least 1, not '1.5'")]
     [InlineData("--frames 99999999999", "--frames must be a whole number")]
     [InlineData("--win-pattern 0", "--win-pattern must be a whole number of at least 1, not '0'")]
+    [InlineData("--seed -1", "--seed must be a whole number from 0 to 2147483647, not '-1'")]
+    [InlineData("--seed x", "--seed must be a whole number from 0")]
     [InlineData("--bench-frames", "--bench-frames needs a value (N)")]
     [InlineData("--data-dir", "--data-dir needs a value (DIR)")]
     [InlineData("--lang", "--lang needs a value (en|pt|es)")]
