@@ -78,8 +78,38 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     private SlotResult? paidOwner;
     private uint paidFresh;
 
+    // The bet and open cards the cached per-card values above were worked out for. The game may change
+    // either during the extra-ball phase or between hands before an advert ball; the next evaluation then
+    // starts afresh, as it does on a new result.
+    private byte cachedBet;
+    private byte cachedOpen;
 
-    private uint OpenCards => (1u << slot.data.cardOpen) - 1;
+    private uint OpenCards => OpenCardBits(slot.data.cardOpen);
+
+    /// <summary>Bit c set for each of the first <paramref name="open"/> cards; all 32 bits for 32 (1u &lt;&lt; 32 would be 1).</summary>
+    internal static uint OpenCardBits(int open) => (uint)((1UL << open) - 1);
+
+    // Forgets every cached per-card value when the bet or the open cards differ from those they were made for.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void DropCacheOnNewSetup()
+    {
+        if (cachedBet != slot.data.bet || cachedOpen != slot.data.cardOpen)
+        {
+            DropCache();
+        }
+    }
+
+    private void DropCache()
+    {
+        cachedBet = slot.data.bet;
+        cachedOpen = slot.data.cardOpen;
+        markedResult = null;
+        contribOwner = null;
+        paidOwner = null;
+        dirtyOwner = null;
+        staleCards = OpenCards;
+        paidFresh = 0;
+    }
 
     /// <summary>A result just made for a hand or an extra ball: its extraWin entries are all 0.</summary>
     internal void Adopt(SlotResult fresh)
@@ -89,7 +119,11 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     }
 
     /// <summary>Whether <paramref name="r"/> holds exactly the marks of the first <paramref name="count"/> balls.</summary>
-    internal bool HoldsMarks(SlotResult r, int count) => ReferenceEquals(markedResult, r) && markedCount == count;
+    internal bool HoldsMarks(SlotResult r, int count)
+    {
+        DropCacheOnNewSetup();
+        return ReferenceEquals(markedResult, r) && markedCount == count;
+    }
 
     /// <summary>Rebuilds the ball-to-cells bits from the number-to-cells table of a new deal.</summary>
     internal void IndexCards(int[,] cardReference)
@@ -180,6 +214,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void MarkAndStatus(SlotResult r, int count)
     {
+        DropCacheOnNewSetup();
         var cards = r.cards;
         for (var c = slot.data.cardOpen; c < cards.Length; c++)
         {
@@ -200,6 +235,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void MarkNextAndStatus(SlotResult r, int count)
     {
+        DropCacheOnNewSetup();
         var cards = r.cards;
         for (var c = slot.data.cardOpen; c < cards.Length; c++)
         {
@@ -315,6 +351,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void ReplaceLastBall(SlotResult r, int count, byte previous)
     {
+        DropCacheOnNewSetup();
         if (slot.data.balls.AsSpan(0, count - 1).Contains(previous))
         {
             MarkAndStatus(r, count);
@@ -396,6 +433,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     /// </summary>
     internal SlotResult CheckPrizesDefault(SlotResult result, bool extra, bool canJack)
     {
+        DropCacheOnNewSetup();
         var cards = result.cards;
         for (var c = 0; c < slot.data.cardOpen; c++)
         {
@@ -434,6 +472,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal uint PaidTotal(SlotResult r)
     {
+        DropCacheOnNewSetup();
         uint bet = slot.data.bet;
         var total = 0u;
         var dealt = slot.data.card;
@@ -461,6 +500,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Settle(SlotResult r, bool extra, bool canJack)
     {
+        DropCacheOnNewSetup();
         var cards = r.cards;
         var incremental = extra && ReferenceEquals(contribOwner, r);
         var refill = incremental ? staleCards : OpenCards;
