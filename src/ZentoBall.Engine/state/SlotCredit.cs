@@ -209,11 +209,17 @@ public sealed class SlotCredit
     {
         if (letterBonusTime != 0)
         {
-            CapBonusTime(unchecked((uint)Now));
+            // A start ahead of the clock (the clock was set back) reads as a huge elapsed time and ends the
+            // bonus: setting the clock back never gives a new day of free hands.
             var elapsed = unchecked((uint)Now - letterBonusTime);
             if (elapsed < MetaPrizeSeconds)
             {
                 return elapsed;
+            }
+
+            if (Ahead(letterBonusTime, unchecked((uint)Now)))
+            {
+                Log.Log("wallet: the letters bonus started in the future; it is over");
             }
 
             letterBonusTime = 0;
@@ -327,11 +333,6 @@ public sealed class SlotCredit
                 Write(LetterKey(i), unchecked((int)now32));
             }
         }
-
-        if (letterBonusTime != 0)
-        {
-            CapBonusTime(now32);
-        }
     }
 
     private void CapFreeCreditTime(long now)
@@ -344,16 +345,6 @@ public sealed class SlotCredit
         Log.Log("wallet: the free-credit wait was longer than 12 hours; cut to 12 hours");
         lastFreeCreditCan = now + FreeCreditWaitSeconds;
         Write(KeyLastDaily, unchecked((int)lastFreeCreditCan));
-    }
-
-    private void CapBonusTime(uint now)
-    {
-        if (Ahead(letterBonusTime, now))
-        {
-            Log.Log("wallet: the letters bonus started in the future; it runs from now");
-            letterBonusTime = now;
-            Write(KeyMetaTime, unchecked((int)now));
-        }
     }
 
     // The stored times are the lower 32 bits of Unix time, so they are compared by their difference.

@@ -125,13 +125,12 @@ public sealed class WalletTests
     }
 
     [Fact]
-    public void TimesAheadOfTheClockAreBroughtBackToTheLongestRealWait()
+    public void WaitsAheadOfTheClockAreBroughtBackToTheLongestRealWait()
     {
         var now = clock.UnixSeconds;
         store.SetInt("PLASTDAILY", unchecked((int)(now + 946_000))); // "PLEASE, WAIT 262h..." otherwise
         store.SetInt("LETTER_TIME2", unchecked((int)(now + 5000)));
         store.SetInt("LETTER_TIME3", unchecked((int)(now - 60)));
-        store.SetInt("METATIME", unchecked((int)(now + 100)));
 
         var wallet = Wallet();
         Assert.Equal(SlotCredit.FreeCreditWaitSeconds, wallet.FreeCreditWait());
@@ -139,18 +138,33 @@ public sealed class WalletTests
         Assert.Equal([0u, 0u, (uint)now, (uint)(now - 60), 0u], wallet.letterTime);
         Assert.Equal(unchecked((int)now), store.GetInt("LETTER_TIME2"));
 
-        // A letters bonus "started" ahead of the clock runs its day from now.
-        Assert.Equal((uint)now, wallet.letterBonusTime);
-        clock.Advance(10);
-        Assert.Equal(10u, wallet.getMetaPrizeTimer());
-
-        // The clock goes back while the game runs: the next look at the waits caps them again.
+        // The clock goes back while the game runs: the next look at the wait caps it again.
         wallet.AddFreeCredit();
         clock.Advance(-50_000);
         Assert.Equal(SlotCredit.FreeCreditWaitSeconds, wallet.FreeCreditWait());
+    }
+
+    [Theory]
+    [InlineData(100, 0)] // stored ahead of the clock
+    [InlineData(-82_800, 86_400)] // an hour left, the clock set back a day
+    [InlineData(-82_800, 82_801)] // the start one second ahead
+    public void ALettersBonusThatStartsAheadOfTheClockIsOver(long startFromNow, long clockBack)
+    {
+        store.SetInt("METATIME", unchecked((int)(clock.UnixSeconds + startFromNow)));
+        var wallet = Wallet();
+        if (clockBack != 0)
+        {
+            Assert.Equal((uint)-startFromNow, wallet.getMetaPrizeTimer());
+            clock.Advance(-clockBack);
+        }
+
         Assert.Equal(0u, wallet.getMetaPrizeTimer());
-        clock.Advance(1);
-        Assert.Equal(1u, wallet.getMetaPrizeTimer());
+        Assert.Equal((0u, 0), (wallet.letterBonusTime, store.GetInt("METATIME")));
+        Assert.Contains("wallet: the letters bonus started in the future; it is over", log.Lines);
+
+        // Putting the clock right again brings nothing back.
+        clock.Advance(clockBack);
+        Assert.Equal(0u, wallet.getMetaPrizeTimer());
     }
 
     [Theory]
