@@ -17,6 +17,9 @@ public sealed class FileSettingsStore : ISettingsStore
     public const string FileName = "settings.json";
 
     private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
+    // Far more than the game's keys take: anything longer is not a file this game wrote.
+    private const int MaxFileBytes = 1 << 20;
+
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
     private readonly IDebugLog log;
@@ -85,6 +88,15 @@ public sealed class FileSettingsStore : ISettingsStore
 
     private void Load()
     {
+        // A folder where the temporary file or the backup goes would make every save fail.
+        foreach (var side in (string[])[TempPath, BackupPath])
+        {
+            if (Directory.Exists(side))
+            {
+                MoveAside(side, isFolder: true, "a folder");
+            }
+        }
+
         // A temporary file that reads as a whole object is a save that was stopped just before its
         // rename, and it is newer than the main file: finish the save. A partial one is dropped.
         if (File.Exists(TempPath))
@@ -142,26 +154,36 @@ public sealed class FileSettingsStore : ISettingsStore
 
     private void SetAside(bool isFolder, string reason)
     {
-        SetAsidePath = FreeName(Path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
+        SetAsidePath = MoveAside(Path, isFolder, reason);
+        if (SetAsidePath == null)
+        {
+            canWrite = false;
+        }
+    }
+
+    // Moves an unreadable file (or a folder) out of the way under a new name; null when it could not be moved.
+    private string? MoveAside(string file, bool isFolder, string reason)
+    {
+        var aside = FreeName(file + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
         try
         {
             if (isFolder)
             {
-                Directory.Move(Path, SetAsidePath);
+                Directory.Move(file, aside);
             }
             else
             {
-                File.Move(Path, SetAsidePath);
+                File.Move(file, aside);
             }
 
-            log.Log("settings: could not read " + Path + " (" + reason + "); kept it as " + SetAsidePath);
+            log.Log("settings: could not read " + file + " (" + reason + "); kept it as " + aside);
+            return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            canWrite = false;
-            log.Log("settings: could not read " + Path + " (" + reason + ") nor move it aside (" + e.Message
-                + "); saving nothing this session");
-            SetAsidePath = null;
+            log.Log("settings: could not read " + file + " (" + reason + ") nor move it aside (" + e.Message
+                + ")" + (file == Path ? "; saving nothing this session" : ""));
+            return null;
         }
     }
 
@@ -173,12 +195,17 @@ public sealed class FileSettingsStore : ISettingsStore
         }
     }
 
-    private static bool TryRead(string file, out Dictionary<string, int> read, out string reason)
+    // One value the store cannot hold (a fraction, a text, a number past 32 bits) costs only its own key, which
+    // then reads as its default; the rest of the file is kept. The key goes with the next save.
+    private static int? ReadValue(JsonProperty entry) =>
+        entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var number) ? number : null;
+
+    private bool TryRead(string file, out Dictionary<string, int> read, out string reason)
     {
         read = new Dictionary<string, int>(StringComparer.Ordinal);
         try
         {
-            ReadOnlyMemory<byte> bytes = File.ReadAllBytes(file);
+            ReadOnlyMemory<byte> bytes = RegularFile.ReadAll(file, MaxFileBytes);
             if (bytes.Span.StartsWith(Utf8Bom))
             {
                 bytes = bytes[Utf8Bom.Length..];
@@ -193,13 +220,15 @@ public sealed class FileSettingsStore : ISettingsStore
 
             foreach (var entry in document.RootElement.EnumerateObject())
             {
-                if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var number))
+                if (ReadValue(entry) is { } number)
                 {
-                    reason = "\"" + entry.Name + "\" is not a 32-bit integer";
-                    return false;
+                    read[entry.Name] = number;
                 }
-
-                read[entry.Name] = number;
+                else
+                {
+                    log.Log("settings: \"" + JsonEncodedText.Encode(entry.Name) + "\" in " + file
+                        + " is not a 32-bit integer; it reads as its default");
+                }
             }
 
             reason = "";

@@ -75,10 +75,8 @@ public sealed class FileSettingsStoreTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("{\"PCREDIT\": 20")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"PCREDIT\": 1.5}")]
-    [InlineData("{\"PCREDIT\": \"2000\"}")]
-    [InlineData("{\"PCREDIT\": 4294967296}")]
     [InlineData("")]
+    [InlineData("\"9000\"")]
     public void AnUnreadableFileIsMovedAsideNeverOverwrittenAndTheGameStartsFromDefaults(string content)
     {
         File.WriteAllText(MainPath, content);
@@ -97,6 +95,73 @@ public sealed class FileSettingsStoreTests : IDisposable
         store.SetInt("PCREDIT", 1999);
         Assert.Equal(content, File.ReadAllText(store.SetAsidePath));
         Assert.Equal(1999, Open().GetInt("PCREDIT"));
+    }
+
+    [Theory]
+    [InlineData("0.5")]
+    [InlineData("\"50\"")]
+    [InlineData("4294967296")]
+    [InlineData("-2147483649")]
+    [InlineData("true")]
+    [InlineData("null")]
+    [InlineData("{\"a\": 1}")]
+    [InlineData("[50]")]
+    public void AValueTheStoreCannotHoldCostsOnlyItsOwnKey(string music)
+    {
+        File.WriteAllText(MainPath, "{\"PCREDIT\": 9000, \"OPT_MUSIC\": " + music + ", \"PJACKPOT1\": 61234}");
+
+        var store = Open();
+
+        Assert.Equal((9000, 61234), (store.GetInt("PCREDIT"), store.GetInt("PJACKPOT1")));
+        Assert.False(store.HasKey("OPT_MUSIC"));
+        Assert.Equal(100, store.GetInt("OPT_MUSIC", 100));
+        Assert.Null(store.SetAsidePath);
+        Assert.Single(log.Lines, l => l.Contains("\"OPT_MUSIC\"", StringComparison.Ordinal) && l.Contains("default", StringComparison.Ordinal));
+
+        // The next save writes the good values; the file as it was stays in the backup.
+        store.SetInt("PCREDIT", 8990);
+        Assert.Equal((8990, 61234), (Open().GetInt("PCREDIT"), Open().GetInt("PJACKPOT1")));
+        Assert.Contains(music, File.ReadAllText(store.BackupPath), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(".tmp")]
+    [InlineData(".bak")]
+    public void AFolderWhereTheTemporaryFileOrTheBackupGoesIsMovedAside(string suffix)
+    {
+        File.WriteAllText(MainPath, "{\"PCREDIT\": 9000}");
+        Directory.CreateDirectory(Path.Combine(MainPath + suffix, "inside"));
+
+        var store = Open();
+        store.SetInt("PCREDIT", 8000);
+        store.SetInt("PCREDIT", 7000);
+
+        Assert.False(store.IsFailing);
+        Assert.Equal(7000, Open().GetInt("PCREDIT"));
+        var aside = Assert.Single(Directory.GetDirectories(folder));
+        Assert.StartsWith(MainPath + suffix + ".unreadable-", aside, StringComparison.Ordinal);
+        Assert.True(Directory.Exists(Path.Combine(aside, "inside")));
+    }
+
+    [Fact]
+    public async Task AFifoOrADeviceInTheFilesPlaceNeverHoldsTheStart()
+    {
+        MakeFifo(MainPath);
+        MakeFifo(MainPath + ".tmp");
+        File.CreateSymbolicLink(MainPath + ".bak", "/dev/zero");
+
+        var store = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.NotNull(store.SetAsidePath);
+        Assert.Equal(2000, store.GetInt("PCREDIT", 2000));
+        store.SetInt("PCREDIT", 1990);
+        Assert.Equal(1990, Open().GetInt("PCREDIT"));
+    }
+
+    internal static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     [Fact]
