@@ -15,6 +15,9 @@ public abstract class SlotMachine
     private const int NumberRows = 91;
     private const int MaxAttempts = 20001;
 
+    /// <summary>A won jackpot pays its counter divided by this, in credits.</summary>
+    public const uint JackpotDivisor = 2500;
+
     /// <summary>Whether the last extra ball changed the prize total.</summary>
     public bool prizeChangedWithExtra;
 
@@ -181,7 +184,7 @@ public abstract class SlotMachine
 
         if (result.jackpot1 != 0)
         {
-            var amount = data.jackpot1 / 2500;
+            var amount = data.jackpot1 / JackpotDivisor;
             result.jackpot1 = amount;
             data.jackpot1 = config.JackpotMin;
             slotCredit.AddCredit(amount);

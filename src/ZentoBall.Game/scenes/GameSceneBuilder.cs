@@ -42,6 +42,7 @@ internal static class GameSceneBuilder
         parts.winShow = BuildWinShow(content);
         parts.shareBox = OverlayBuilder.Share(content, l.share);
         parts.jackpotWin = OverlayBuilder.JackpotPanel(content);
+        parts.jackpotAmount = parts.jackpotWin.Find("amount")?.GetComponent<Text>();
         parts.metaGameCtrl = OverlayBuilder.LetterBox(content, parts.audioCtrl, letterLook);
         parts.helpHoder = OverlayBuilder.HelpBox(content, actions, l.title, HasAutoBallLimit(l.gameId), l.spinners, out parts.helpAutoBallText);
         parts.adsIntersRewarded = OverlayBuilder.RewardedOffer(content, actions);

@@ -17,6 +17,9 @@ internal sealed class GameSceneParts
     public DisplayObject displayHolder = null!;
     public DisplayObject buttonsHolder = null!;
     public DisplayObject jackpotWin = null!;
+
+    /// <summary>The jackpot panel's line with the amount won.</summary>
+    public Text? jackpotAmount;
     public DisplayObject speed = null!;
     public Text? speedReadout;
     public BigDisplayCtrl bigDisplay = null!;

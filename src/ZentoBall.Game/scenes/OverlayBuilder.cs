@@ -18,6 +18,7 @@ internal static class OverlayBuilder
         UiKit.Picture(o, "glow", LayoutSprites.Glow, Jackpot.glow, new Color(1f, 0.75f, 0.2f, 0.8f));
         UiKit.Picture(o, "panel", LayoutSprites.PanelSmall, Jackpot.panel);
         UiKit.Label(o, "title", "JACKPOT!|ACUMULADO!|¡ACUMULADO!", Jackpot.title, UiKit.Gold, outline: new Color(0.45f, 0.12f, 0f, 1f), shadow: true);
+        UiKit.Label(o, "amount", string.Empty, Jackpot.amount, Color.white, outline: new Color(0.45f, 0.12f, 0f, 1f), shadow: true);
         UiKit.Label(o, "note", "FULL CARD!|CARTELA CHEIA!|¡CARTÓN LLENO!", Jackpot.note, Color.white, shadow: true);
         for (var i = 0; i < 6; i++)
         {

@@ -11,8 +11,9 @@ internal static class OverlayLayout
         public static readonly Box root = new(-40f, 60f, 900f, 420f);
         public static readonly Box glow = new(0f, 0f, 1300f, 760f);
         public static readonly Box panel = new(0f, 0f, 820f, 360f);
-        public static readonly Box title = new(0f, 30f, 760f, 150f, font: 130);
-        public static readonly Box note = new(0f, -100f, 700f, 60f, font: 44);
+        public static readonly Box title = new(0f, 78f, 760f, 130f, font: 112);
+        public static readonly Box amount = new(0f, -38f, 740f, 84f, font: 72);
+        public static readonly Box note = new(0f, -124f, 700f, 52f, font: 40);
 
         /// <summary>Six stars on an ellipse of these radii around the panel.</summary>
         public const float StarRadiusX = 400f;

@@ -38,18 +38,20 @@ internal sealed class HandCycle(GameCtrl ctrl, GameSceneParts parts, ScreenViews
             return;
         }
 
+        // A count-up waiting for the last ball's prize sound is hurried like a running one: the press only
+        // sets the flag, so it is safe while the sound plays.
+        if (pay.prizePaying || pay.jackpotPaying)
+        {
+            Log("refuse 3");
+            pay.fastPay = true;
+            return;
+        }
+
         // The letter ball's box is still being shown: ending the phase now would have its closing
         // steps offer an extra ball in an idle screen.
         if (drop.soundPlaying || drop.showMetaBall)
         {
             Log("refuse 2");
-            return;
-        }
-
-        if (pay.prizePaying || pay.jackpotPaying)
-        {
-            Log("refuse 3");
-            pay.fastPay = true;
             return;
         }
 
@@ -91,14 +93,14 @@ internal sealed class HandCycle(GameCtrl ctrl, GameSceneParts parts, ScreenViews
             return;
         }
 
-        if (drop.soundPlaying || drop.showMetaBall)
-        {
-            return;
-        }
-
         if (pay.prizePaying || pay.jackpotPaying)
         {
             pay.fastPay = true;
+            return;
+        }
+
+        if (drop.soundPlaying || drop.showMetaBall)
+        {
             return;
         }
 

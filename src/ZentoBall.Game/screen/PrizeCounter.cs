@@ -3,6 +3,7 @@ using System.Numerics;
 using ZentoBall.Engine.Analytics;
 using ZentoBall.Engine.Bingo;
 using ZentoBall.Engine.State;
+using ZentoBall.Game.Localization;
 using ZentoBall.Game.Scenes;
 using ZentoBall.Game.Share;
 using ZentoBall.Game.Views;
@@ -133,16 +134,23 @@ internal sealed class PrizeCounter(GameCtrl ctrl, GameSceneParts parts, ScreenVi
     /// <summary>The shortest a count-up may take, so that even a one-step win can be read.</summary>
     public const float MinCountUpSeconds = 1f;
 
+    /// <summary>The longest a count-up may take: a big win moves more than a bet a step instead of counting for a minute.</summary>
+    public const float MaxCountUpSeconds = 3f;
+
+    /// <summary>The longest the jackpot's count into the credits may take after its panel's opening pause.</summary>
+    public const float MaxJackpotCountSeconds = 3f;
+
     /// <summary>
-    /// Moves <paramref name="prize"/> into the credit display one bet at a time, faster and faster, while the
-    /// big display's strip counts down what is still to pay. The WIN meter keeps the whole win, so the hand's
-    /// result stays readable after the count-up until the next hand.
+    /// Moves <paramref name="prize"/> into the credit display one bet at a time (several bets once it would
+    /// take longer than <see cref="MaxCountUpSeconds"/>), faster and faster, while the big display's strip
+    /// counts down what is still to pay. The WIN meter keeps the whole win, so the hand's result stays
+    /// readable after the count-up until the next hand.
     /// </summary>
     public IEnumerator animePrizePay(int prize)
     {
         var audio = parts.audioCtrl;
         var remaining = prize;
-        var step = (int)slot.data.bet;
+        var step = CountUpStep(prize, (int)slot.data.bet);
         var stepTime = 0.1f;
         var stretch = CountUpStretch(prize, step);
         var win = (uint)Math.Max(prize, 0);
@@ -167,7 +175,17 @@ internal sealed class PrizeCounter(GameCtrl ctrl, GameSceneParts parts, ScreenVi
 
             payPending = remaining;
             views.UpdateDisplay_x(slotCredit.credit - remaining, win);
-            parts.bigDisplay.SetPay(remaining);
+
+            // Nothing left to pay reads as the play prompt at once, never as a paid-out 0.
+            if (remaining > 0)
+            {
+                parts.bigDisplay.SetPay(remaining);
+            }
+            else if (parts.bigDisplay.state == 0)
+            {
+                parts.bigDisplay.SetPressPlay();
+            }
+
             stepTime = Math.Max(stepTime - 0.01f, 0.05f);
             yield return new WaitForSeconds(stepTime * stretch);
         }
@@ -197,6 +215,38 @@ internal sealed class PrizeCounter(GameCtrl ctrl, GameSceneParts parts, ScreenVi
     }
 
     /// <summary>
+    /// The credits one step of a count-up of <paramref name="prize"/> moves: the bet, or the smallest
+    /// multiple of it that ends the count-up within <see cref="MaxCountUpSeconds"/>.
+    /// </summary>
+    public static int CountUpStep(int prize, int bet)
+    {
+        bet = Math.Max(bet, 1);
+        if (prize <= 0)
+        {
+            return bet;
+        }
+
+        // The waits after each step: 0.09, 0.08, 0.07, 0.06 s, then 0.05 s.
+        var steps = 0;
+        var total = 0f;
+        var stepTime = 0.1f;
+        while (true)
+        {
+            stepTime = Math.Max(stepTime - 0.01f, 0.05f);
+            if (total + stepTime > MaxCountUpSeconds + 0.001f)
+            {
+                break;
+            }
+
+            total += stepTime;
+            steps++;
+        }
+
+        var bets = (prize + bet - 1) / bet;
+        return bet * ((bets + steps - 1) / steps);
+    }
+
+    /// <summary>
     /// How much longer than the step times a count-up of <paramref name="prize"/> in steps of
     /// <paramref name="step"/> has to wait so that it lasts <see cref="MinCountUpSeconds"/>; 1 when it does already.
     /// </summary>
@@ -219,17 +269,27 @@ internal sealed class PrizeCounter(GameCtrl ctrl, GameSceneParts parts, ScreenVi
         return total < MinCountUpSeconds ? MinCountUpSeconds / total : 1f;
     }
 
-    /// <summary>The jackpot panel, then a fast count of the jackpot into the credit display.</summary>
+    /// <summary>
+    /// The jackpot panel with the amount won, then a fast count of it into the credit display while the
+    /// jackpot meter drains; a play or extra press ends the count at its next step.
+    /// </summary>
     public IEnumerator animeJackpot()
     {
         var audio = parts.audioCtrl;
         var result = slot.result;
         var remaining = (int)result.jackpot1;
         var bet = (int)slot.data.bet;
-        var step = 2 * bet;
+        var unit = JackpotUnit(remaining, bet);
+        var step = 2 * unit;
         var counter = 0;
         audio.PlayClip(audio.sndJackpotWin);
+        if (parts.jackpotAmount is { } amount)
+        {
+            amount.text = JackpotAmountText(remaining, Language.GetLanguageId());
+        }
+
         parts.jackpotWin.SetActive(true);
+        views.ShowJackpotPaying(remaining);
         parts.winShow?.Play(WinShow.TierFor(result.jackpot1, bet, true), Vector2.Zero);
         for (var k = 0; k < 20; k++)
         {
@@ -244,21 +304,49 @@ internal sealed class PrizeCounter(GameCtrl ctrl, GameSceneParts parts, ScreenVi
                 counter++;
                 if (counter % 25 == 0)
                 {
-                    step += bet;
+                    step += unit;
                 }
             }
 
             first = false;
             audio.PlayClip(audio.sndPay);
-            remaining = Math.Max(remaining - step, 0);
+            remaining = fastPay ? 0 : Math.Max(remaining - step, 0);
 
             // A hand that ended without an extra phase has its prize in the wallet too; its own count-up shows it.
             views.UpdateDisplay_x(slotCredit.credit - remaining - payPending, result.prizeTotal);
+            views.ShowJackpotPaying(remaining);
             yield return new WaitForSeconds(0.03f);
         }
 
         parts.jackpotWin.SetActive(false);
         jackpotPaying = false;
+        views.ShowJackpotPaying(-1);
+    }
+
+    /// <summary>
+    /// What the jackpot's count steps by in place of the bet: the bet, or the smallest multiple of it with
+    /// which steps of 2, 3, 4, ... units (one more every 25 steps) move <paramref name="jackpot"/> within
+    /// <see cref="MaxJackpotCountSeconds"/>.
+    /// </summary>
+    public static int JackpotUnit(int jackpot, int bet)
+    {
+        bet = Math.Max(bet, 1);
+        var steps = (int)(MaxJackpotCountSeconds / 0.03f);
+        long units = 0;
+        for (var k = 0; k < steps; k++)
+        {
+            units += 2 + (k / 25);
+        }
+
+        var needed = (jackpot + units - 1) / units;
+        return bet * (int)Math.Max(1, (needed + bet - 1) / bet);
+    }
+
+    /// <summary>The jackpot panel's amount: whole credits, grouped as the jackpot meter groups them.</summary>
+    public static string JackpotAmountText(int credits, int languageId)
+    {
+        var number = ScreenViews.JackpotString(credits * 100, languageId)[..^3];
+        return TextLang.TranslateText(string.Format(Inv, "{0} CREDITS|{0} CRÉDITOS|{0} CRÉDITOS", number), languageId);
     }
 
     /// <summary>The store review's answer: -1 (already asked) is not logged.</summary>

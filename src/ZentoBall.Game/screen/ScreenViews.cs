@@ -174,8 +174,24 @@ internal sealed class ScreenViews(GameSceneParts parts, SlotMachine slot, SlotCr
         var price = config.pricePerCard * slot.data.bet * slot.data.cardOpen;
         Set(bet_x, slot.data.bet == 1 && slotCredit.getMetaPrizeTimer() != 0 ? Tr("FREE|GRÁTIS|GRATIS") : price.ToString(Inv));
         Set(prize, prizeVal.ToString(Inv));
-        jackpotText((int)(slot.data.jackpot1 / 100));
+        jackpotText(jackpotShown >= 0 ? jackpotShown * 100 : MeterValue(slot.data.jackpot1));
     }
+
+    // While a won jackpot is counted into the credits the meter shows what of it is still to move, in credits.
+    private int jackpotShown = -1;
+
+    /// <summary>The jackpot meter shows <paramref name="credits"/> still to pay; -1 gives it back to the jackpot counter.</summary>
+    public void ShowJackpotPaying(int credits)
+    {
+        jackpotShown = credits;
+        jackpotText(credits >= 0 ? credits * 100 : MeterValue(slot.data.jackpot1));
+    }
+
+    /// <summary>
+    /// The meter's value for the jackpot counter <paramref name="jackpot1"/>: the credits it would pay now
+    /// (a 2500th of the counter), in hundredths, so the meter and a won jackpot read the same.
+    /// </summary>
+    public static int MeterValue(uint jackpot1) => (int)(jackpot1 / (SlotMachine.JackpotDivisor / 100));
 
     /// <summary>The displays between changes of the hand: the WIN meter keeps the last hand's win.</summary>
     public void UpdateDisplay_x() => UpdateDisplay_x(slotCredit.credit, lastWin);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using ZentoBall.Engine.Bingo;
 using ZentoBall.Game.GameScreen;
+using ZentoBall.Game.Localization;
 using ZentoBall.Game.Share;
 using ZentoBall.Game.Sound;
 using ZentoBall.Game.Views;
@@ -39,9 +40,11 @@ public sealed class PrizeCounterTests
         m.host.frameTime = 0.01f;
         m.ctrl.OnClickBet();
 
-        // Long enough that the step times alone make the count-up last its second.
-        PlayUntilPendingPrize(m, 20);
-        var prize = (int)m.slot.result.prizeTotal;
+        // Long enough that the step times alone make the count-up last its second, short enough to fit its cap.
+        PlayUntilPendingPrize(m, 1);
+        const int prize = 60;
+        m.slot.data.prize = prize;
+        m.slot.result.prizeTotal = prize;
         var bet = (int)m.slot.data.bet;
         Assert.Equal(2, bet);
 
@@ -87,6 +90,57 @@ public sealed class PrizeCounterTests
         m.RunUntil(() => !m.ctrl.prizePaying, 3f);
         var seconds = (m.host.stage.frameCount - start) * 0.01f;
         Assert.InRange(seconds, PrizeCounter.MinCountUpSeconds, PrizeCounter.MinCountUpSeconds + 0.1f);
+    }
+
+    [Theory]
+    [InlineData(1000, 1)]
+    [InlineData(9000, 10)]
+    [InlineData(16000, 1)]
+    public void ABigWinCountsUpWithinItsCapAndTheStripNeverReadsZero(int prize, int bet)
+    {
+        using var m = new MachineScreen(1, credit: 500000);
+        m.host.frameTime = 0.01f;
+        PlayUntilPendingPrize(m, 1);
+        m.slot.data.bet = (byte)bet;
+        m.slot.data.prize = (uint)prize;
+        m.slot.result.prizeTotal = (uint)prize;
+        m.wallet.credit += prize;
+        Assert.True(m.Play());
+        var start = m.host.stage.frameCount;
+        var strip = m.ctrl.bigDisplay;
+        var readZero = false;
+        while (m.ctrl.prizePaying)
+        {
+            m.host.Step();
+            readZero |= strip.msgPay!.activeSelf && strip.msgPayValue!.text == "0";
+        }
+
+        var seconds = (m.host.stage.frameCount - start) * 0.01f;
+        Assert.InRange(seconds, PrizeCounter.MinCountUpSeconds, PrizeCounter.MaxCountUpSeconds + 0.05f);
+        Assert.False(readZero);
+        Assert.True(strip.msgPlay!.gameObject.activeSelf);
+        Assert.Equal(m.wallet.credit, CreditShown(m));
+        Assert.Equal(0, PrizeCounter.CountUpStep(prize, bet) % bet);
+    }
+
+    [Fact]
+    public void TheFirstSkipIsHonouredWhileTheLastBallsPrizeSoundStillPlays()
+    {
+        using var m = new MachineScreen(1);
+        PlayUntilPendingPrize(m, 1);
+        Assert.True(m.Play());
+        Assert.True(m.ctrl.prizePaying);
+
+        // The count-up waits for the sound of the ball that made the prize; a press meanwhile still counts.
+        m.ctrl.soundPlaying = true;
+        m.ctrl.end_wait = true;
+        m.ctrl.OnClickPlay(true);
+        Assert.True(m.ctrl.fastPay);
+        Assert.DoesNotContain("refuse 2", m.host.log.Lines);
+        m.ctrl.soundPlaying = false;
+        m.ctrl.end_wait = false;
+        m.RunUntil(() => !m.ctrl.prizePaying, 0.5f);
+        Assert.Equal(m.wallet.credit, CreditShown(m));
     }
 
     [Fact]
@@ -213,6 +267,60 @@ public sealed class PrizeCounterTests
         ShareBox.currentSharePrizeId = 1;
         Assert.True(m.ctrl.HasPrizeToShare());
         Assert.Equal(0, ShareBox.currentSharePrizeId);
+    }
+
+    [Theory]
+    [InlineData(0, "16,000 CREDITS", "16,000.00")]
+    [InlineData(1, "16.000 CRÉDITOS", "16.000,00")]
+    public void AJackpotShowsItsAmountAndTheMeterDrainsItWithinItsCap(int language, string amount, string meter)
+    {
+        using var m = new MachineScreen(5, credit: 20000);
+        m.host.frameTime = 0.01f;
+        Language.overrideId = language;
+        var won = (int)(m.config.JackpotMin / SlotMachine.JackpotDivisor);
+        Assert.Equal(16000, won);
+
+        // Before the win the meter reads what the jackpot would pay, in credits.
+        m.ctrl.UpdateDisplay_x();
+        Assert.Equal(meter, m.ctrl.jackpot!.text);
+
+        Assert.True(m.Extra());
+        m.slot.result.jackpot1 = (uint)won;
+        m.wallet.credit += won;
+        m.RunUntil(() => m.ctrl.jackpotPaying);
+        Assert.Equal(amount, m.ctrl.parts.jackpotAmount!.text);
+        Assert.Equal(meter, m.ctrl.jackpot.text);
+
+        var start = m.host.stage.frameCount;
+        var meters = new List<string>();
+        while (m.ctrl.jackpotPaying)
+        {
+            m.host.Step();
+            meters.Add(m.ctrl.jackpot.text);
+        }
+
+        var seconds = (m.host.stage.frameCount - start) * 0.01f;
+        Assert.InRange(seconds, 2f, 2f + PrizeCounter.MaxJackpotCountSeconds + 0.1f);
+        Assert.Contains(meters, t => t != meter);
+
+        // Paid, the meter shows the counter again, which the win set back to its start.
+        Assert.Equal(GameCtrl.JackpotString(ScreenViews.MeterValue(m.slot.data.jackpot1), language), m.ctrl.jackpot.text);
+    }
+
+    [Fact]
+    public void APressDuringTheJackpotCountEndsItAtTheNextStep()
+    {
+        using var m = new MachineScreen(5, credit: 20000);
+        Assert.True(m.Extra());
+        m.slot.result.jackpot1 = 16000;
+        m.wallet.credit += 16000;
+        m.RunUntil(() => m.ctrl.jackpotPaying);
+        m.Run(2.1f);
+        Assert.True(m.ctrl.jackpotPaying);
+        Assert.True(m.Play());
+        m.Run(0.1f);
+        Assert.False(m.ctrl.jackpotPaying);
+        Assert.False(m.ctrl.jackpotWin.activeSelf);
     }
 
     [Fact]
