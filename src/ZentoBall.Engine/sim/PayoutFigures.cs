@@ -135,29 +135,35 @@ public sealed class PayoutFigures
     /// <summary>One in how many hands pays prize id <paramref name="id"/>; infinity when none did.</summary>
     public double HandsPerPrize(int id) => PrizeCounts[id] == 0 ? double.PositiveInfinity : Hands / (double)PrizeCounts[id];
 
-    /// <summary>Adds <paramref name="other"/>'s totals to these (runs of the same machine and stake).</summary>
+    /// <summary>
+    /// Adds <paramref name="other"/>'s totals to these (runs of the same machine and stake). The counts are
+    /// checked: a sum past what 64 bits hold throws rather than wrapping.
+    /// </summary>
     public void Add(PayoutFigures other)
     {
-        Hands += other.Hands;
-        CreditIn += other.CreditIn;
-        CreditOut += other.CreditOut;
-        HandStake += other.HandStake;
-        ExtraBalls += other.ExtraBalls;
-        HitHands += other.HitHands;
-        DrawHitHands += other.DrawHitHands;
-        Jackpots += other.Jackpots;
-        JackpotCredits += other.JackpotCredits;
-        ExtraTopUps += other.ExtraTopUps;
-        Seconds += other.Seconds;
-        SumOut2 += other.SumOut2;
-        SumOutIn += other.SumOutIn;
-        SumIn2 += other.SumIn2;
-        SumNetRatio += other.SumNetRatio;
-        SumNetRatio2 += other.SumNetRatio2;
-        for (var k = 0; k < PrizeCounts.Length; k++)
+        checked
         {
-            PrizeCounts[k] += other.PrizeCounts[k];
-            PrizeCredits[k] += other.PrizeCredits[k];
+            Hands += other.Hands;
+            CreditIn += other.CreditIn;
+            CreditOut += other.CreditOut;
+            HandStake += other.HandStake;
+            ExtraBalls += other.ExtraBalls;
+            HitHands += other.HitHands;
+            DrawHitHands += other.DrawHitHands;
+            Jackpots += other.Jackpots;
+            JackpotCredits += other.JackpotCredits;
+            ExtraTopUps += other.ExtraTopUps;
+            Seconds += other.Seconds;
+            SumOut2 += other.SumOut2;
+            SumOutIn += other.SumOutIn;
+            SumIn2 += other.SumIn2;
+            SumNetRatio += other.SumNetRatio;
+            SumNetRatio2 += other.SumNetRatio2;
+            for (var k = 0; k < PrizeCounts.Length; k++)
+            {
+                PrizeCounts[k] += other.PrizeCounts[k];
+                PrizeCredits[k] += other.PrizeCredits[k];
+            }
         }
     }
 }

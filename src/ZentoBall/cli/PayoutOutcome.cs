@@ -2,10 +2,13 @@ using ZentoBall.Engine.Sim;
 
 namespace ZentoBall.Cli;
 
-/// <summary>The runs of one <c>simulate</c> command, their seeds, their combined totals and the wall time.</summary>
+/// <summary>
+/// The runs of one <c>simulate</c> command, their seeds, their combined totals and the wall time. The runs are
+/// read in order each time a figure needs them, so they may be read from files one at a time (a merge).
+/// </summary>
 internal sealed class PayoutOutcome
 {
-    public PayoutOutcome(PayoutFigures[] runs, int[] seeds, double wallSeconds)
+    public PayoutOutcome(IReadOnlyList<PayoutFigures> runs, IReadOnlyList<int> seeds, double wallSeconds)
     {
         Runs = runs;
         Seeds = seeds;
@@ -18,9 +21,9 @@ internal sealed class PayoutOutcome
         }
     }
 
-    public PayoutFigures[] Runs { get; }
+    public IReadOnlyList<PayoutFigures> Runs { get; }
 
-    public int[] Seeds { get; }
+    public IReadOnlyList<int> Seeds { get; }
 
     public PayoutFigures Total { get; }
 
@@ -38,13 +41,13 @@ internal sealed class PayoutOutcome
     {
         get
         {
-            if (Runs.Length < 2)
+            if (Runs.Count < 2)
             {
                 return 0;
             }
 
             var mean = Runs.Average(r => r.ReturnToPlayer);
-            return Math.Sqrt(Runs.Sum(r => (r.ReturnToPlayer - mean) * (r.ReturnToPlayer - mean)) / (Runs.Length - 1));
+            return Math.Sqrt(Runs.Sum(r => (r.ReturnToPlayer - mean) * (r.ReturnToPlayer - mean)) / (Runs.Count - 1));
         }
     }
 }

@@ -7,15 +7,17 @@ namespace ZentoBall.Cli;
 /// <summary>Writes the figures of a <c>simulate</c> command for a designer (text) or for scripts (JSON).</summary>
 internal static class PayoutReport
 {
+    private const int FlushEvery = 64 * 1024;
+
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     public static void WriteText(TextWriter o, PayoutOutcome outcome, bool seedPicked)
     {
         var t = outcome.Total;
         var first = outcome.Seeds[0];
-        o.WriteLine(F($"machine {t.Machine}  bet {t.Bet}  cards {t.Cards}  hands {t.Hands / outcome.Runs.Length} x {outcome.Runs.Length} run(s)"));
-        o.WriteLine(F($"seed {first}{(seedPicked ? " (picked from the clock)" : "")}{(outcome.Runs.Length > 1 ? F($", runs use {first} to {outcome.Seeds[^1]}") : "")}"));
-        o.WriteLine(F($"repeat with: zentoball simulate --machine {t.Machine} --hands {t.Hands / outcome.Runs.Length} --seed {first} --bet {t.Bet} --cards {t.Cards}{(outcome.Runs.Length > 1 ? F($" --runs {outcome.Runs.Length}") : "")}"));
+        o.WriteLine(F($"machine {t.Machine}  bet {t.Bet}  cards {t.Cards}  hands {t.Hands / outcome.Runs.Count} x {outcome.Runs.Count} run(s)"));
+        o.WriteLine(F($"seed {first}{(seedPicked ? " (picked from the clock)" : "")}{(outcome.Runs.Count > 1 ? F($", runs use {first} to {outcome.Seeds[^1]}") : "")}"));
+        o.WriteLine(F($"repeat with: zentoball simulate --machine {t.Machine} --hands {t.Hands / outcome.Runs.Count} --seed {first} --bet {t.Bet} --cards {t.Cards}{(outcome.Runs.Count > 1 ? F($" --runs {outcome.Runs.Count}") : "")}"));
         o.WriteLine();
         o.WriteLine(F($"return to player   {Pct(t.ReturnToPlayer)}   95% CI {Pct(t.ReturnLow95)} to {Pct(t.ReturnHigh95)}"));
         o.WriteLine(F($"house edge         {Pct(t.HouseEdge)}"));
@@ -43,11 +45,11 @@ internal static class PayoutReport
 
         o.WriteLine(F($"{"jackpot".PadRight(nameWidth)}  {"-",7}  {t.Jackpots,10}  {Num(t.HandsPerJackpot, "0.0"),12}  {Pct(t.JackpotShareOfReturn),15}"));
 
-        if (outcome.Runs.Length > 1)
+        if (outcome.Runs.Count > 1)
         {
             o.WriteLine();
             o.WriteLine(F($"spread between runs: return {Pct(outcome.LowestReturn)} to {Pct(outcome.HighestReturn)}, sd {outcome.ReturnSpread * 100:0.000} points"));
-            for (var k = 0; k < outcome.Runs.Length; k++)
+            for (var k = 0; k < outcome.Runs.Count; k++)
             {
                 var run = outcome.Runs[k];
                 o.WriteLine(F($"  seed {outcome.Seeds[k],11}  return {Pct(run.ReturnToPlayer)}  hit {Pct(run.HitFrequency)}  jackpots {run.Jackpots,3}  {run.HandsPerSecond:0} hands/s"));
@@ -55,18 +57,27 @@ internal static class PayoutReport
         }
     }
 
-    public static void WriteJson(TextWriter o, PayoutOutcome outcome, bool seedPicked)
+    /// <summary>
+    /// Writes the JSON straight to <paramref name="o"/> as it goes, so that memory does not grow with the runs.
+    /// <paramref name="partial"/>, when given, becomes the first member: the figures are of some shards only.
+    /// </summary>
+    public static void WriteJson(TextWriter o, PayoutOutcome outcome, bool seedPicked, string? partial = null)
     {
-        using var buffer = new MemoryStream();
-        using (var j = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using var stream = new TextWriterStream(o);
+        using (var j = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             var t = outcome.Total;
             j.WriteStartObject();
+            if (partial != null)
+            {
+                j.WriteString("partial", partial);
+            }
+
             j.WriteNumber("machine", t.Machine);
             j.WriteNumber("bet", t.Bet);
             j.WriteNumber("cards", t.Cards);
-            j.WriteNumber("handsPerRun", t.Hands / outcome.Runs.Length);
-            j.WriteNumber("runs", outcome.Runs.Length);
+            j.WriteNumber("handsPerRun", t.Hands / outcome.Runs.Count);
+            j.WriteNumber("runs", outcome.Runs.Count);
             j.WriteNumber("seed", outcome.Seeds[0]);
             j.WriteBoolean("seedPicked", seedPicked);
             j.WritePropertyName("total");
@@ -80,20 +91,23 @@ internal static class PayoutReport
             j.WriteNumber("returnSd", outcome.ReturnSpread);
             j.WriteEndObject();
             j.WriteStartArray("perRun");
-            for (var k = 0; k < outcome.Runs.Length; k++)
+            for (var k = 0; k < outcome.Runs.Count; k++)
             {
                 j.WriteStartObject();
                 j.WriteNumber("seed", outcome.Seeds[k]);
                 j.WritePropertyName("figures");
                 WriteFigures(j, outcome.Runs[k]);
                 j.WriteEndObject();
+                if (j.BytesPending > FlushEvery)
+                {
+                    j.Flush();
+                }
             }
 
             j.WriteEndArray();
             j.WriteEndObject();
         }
 
-        o.Write(System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
         o.Write('\n');
     }
 

@@ -14,6 +14,11 @@ internal static class SimulateCommand
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        if (args.Length > 0 && args[0] == "merge")
+        {
+            return MergeCommand.Run(args[1..], stdout, stderr);
+        }
+
         var options = SimulateOptions.Parse(args, CardCountOf, out var error);
         if (options == null)
         {
@@ -39,6 +44,12 @@ internal static class SimulateCommand
 
             stdout.Write(PanelText(options.Machine, options.Hands, seed, options.Bet, cards));
             stdout.Write('\n');
+            return ExitOk;
+        }
+
+        if (options.Shard is { } shard)
+        {
+            WriteShard(stdout, PlayShard(options.Machine, options.Hands, seed, options.Bet, cards, options.Runs, shard, stderr));
             return ExitOk;
         }
 
@@ -118,6 +129,25 @@ internal static class SimulateCommand
 
         wall.Stop();
         return new PayoutOutcome(figures, seeds, wall.Elapsed.TotalSeconds);
+    }
+
+    /// <summary>Plays run <paramref name="shard"/> of the <paramref name="runs"/> that <see cref="PlayRuns"/> would play.</summary>
+    public static PayoutShard PlayShard(int machine, int hands, int seed, int bet, int cards, int runs, int shard, TextWriter? progressTo = null)
+    {
+        var settings = new ShardSettings(ShardSettings.ProgramVersion, machine, null, bet, cards, hands, seed, runs);
+        using var bar = progressTo == null ? null : ProgressBar.For(progressTo, hands);
+        var started = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        var run = new PayoutRun(machine, settings.SeedOf(shard), bet, cards);
+        run.Slot.recycleResults = true;
+        var figures = run.Play(hands, bar == null ? null : bar.Add);
+        return new PayoutShard(settings, shard, figures, started, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+    }
+
+    private static void WriteShard(TextWriter stdout, PayoutShard shard)
+    {
+        using var stream = new TextWriterStream(stdout);
+        shard.Write(stream);
+        stdout.Flush();
     }
 
     private static SlotCredit NewWallet(int seed)

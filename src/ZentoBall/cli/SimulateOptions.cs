@@ -27,6 +27,9 @@ internal sealed class SimulateOptions
 
     public string Format { get; private set; } = "report";
 
+    /// <summary>The one run of the <see cref="Runs"/> to play and write as a shard document; null for all of them.</summary>
+    public int? Shard { get; private set; }
+
     public bool Help { get; private set; }
 
     private const string Description = "Plays machine N (1 to 6) headless, buying extra balls as the screens' payout simulator does "
@@ -58,7 +61,8 @@ internal sealed class SimulateOptions
             Bet = result.GetResult(o.Bet) == null ? 1 : result.GetValue(o.Bet),
             Cards = result.GetResult(o.Cards) == null ? null : result.GetValue(o.Cards),
             Runs = result.GetResult(o.Runs) == null ? 1 : result.GetValue(o.Runs),
-            Format = result.GetValue(o.Format) ?? "report",
+            Format = result.GetValue(o.Format) ?? (result.GetResult(o.Shard) == null ? "report" : "json"),
+            Shard = result.GetResult(o.Shard) == null ? null : result.GetValue(o.Shard),
         };
         error = Check(options, result.GetResult(o.Machine) != null, cardCountOf);
         return error == null ? options : null;
@@ -77,9 +81,10 @@ internal sealed class SimulateOptions
             Number("--bet", "B", "bet per card, 1 to 10 (default 1)"),
             Number("--cards", "C", "open cards, 1 to the machine's card count (default all)"),
             Number("--runs", "K", "independent runs played in parallel and reported together (default 1)"),
+            Number("--shard", "I", "play only run I (0 to K-1) of the K runs of --runs and write it as a shard document for 'simulate merge'; needs --seed"),
             CommandLineRules.Valued("--format", "F", "report (default): figures for a designer; json: the same for scripts; panel: the text of the screen's simulator panel, with H in place of 1200000", FormatName),
             CommandLineRules.Help());
-        var simulate = new Command("simulate", Description) { o.Machine, o.Hands, o.Seed, o.Bet, o.Cards, o.Runs, o.Format, o.Help };
+        var simulate = new Command("simulate", Description) { o.Machine, o.Hands, o.Seed, o.Bet, o.Cards, o.Runs, o.Shard, o.Format, o.Help };
         return (new Command("zentoball") { simulate }, o);
     }
 
@@ -143,11 +148,29 @@ internal sealed class SimulateOptions
             return "--format panel shows one run; leave out --runs";
         }
 
+        if (o.Shard is { } shard)
+        {
+            if (shard < 0 || shard >= o.Runs)
+            {
+                return "--shard must be 0 to " + Text(o.Runs - 1) + " (one of the --runs " + Text(o.Runs) + " runs), not " + Text(shard);
+            }
+
+            if (o.Seed == null)
+            {
+                return "--shard needs --seed: the shards of one job play the runs of one seed";
+            }
+
+            if (o.Format != "json")
+            {
+                return "--shard writes a shard document: leave out --format or give --format json";
+            }
+        }
+
         return null;
     }
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     private sealed record Symbols(
-        Option<int> Machine, Option<int> Hands, Option<int> Seed, Option<int> Bet, Option<int> Cards, Option<int> Runs, Option<string> Format, HelpOption Help);
+        Option<int> Machine, Option<int> Hands, Option<int> Seed, Option<int> Bet, Option<int> Cards, Option<int> Runs, Option<int> Shard, Option<string> Format, HelpOption Help);
 }
