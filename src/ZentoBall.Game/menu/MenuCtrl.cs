@@ -240,13 +240,17 @@ internal sealed class MenuCtrl : Component
 
     private void ShowCredit()
     {
-        var credit = SlotSingleton.GetSlotCredit().credit;
+        var credit = ShownCredit(SlotSingleton.GetSlotCredit());
         if (txtMenuCredit != null && credit != shownCredit)
         {
             shownCredit = credit;
             txtMenuCredit.text = Num(credit);
         }
     }
+
+    // A machine left in its extra-ball phase may have bought a ball on credit: the menu shows what the player
+    // has once its pending prizes are paid, as the settings file holds it, and never a debt.
+    private static int ShownCredit(SlotCredit wallet) => Math.Max(0, wallet.SettledCredit);
 
     public void OnFreeCredits()
     {
@@ -315,7 +319,7 @@ internal sealed class MenuCtrl : Component
         var low = c < SlotConf.minCreditToFreeAdd;
         var onlyWhenLess = "ONLY WHEN LESS\nTHAN " + n + "|SOMENTE QUANDO\nMENOR QUE " + n + "|SOLO CUANDO\nTENGAS MENOS DE " + n;
 
-        SetText(txtCred, Num(c));
+        SetText(txtCred, Num(ShownCredit(wallet)));
 
         if (!low)
         {

@@ -392,6 +392,23 @@ public sealed class MenuCtrlTests
     }
 
     [Theory]
+    [InlineData(-3, 8, "5")] // an extra ball bought on credit, a line pending: what settling leaves
+    [InlineData(-3, 0, "0")]
+    [InlineData(40, 200, "240")]
+    public void TheCreditShownIsWhatThePlayerHasOnceTheMachinesSettle(int credit, int pending, string shown)
+    {
+        using var f = new MenuFixture();
+        var wallet = SlotSingleton.GetSlotCredit();
+        wallet.credit = credit;
+        wallet.SetPending(new object(), pending);
+        var ctrl = f.Open();
+        Assert.Equal(shown, ctrl.txtMenuCredit!.text);
+
+        ctrl.OnClickMoreCredit();
+        Assert.Equal(shown, ctrl.txtCred!.text);
+    }
+
+    [Theory]
     [InlineData("https://zentoball.example/games", false)]
     [InlineData("file:///etc/passwd", true)]
     public void ALinkThatCannotBeOpenedSaysSoForAWhile(string page, bool refused)
