@@ -5,8 +5,9 @@ namespace ZentoBall.Engine.Analytics;
 
 /// <summary>
 /// The desktop's analytics service: every event is appended as one JSON object a line
-/// (UTC time, event, parameter, value) and written at once. A failed write (a full disk) is logged, the line
-/// is dropped and the game goes on; nothing here ever throws into the game.
+/// (UTC time, event, parameter, value) and written at once. A line is on disk whole or not at all: a failed write
+/// (a full disk) is cut back off, logged, and the game goes on; a line torn by a kill is cut off when the file is
+/// next opened. Nothing here ever throws into the game.
 /// </summary>
 public sealed class JsonlAnalyticsClient : IAnalyticsClient, IDisposable
 {
@@ -15,7 +16,7 @@ public sealed class JsonlAnalyticsClient : IAnalyticsClient, IDisposable
     private readonly string path;
     private readonly Func<DateTime> utcNow;
     private readonly Lock gate = new();
-    private FileStream? stream;
+    private Stream? stream;
     private volatile bool collecting;
 
     public JsonlAnalyticsClient(string path, Func<DateTime>? utcNow = null)
@@ -25,6 +26,19 @@ public sealed class JsonlAnalyticsClient : IAnalyticsClient, IDisposable
     }
 
     public string Path => path;
+
+    /// <summary>Stands between the client and its file in tests (a disk that fills in the middle of a line).</summary>
+    internal Func<FileStream, Stream>? WrapFile { get; set; }
+
+    /// <summary>The file's whole lines; a last line without its end (a kill or a full disk) is not one.</summary>
+    public static List<string> ReadLines(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var text = new StreamReader(file).ReadToEnd();
+        var lines = new List<string>(text.Split('\n'));
+        lines.RemoveAt(lines.Count - 1);
+        return lines;
+    }
 
     /// <summary>The check runs on a worker thread: it makes sure the folder exists and the file can be opened.</summary>
     public void CheckAndFixDependencies(Action<bool> onComplete)
@@ -65,8 +79,18 @@ public sealed class JsonlAnalyticsClient : IAnalyticsClient, IDisposable
                     return;
                 }
 
-                file.Write(line);
-                file.Flush();
+                var end = file.Position;
+                try
+                {
+                    file.Write(line);
+                    file.Flush();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    GameServices.Log.Log("analytics: could not write " + path + ": " + e.Message);
+                    Cut(file, end);
+                    Close();
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -94,7 +118,7 @@ public sealed class JsonlAnalyticsClient : IAnalyticsClient, IDisposable
     }
 
     // Opened on first use and kept open; reopened after a failed write.
-    private FileStream? Open()
+    private Stream? Open()
     {
         if (stream != null)
         {
@@ -109,8 +133,19 @@ public sealed class JsonlAnalyticsClient : IAnalyticsClient, IDisposable
                 Directory.CreateDirectory(folder);
             }
 
-            // Unbuffered: each line goes to the file whole or not at all, and closing has nothing left to write.
-            stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            // Unbuffered, so closing has nothing left to write.
+            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            try
+            {
+                CutTornLine(file);
+            }
+            catch
+            {
+                file.Dispose();
+                throw;
+            }
+
+            stream = WrapFile?.Invoke(file) ?? file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -119,6 +154,52 @@ public sealed class JsonlAnalyticsClient : IAnalyticsClient, IDisposable
         }
 
         return stream;
+    }
+
+    // A line the last game was killed in the middle of ends where the last whole one does; the next line
+    // starts after it.
+    private static void CutTornLine(FileStream file)
+    {
+        var end = file.Length;
+        if (end > 0)
+        {
+            var block = new byte[4096];
+            var from = end;
+            while (from > 0)
+            {
+                var size = (int)Math.Min(block.Length, from);
+                from -= size;
+                file.Position = from;
+                file.ReadExactly(block, 0, size);
+                var last = Array.LastIndexOf(block, (byte)'\n', size - 1);
+                if (last >= 0)
+                {
+                    from += last + 1;
+                    break;
+                }
+            }
+
+            if (from != end)
+            {
+                GameServices.Log.Log("analytics: cut a torn last line off " + file.Name);
+                file.SetLength(from);
+            }
+        }
+
+        file.Position = file.Length;
+    }
+
+    private void Cut(Stream file, long end)
+    {
+        try
+        {
+            file.SetLength(end);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Left for the next open to cut.
+            GameServices.Log.Log("analytics: could not cut the torn line off " + path + ": " + e.Message);
+        }
     }
 
     public void Dispose()

@@ -74,4 +74,82 @@ public sealed class JsonlAnalyticsClientTests : IDisposable
 
         Assert.Equal(2, log.Lines.Count(l => l.StartsWith("analytics: could not write", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void ALineIsOnDiskWholeOrNotAtAllAndATornOneIsCutOffAtTheNextStart()
+    {
+        GameServices.Log = new MemoryLog();
+        var path = Path.Combine(folder, JsonlAnalyticsClient.FileName);
+        var room = long.MaxValue;
+        var client = new JsonlAnalyticsClient(path) { WrapFile = file => new FillingDisk(file, () => room, r => room = r) };
+        client.SetAnalyticsCollectionEnabled(true);
+        client.LogEvent("spin_count", "game_name", "ZentoBall1");
+
+        // The disk fills in the middle of the next line; once there is room the lines go on whole.
+        room = 20;
+        client.LogEvent("spin_count", "game_name", "ZentoBall2");
+        Assert.EndsWith("\n", File.ReadAllText(path), StringComparison.Ordinal);
+        room = long.MaxValue;
+        client.LogEvent("metawin", "minutes", "12");
+        client.Dispose();
+        Assert.Equal(["ZentoBall1", "12"], Values(JsonlAnalyticsClient.ReadLines(path)));
+
+        // A kill in the middle of a line: a reader skips it and the next game starts a whole line after the last.
+        File.AppendAllText(path, "{\"time\":\"2024-05-06T07:08:09.010Z\",\"event\":\"spin_c");
+        Assert.Equal(2, JsonlAnalyticsClient.ReadLines(path).Count);
+        using (var next = new JsonlAnalyticsClient(path))
+        {
+            next.SetAnalyticsCollectionEnabled(true);
+            next.LogEvent("spin_count", "game_name", "ZentoBall3");
+        }
+
+        Assert.Equal(["ZentoBall1", "12", "ZentoBall3"], Values(JsonlAnalyticsClient.ReadLines(path)));
+        Assert.EndsWith("\n", File.ReadAllText(path), StringComparison.Ordinal);
+    }
+
+    private static IEnumerable<string?> Values(List<string> lines) =>
+        lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("value").GetString());
+
+    // Writes what fits in the room left and fails as a full disk does, with part of the line on disk.
+    private sealed class FillingDisk(FileStream file, Func<long> room, Action<long> setRoom) : Stream
+    {
+        public override bool CanRead => false;
+
+        public override bool CanSeek => true;
+
+        public override bool CanWrite => true;
+
+        public override long Length => file.Length;
+
+        public override long Position { get => file.Position; set => file.Position = value; }
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            var fits = (int)Math.Min(count, room());
+            file.Write(buffer, offset, fits);
+            setRoom(room() - fits);
+            if (fits < count)
+            {
+                throw new IOException("No space left on device");
+            }
+        }
+
+        public override void SetLength(long value) => file.SetLength(value);
+
+        public override void Flush() => file.Flush();
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => file.Seek(offset, origin);
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                file.Dispose();
+            }
+
+            base.Dispose(disposing);
+        }
+    }
 }
