@@ -42,7 +42,7 @@ internal sealed class FileDebugLog : IDebugLog, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The game plays on without a log file; said once where someone may see it.
-            (problems ?? Console.Error).WriteLine($"zentoball: cannot write the log {Path}: {e.Message}; the game goes on without it");
+            (problems ?? echo ?? Console.Error).WriteLine($"zentoball: cannot write the log {Path}: {e.Message}; the game goes on without it");
         }
     }
 
