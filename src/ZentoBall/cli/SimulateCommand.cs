@@ -19,6 +19,7 @@ internal static class SimulateCommand
             return MergeCommand.Run(args[1..], stdout, stderr);
         }
 
+        HandCompiler.Start();
         var options = SimulateOptions.Parse(args, CardCountOf, out var error);
         if (options == null)
         {
