@@ -24,6 +24,27 @@ internal static class HouseAdLayout
 
         /// <summary>The play button, from the right end of the visible strip.</summary>
         public static readonly Box play = new(-190f, 0f, 300f, 80f, font: 32);
+
+        /// <summary>Where the words start when the balls make way for them: just after the badge.</summary>
+        public const float NarrowWordsLeft = 110f;
+
+        /// <summary>
+        /// The title and tagline boxes for a visible strip <paramref name="width"/> units wide, from its left
+        /// end, and whether the balls have room: the words always end short of the play button.
+        /// </summary>
+        public static (Box title, Box tagline, bool balls) Words(float width)
+        {
+            var room = width + play.x - (play.w / 2) - 20f;
+            var wide = title.x + (title.w / 2);
+            if (room >= wide)
+            {
+                return (title, tagline, true);
+            }
+
+            var w = MathF.Max(0f, room - NarrowWordsLeft);
+            var x = NarrowWordsLeft + (w / 2);
+            return (title with { x = x, w = w }, tagline with { x = x, w = w }, false);
+        }
     }
 
     public static class Full

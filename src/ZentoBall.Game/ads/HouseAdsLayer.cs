@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using ZentoBall.Game.Scenes;
+using ZentoBall.Game.Views;
 using ZentoBall.Platform;
 
 namespace ZentoBall.Game.Ads;
@@ -28,7 +29,6 @@ internal sealed class HouseAdsLayer : Component
     private Text? progressText;
     private Button? continueButton;
     private Button? playButton;
-    private DisplayObject? panel;
 
     /// <summary>The full-screen advert's close button (for tests and the overlays scene).</summary>
     public Button? close => closeButton;
@@ -80,7 +80,6 @@ internal sealed class HouseAdsLayer : Component
             progressText = null;
             continueButton = null;
             playButton = null;
-            panel = null;
             built = show;
             if (show != null)
             {
@@ -89,13 +88,8 @@ internal sealed class HouseAdsLayer : Component
             }
         }
 
-        // The full-screen advert covers the banner, and shrinks to fit a window narrower than 16:9.
+        // The full-screen advert covers the banner.
         fullRoot?.SetAsLastSibling();
-        if (panel != null)
-        {
-            var k = Math.Min(1f, (width - 40) / HouseAdLayout.Full.Width);
-            panel.localScale = new Vector3(k, k, 1);
-        }
     }
 
     private DisplayObject BuildBanner(int machine, float width)
@@ -107,14 +101,19 @@ internal sealed class HouseAdsLayer : Component
         var badge = UiKit.Solid(o, "badge", HouseAdLayout.Banner.badge.Offset(left, 0), UiKit.Gold, blocks: false);
         UiKit.Label(badge.gameObject, "text", UiKit.Say("AD|ANÚNCIO|ANUNCIO"), HouseAdLayout.Banner.badgeText, UiKit.BadgeInk);
         UiKit.Picture(o, "glow", LayoutSprites.Glow, HouseAdLayout.Banner.glow.Offset(left, 0), Glow(0.45f));
-        var numbers = HouseAdArt.Numbers(machine);
-        for (var i = 0; i < numbers.Length; i++)
+        // In a narrow window the balls make way for the words, which end short of the play button.
+        var words = HouseAdLayout.Banner.Words(Math.Min(width, LayoutSpace.ReferenceWidth));
+        if (words.balls)
         {
-            HouseAdArt.Ball(o, numbers[i], HouseAdLayout.Banner.ball.Offset(left + (i * HouseAdLayout.Banner.BallPitch), 0));
+            var numbers = HouseAdArt.Numbers(machine);
+            for (var i = 0; i < numbers.Length; i++)
+            {
+                HouseAdArt.Ball(o, numbers[i], HouseAdLayout.Banner.ball.Offset(left + (i * HouseAdLayout.Banner.BallPitch), 0));
+            }
         }
 
-        UiKit.Label(o, "title", HouseAdArt.Title(machine), HouseAdLayout.Banner.title.Offset(left, 0), UiKit.Gold, TextAnchor.MiddleLeft, outline: UiKit.Outline);
-        UiKit.Label(o, "tagline", HouseAdArt.Tagline(machine), HouseAdLayout.Banner.tagline.Offset(left, 0), Color.white, TextAnchor.MiddleLeft, wrap: true);
+        UiKit.Label(o, "title", HouseAdArt.Title(machine), words.title.Offset(left, 0), UiKit.Gold, TextAnchor.MiddleLeft, outline: UiKit.Outline);
+        UiKit.Label(o, "tagline", HouseAdArt.Tagline(machine), words.tagline.Offset(left, 0), Color.white, TextAnchor.MiddleLeft, wrap: true);
         ButtonKit.Wide(o, "cta", UiKit.Say(PlayNow), HouseAdLayout.Banner.play.Offset(-left, 0), "green", () => client?.PlayBanner());
         return o;
     }
@@ -124,7 +123,7 @@ internal sealed class HouseAdsLayer : Component
         var root = UiKit.Node(gameObject, "fullscreen");
         UiKit.Veil(root, "dim", 0.88f);
         var face = UiKit.Picture(root, "panel", LayoutSprites.Panel, new Box(0, 0, HouseAdLayout.Full.Width, HouseAdLayout.Full.Height), blocks: true).gameObject;
-        panel = face;
+        face.AddComponent<FitInWindow>();
         const float top = (HouseAdLayout.Full.Height / 2) - HouseAdLayout.Full.TopRow;
 
         var badge = UiKit.Solid(face, "badge", HouseAdLayout.Full.badge.Offset(0, top), UiKit.Gold, blocks: false);

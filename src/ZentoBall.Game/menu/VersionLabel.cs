@@ -7,5 +7,5 @@ namespace ZentoBall.Game.Menu;
 internal static class VersionLabel
 {
     public static Text Build(DisplayObject parent) =>
-        UiKit.Label(parent, "version", "v" + GameVersion.text, 850f, -520f, 200f, 34f, UiKit.SmallestBody, new Color(1f, 1f, 1f, 0.55f), TextAnchor.MiddleRight);
+        UiKit.Label(parent, "version", "v" + GameVersion.text, 805f, 362f, 250f, 34f, UiKit.SmallestBody, new Color(1f, 1f, 1f, 0.55f), TextAnchor.MiddleRight);
 }

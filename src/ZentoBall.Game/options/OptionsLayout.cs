@@ -30,8 +30,9 @@ internal static class OptionsLayout
     public static readonly Box toggle = new(235f, 0f, 300f, 80f, font: 38);
     public static readonly Box choice = new(235f, 0f, 440f, 80f, font: 36);
 
-    public static readonly Box hint = new(0f, -310f, 1000f, 40f, font: 28);
-    public static readonly Box close = new(0f, -385f, 320f, 90f, font: 40);
+    // The close button keeps clear of the panel's gold rim, which runs some 30 units inside its bottom edge.
+    public static readonly Box hint = new(0f, -275f, 1000f, 40f, font: 28);
+    public static readonly Box close = new(0f, -350f, 320f, 90f, font: 40);
 
     /// <summary>The muted-sound sign: its size, and its place on the menu and, from the middle of their layout, on the machine screens.</summary>
     public const float MutedIconSize = 68f;

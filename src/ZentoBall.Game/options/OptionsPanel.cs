@@ -1,5 +1,6 @@
 using ZentoBall.Game.Art;
 using ZentoBall.Game.Scenes;
+using ZentoBall.Game.Views;
 using ZentoBall.Platform;
 using static ZentoBall.Game.Options.OptionsLayout;
 
@@ -41,6 +42,7 @@ internal static class OptionsPanel
         var screen = UiKit.Node(root, "screen");
         UiKit.Veil(screen, "veil", 0.65f);
         var panel = UiKit.Picture(screen, "panel", LayoutSprites.Panel, OptionsLayout.panel, blocks: true).gameObject;
+        panel.AddComponent<FitInWindow>();
         ctrl.screenOptions = screen;
         UiKit.Label(panel, "title", "OPTIONS|OPÇÕES|OPCIONES", title, UiKit.Gold, outline: Ink, shadow: true);
         ctrl.focusBand = UiKit.Solid(panel, "focus", focus, UiKit.Gold.WithAlpha(0.22f), blocks: false).gameObject;

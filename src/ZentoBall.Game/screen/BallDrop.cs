@@ -96,11 +96,11 @@ internal sealed class BallDrop(GameCtrl ctrl, GameSceneParts parts, ScreenViews 
         }
 
         ball[0] = template.GetComponent<BingoBall>();
+        ball[0]?.Park(ballRestPos);
         for (var i = 1; i < ball.Length; i++)
         {
-            var copy = template.Clone(parts.ballHolder);
-            copy.localPosition = ballRestPos;
-            ball[i] = copy.GetComponent<BingoBall>();
+            ball[i] = template.Clone(parts.ballHolder).GetComponent<BingoBall>();
+            ball[i]?.Park(ballRestPos);
         }
     }
 
@@ -205,7 +205,7 @@ internal sealed class BallDrop(GameCtrl ctrl, GameSceneParts parts, ScreenViews 
             view.number = n;
             if (rePos)
             {
-                view.gameObject.localPosition = ballRestPos;
+                view.Park(ballRestPos);
             }
         }
     }

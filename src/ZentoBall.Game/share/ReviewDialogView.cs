@@ -1,5 +1,6 @@
 using ZentoBall.Engine.Services;
 using ZentoBall.Game.Scenes;
+using ZentoBall.Game.Views;
 using ZentoBall.Platform;
 using Layout = ZentoBall.Game.Share.ReviewDialogLayout;
 
@@ -135,6 +136,7 @@ internal sealed class ReviewDialogView : Component
         var root = UiKit.Node(gameObject, "dialog");
         UiKit.Veil(root, "dim", 0.88f);
         var face = UiKit.Picture(root, "panel", LayoutSprites.Panel, Layout.panel, blocks: true).gameObject;
+        face.AddComponent<FitInWindow>();
         UiKit.Picture(face, "glow", LayoutSprites.Glow, Layout.glow, new Color(0.62f, 0.45f, 1f, 0.4f));
         UiKit.Picture(face, "icon", LayoutSprites.ShareIcon, Layout.icon);
         UiKit.Label(face, "title", UiKit.Say("Enjoying Zento Ball?|Gostando do Zento Ball?|¿Te gusta Zento Ball?"), Layout.title,

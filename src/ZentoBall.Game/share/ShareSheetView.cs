@@ -1,4 +1,5 @@
 using ZentoBall.Game.Scenes;
+using ZentoBall.Game.Views;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Imaging;
 using Layout = ZentoBall.Game.Share.ShareSheetLayout;
@@ -71,6 +72,7 @@ internal sealed class ShareSheetView : Component
         var root = UiKit.Node(gameObject, "sheet");
         UiKit.Veil(root, "dim", 0.88f);
         var face = UiKit.Picture(root, "panel", LayoutSprites.Panel, Layout.panel, blocks: true).gameObject;
+        face.AddComponent<FitInWindow>();
         var title = string.IsNullOrEmpty(r.subject) ? UiKit.Say("Share|Compartilhar|Compartir") : r.subject;
         UiKit.Label(face, "title", title, Layout.title, UiKit.Gold, outline: UiKit.Outline, wrap: true);
         ButtonKit.Close(face, "close", Layout.close, OnClose);

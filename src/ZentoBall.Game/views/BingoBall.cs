@@ -39,6 +39,7 @@ internal sealed class BingoBall : Component
         stopAngle = _stopAngle < 0f ? _stopAngle + 360f : _stopAngle;
         stopSpin = _stopSpin;
         moving = true;
+        Show(true);
 
         // Plan the turning so that rolling the whole distance ends near the angle the settling starts from.
         var r = distanceEnd;
@@ -74,9 +75,30 @@ internal sealed class BingoBall : Component
     /// <summary>Parks the ball off the tracks.</summary>
     public void ResetBall()
     {
-        gameObject.localPosition = new Vector3(1289f, -401f, 0f);
-        gameObject.localRotationZ = 0f;
+        Park(new Vector3(1289f, -401f, 0f));
         bingoTrack = null;
+    }
+
+    /// <summary>
+    /// Puts the ball where it waits for its turn, unseen: a letterboxed window shows the bands around the
+    /// layout, and a waiting ball would sit in them all hand.
+    /// </summary>
+    public void Park(Vector3 at)
+    {
+        gameObject.localPosition = at;
+        gameObject.localRotationZ = 0f;
+        Show(false);
+    }
+
+    private void Show(bool shown)
+    {
+        if (image != null)
+        {
+            image.enabled = shown;
+        }
+
+        // The number and its underline turn on the spin part.
+        spinObject?.SetActive(shown);
     }
 
     public override void Update(float dt)

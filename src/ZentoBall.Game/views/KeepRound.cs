@@ -4,7 +4,7 @@ using ZentoBall.Platform;
 namespace ZentoBall.Game.Views;
 
 /// <summary>
-/// Keeps its object in proportion under a layout that the screen fit squeezes or stretches: the object is
+/// Keeps its object in proportion under a layout that the screen fit stretches: the object is
 /// scaled by the smaller of its parent's two scales on both axes, so balls stay round.
 /// </summary>
 internal sealed class KeepRound : Component

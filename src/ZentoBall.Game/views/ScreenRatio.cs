@@ -6,12 +6,12 @@ using ZentoBall.Platform.Services;
 namespace ZentoBall.Game.Views;
 
 /// <summary>
-/// Fits a screen laid out for <see cref="workWidth"/> x <see cref="workHeight"/> to the window's aspect by
-/// scaling its object horizontally: narrower windows are always squeezed (down to <see cref="scaleMin"/>),
-/// wider ones stretched (up to <see cref="scaleMax"/>) only with the player's option, kept under "qx_ratio".
-/// On the desktop a window resize is a new screen size, so the fit is redone when the size changes. A window
-/// narrower than the squeeze can reach is letterboxed: the layout shrinks on both axes, keeping the squeeze's
-/// proportions, until its whole width is inside the window.
+/// Fits a screen laid out for <see cref="workWidth"/> x <see cref="workHeight"/> to the window's aspect. A
+/// window narrower than the layout is letterboxed: the layout shrinks on both axes, keeping its proportions,
+/// until its whole width is inside, with bands above and below (a horizontal squeeze pulled the ball board's
+/// boxes apart and cramped the texts). A wider one is stretched horizontally (up to <see cref="scaleMax"/>)
+/// only with the player's option, kept under "qx_ratio". On the desktop a window resize is a new screen size,
+/// so the fit is redone when the size changes.
 /// </summary>
 internal sealed class ScreenRatio : Component
 {
@@ -60,14 +60,13 @@ internal sealed class ScreenRatio : Component
     /// <summary>The layout's scale for a window of this size.</summary>
     public Vector3 Fit(int screenWidth, int screenHeight)
     {
-        var r = Ratio(screenWidth, screenHeight);
-        if (usingRatio != 1 && r >= 1f)
+        var aspect = screenHeight <= 0 ? 1f : (float)screenWidth / screenHeight * workHeight / workWidth;
+        if (aspect < 1f)
         {
-            return Vector3.One;
+            return new Vector3(aspect, aspect, 1f);
         }
 
-        var aspect = screenHeight <= 0 ? 1f : (float)screenWidth / screenHeight * workHeight / workWidth;
-        return aspect < r ? new Vector3(aspect, aspect / r, 1f) : new Vector3(r, 1f, 1f);
+        return usingRatio == 1 ? new Vector3(Ratio(screenWidth, screenHeight), 1f, 1f) : Vector3.One;
     }
 
     /// <summary>The window's aspect relative to the layout's, clamped to the scale limits.</summary>

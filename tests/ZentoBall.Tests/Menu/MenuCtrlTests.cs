@@ -320,8 +320,10 @@ public sealed class MenuCtrlTests
         Assert.Equal(before + 1, f.events.Count());
 
         f.host.Click("content/menu/bar/moreCredit");
-        Assert.True(f.host.Click("content/moreCredit/panel/buy3"));
-        Assert.Equal("Buy 3", f.log[^1]);
+        // Nothing is sold: the packs are shown switched off and a press on one does nothing.
+        f.host.Click("content/moreCredit/panel/buy3");
+        Assert.False(f.host.Find("content/moreCredit/panel/buy3").GetComponent<Button>()!.interactable);
+        Assert.DoesNotContain("Buy 3", f.log);
         Assert.Equal(2000, SlotSingleton.GetSlotCredit().credit);
     }
 

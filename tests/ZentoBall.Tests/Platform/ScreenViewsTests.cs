@@ -9,12 +9,12 @@ namespace ZentoBall.Tests.Platform;
 public class ScreenViewsTests
 {
     [Theory]
-    [InlineData(2400, 1080, 1, 1.15f)]
-    [InlineData(2400, 1080, 0, 1f)]
-    [InlineData(1024, 768, 0, 0.75f)]
-    [InlineData(1024, 768, 1, 0.75f)]
-    [InlineData(1920, 1080, 1, 1f)]
-    public void ScreenRatioFitsTheAspectWithTheStoredOption(int width, int height, int option, float scaleX)
+    [InlineData(2400, 1080, 1, 1.15f, 1f)]
+    [InlineData(2400, 1080, 0, 1f, 1f)]
+    [InlineData(1024, 768, 0, 0.75f, 0.75f)]
+    [InlineData(1024, 768, 1, 0.75f, 0.75f)]
+    [InlineData(1920, 1080, 1, 1f, 1f)]
+    public void ScreenRatioFitsTheAspectWithTheStoredOption(int width, int height, int option, float scaleX, float scaleY)
     {
         using var host = new HeadlessHost(width, height);
         host.settings.SetInt("qx_ratio", option);
@@ -22,7 +22,7 @@ public class ScreenViewsTests
         host.Load("RatioTest", s => ratio = s.Add("layout").AddComponent<ScreenRatio>());
         Assert.Equal(option, ratio!.usingRatio);
         Assert.Equal(scaleX, ratio.gameObject.localScale.X, 4);
-        Assert.Equal(1f, ratio.gameObject.localScale.Y);
+        Assert.Equal(scaleY, ratio.gameObject.localScale.Y, 4);
     }
 
     [Fact]

@@ -42,9 +42,8 @@ public sealed class WindowFitTests
             var path = Path(o);
             var shows = (o.GetComponent<Image>() is { enabled: true } image && (image.displaySprite != null || image.drawWhenEmpty))
                 || (o.GetComponent<Text>() is { enabled: true } text && text.text.Length > 0);
-            // The background overfills the window on purpose; templates (balls waiting for their drop, the prize
-            // table's marker) are parked out of sight.
-            if (!shows || o.name == "background" || path.Contains("/ballHolder/", StringComparison.Ordinal) || path.Contains("/markers/", StringComparison.Ordinal))
+            // The background overfills the window on purpose; the prize table's marker template is parked out of sight.
+            if (!shows || o.name == "background" || path.Contains("/markers/", StringComparison.Ordinal))
             {
                 continue;
             }
@@ -60,8 +59,8 @@ public sealed class WindowFitTests
     }
 
     [Theory]
-    [InlineData(960, 1080, 0, 0.5f, 0.78125f)]
-    [InlineData(1024, 768, 0, 0.75f, 1f)]
+    [InlineData(960, 1080, 0, 0.5f, 0.5f)]
+    [InlineData(1024, 768, 1, 0.75f, 0.75f)]
     [InlineData(2520, 1080, 1, 1.15f, 1f)]
     [InlineData(2520, 1080, 0, 1f, 1f)]
     public void TheFitScalesTheLayoutAndKeepsTheBallsRound(int width, int height, int fit, float scaleX, float scaleY)

@@ -4,7 +4,7 @@ using static ZentoBall.Game.Scenes.Menu.MenuLayout;
 
 namespace ZentoBall.Game.Scenes.Menu;
 
-/// <summary>The more-credits panel: the credit display, the free-credits and video buttons, the five buy buttons and the way back.</summary>
+/// <summary>The more-credits panel: the credit display, the free-credits and video buttons, the five buy buttons (switched off: nothing is sold) and the way back.</summary>
 internal static class CreditsPanel
 {
     private static readonly Color Ink = new(0.1f, 0.03f, 0.25f, 0.85f);
@@ -26,11 +26,14 @@ internal static class CreditsPanel
         (ctrl.btVideoObj, ctrl.btVideoText) = (video.button, video.label);
         UiKit.Picture(video.gameObject, "star", LayoutSprites.Star, Credits.star);
 
-        UiKit.Label(panel, "shopNote", "CREDIT PACKS|PACOTES DE CRÉDITOS|PAQUETES DE CRÉDITOS", Credits.shopNote, Note);
+        // Nothing is sold in this game: the packs are shown switched off, under a line that says so.
+        UiKit.Label(panel, "shopNote", "CREDIT PACKS: NOT ON SALE|PACOTES DE CRÉDITOS: FORA DE VENDA|PAQUETES DE CRÉDITOS: NO ESTÁN A LA VENTA", Credits.shopNote, Note);
         for (var i = 0; i < ctrl.btBuyText.Length; i++)
         {
             var id = i;
-            ctrl.btBuyText[i] = ButtonKit.Wide(panel, "buy" + i, "", Credits.buy.Offset((i - 2) * Credits.BuyPitch, 0f), "blue", () => ctrl.OnBuyCredit(id)).label;
+            var buy = ButtonKit.Wide(panel, "buy" + i, "", Credits.buy.Offset((i - 2) * Credits.BuyPitch, 0f), "blue", () => ctrl.OnBuyCredit(id));
+            buy.button.interactable = false;
+            ctrl.btBuyText[i] = buy.label;
         }
 
         ButtonKit.Wide(panel, "back", "BACK|VOLTAR|VOLVER", Dialog.back, "purple", ctrl.OnClickMainMenuFromCredit);
