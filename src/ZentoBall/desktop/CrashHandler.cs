@@ -48,6 +48,39 @@ internal sealed class CrashHandler
         return new CrashHandler(folder, stderr);
     }
 
+    /// <summary>The exit code of a start that cannot open a window.</summary>
+    public const int NoWindowCode = 1;
+
+    /// <summary>
+    /// Ends a start that cannot open a window: one line on stderr, a report, and the desktop's message box when no
+    /// terminal shows stderr. Returns <see cref="NoWindowCode"/>.
+    /// </summary>
+    public int ReportNoWindow(string reason, bool stderrIsTerminal)
+    {
+        if (Interlocked.Exchange(ref reported, 1) != 0)
+        {
+            return NoWindowCode;
+        }
+
+        var line = "zentoball: cannot open a window: " + reason;
+        var report = WriteReport("could not open a window", reason);
+        try
+        {
+            stderr.WriteLine(line + (report != null ? " (report: " + report + ")" : ""));
+            stderr.Flush();
+        }
+        catch (IOException)
+        {
+        }
+
+        if (ErrorBox.Wanted(stderrIsTerminal, Environment.GetEnvironmentVariable))
+        {
+            ErrorBox.Show(DesktopApp.Title, "Zento Ball cannot open its window: " + reason + ".");
+        }
+
+        return NoWindowCode;
+    }
+
     /// <summary>Catches what escapes any thread of the process.</summary>
     public void Install() => AppDomain.CurrentDomain.UnhandledException += (_, e) =>
     {
@@ -63,7 +96,7 @@ internal sealed class CrashHandler
             return ExitCode;
         }
 
-        var report = WriteReport(error);
+        var report = WriteReport("crashed", error.ToString());
         try
         {
             stderr.WriteLine("zentoball: internal error: " + error.GetType().Name + ": " + error.Message
@@ -77,7 +110,7 @@ internal sealed class CrashHandler
         return ExitCode;
     }
 
-    private string? WriteReport(Exception error)
+    private string? WriteReport(string heading, string what)
     {
         if (Folder == null)
         {
@@ -91,7 +124,7 @@ internal sealed class CrashHandler
             var path = Path.Combine(Folder, FilePrefix + now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".txt");
             var version = typeof(CrashHandler).Assembly.GetName().Version;
             File.WriteAllText(path, string.Create(CultureInfo.InvariantCulture,
-                $"Zento Ball {version} crashed at {now:yyyy-MM-dd HH:mm:ss.fff} UTC\n{Environment.OSVersion}, .NET {Environment.Version}\n\n{error}\n"));
+                $"Zento Ball {version} {heading} at {now:yyyy-MM-dd HH:mm:ss.fff} UTC\n{Environment.OSVersion}, .NET {Environment.Version}\n\n{what}\n"));
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

@@ -50,6 +50,10 @@ internal sealed class DesktopApp
     private readonly List<bool> buttonEvents = [];
     private double windowOpen;
     private Task? artPrefetch;
+    private Task<string?>? displayProbe;
+
+    /// <summary>Reports a start that raylib's window could not survive, from inside its log callback.</summary>
+    public CrashHandler? crash { get; init; }
 
     public DesktopApp(PlayOptions options, string firstScene, TextWriter stdout, TextWriter stderr)
     {
@@ -70,6 +74,9 @@ internal sealed class DesktopApp
             return DataSession.AlreadyRunningCode;
         }
 
+        // Whether a window can open here is asked on a worker (making a GL context takes a while on a software
+        // renderer) and answered before raylib tries.
+        displayProbe = Task.Run(() => DisplayProbe.WhyNoWindow(Environment.GetEnvironmentVariable));
         var log = session.Log;
         GameServices.Log = log;
         GameServices.Clock = new SystemClock();
@@ -161,8 +168,22 @@ internal sealed class DesktopApp
             flags |= ConfigFlags.HiddenWindow;    // shown once sized for its screen
         }
 
+        var why = displayProbe!.GetAwaiter().GetResult();
+        if (why != null)
+        {
+            log.Log("cannot open a window: " + why);
+            throw new NoWindowException(why);
+        }
+
+        // What the probe cannot foresee: raylib goes on after a failed start and crashes, so the game ends first.
+        RaylibLog.startFailed = message =>
+        {
+            log.Log("cannot open a window: " + message);
+            Environment.Exit(crash?.ReportNoWindow(message, !Console.IsErrorRedirected) ?? CrashHandler.NoWindowCode);
+        };
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        RaylibLog.startFailed = null;
         if (!Raylib.IsWindowReady())
         {
             stderr.WriteLine("zentoball: cannot open a window (is there a display?)");

@@ -9,6 +9,7 @@ namespace ZentoBall.Desktop;
 internal static class RaylibLog
 {
     private const string RendererPrefix = "> Renderer:";
+    private const string FailedStartPrefix = "GLFW: Failed to initialize";
 
     // raylib's log callback is native and process-wide (one window per process), and carries no game context.
     private static IDebugLog target = NullLog.Instance;
@@ -22,6 +23,12 @@ internal static class RaylibLog
             || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
             || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
             || renderer.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>Called, while the window opens, with raylib's message when its start failed; it must not return.</summary>
+    public static Action<string>? startFailed { get; set; }
+
+    // GLFW's own words for the last error, which say more than raylib's "failed to initialize".
+    private static string? lastGlfwError;
 
     public static unsafe void Install(IDebugLog log, TraceLogLevel level)
     {
@@ -43,6 +50,15 @@ internal static class RaylibLog
             }
 
             target.Log("raylib " + ((TraceLogLevel)level).ToString().ToLowerInvariant() + ": " + message);
+            if (message.StartsWith(FailedStartPrefix, StringComparison.Ordinal) && startFailed is { } failed)
+            {
+                failed(lastGlfwError ?? message);
+            }
+
+            if (message.StartsWith("GLFW: Error:", StringComparison.Ordinal))
+            {
+                lastGlfwError = message;
+            }
         }
         catch (Exception)
         {

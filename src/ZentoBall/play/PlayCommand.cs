@@ -7,7 +7,7 @@ namespace ZentoBall.Play;
 /// <summary><c>zentoball [play] [options]</c>: the game in a window.</summary>
 internal static class PlayCommand
 {
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, CrashHandler? crash = null)
     {
         var options = PlayOptionParser.Parse(args, out var error);
         if (options == null)
@@ -44,6 +44,6 @@ internal static class PlayCommand
             return 2;
         }
 
-        return new DesktopApp(options, first, stdout, stderr).Run();
+        return new DesktopApp(options, first, stdout, stderr) { crash = crash }.Run();
     }
 }
