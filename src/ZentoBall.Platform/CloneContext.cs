@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace ZentoBall.Platform;
@@ -12,6 +13,7 @@ public sealed class CloneContext
 {
     // Facts about types, the same for every game: kept for the process.
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, Func<object, CloneContext, object>?> CopierCache = new();
 
     private readonly Dictionary<DisplayObject, DisplayObject> objects = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Component, Component> componentMap = new(ReferenceEqualityComparer.Instance);
@@ -54,7 +56,7 @@ public sealed class CloneContext
 
     private void RemapFields(Component copy)
     {
-        foreach (var f in Fields(copy.GetType()))
+        foreach (var f in Fields(copy))
         {
             var value = f.GetValue(copy);
             if (value == null)
@@ -94,41 +96,76 @@ public sealed class CloneContext
                     return copy;
                 }
 
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                {
-                    var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                    var tree = IsTreeType(value.GetType().GetGenericArguments()[0]);
-                    foreach (var e in list)
-                    {
-                        copy.Add(tree && e != null ? Map(e) : e);
-                    }
-
-                    return copy;
-                }
-
             default:
                 // Other collections of the copied component are copied too, so template and copy never share state.
-                return IsCopiedCollection(value.GetType()) ? Activator.CreateInstance(value.GetType(), value)! : value;
+                return Copier(value.GetType()) is { } copier ? copier(value, this) : value;
         }
     }
 
-    private static bool IsCopiedCollection(Type t)
+    // How a list, dictionary, hash set or queue of this exact type is copied; null for any other type. Made from
+    // generic methods of this class, so the copies are plain constructor calls the trimmer sees.
+    private static Func<object, CloneContext, object>? Copier(Type type) => CopierCache.GetOrAdd(type, static t =>
     {
         if (!t.IsGenericType)
         {
-            return false;
+            return null;
         }
 
         var d = t.GetGenericTypeDefinition();
-        return d == typeof(Dictionary<,>) || d == typeof(HashSet<>) || d == typeof(Queue<>);
+        var name = d == typeof(List<>) ? nameof(CopyList)
+            : d == typeof(Dictionary<,>) ? nameof(CopyDictionary)
+            : d == typeof(HashSet<>) ? nameof(CopySet)
+            : d == typeof(Queue<>) ? nameof(CopyQueue)
+            : null;
+        if (name == null)
+        {
+            return null;
+        }
+
+        var method = typeof(CloneContext).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(t.GetGenericArguments());
+        return method.CreateDelegate<Func<object, CloneContext, object>>();
+    });
+
+    private static List<T> CopyList<T>(object value, CloneContext context)
+    {
+        var list = (List<T>)value;
+        var copy = new List<T>(list.Count);
+        var tree = IsTreeType(typeof(T));
+        foreach (var e in list)
+        {
+            copy.Add(tree && e is { } item ? (T)context.Map((object)item) : e);
+        }
+
+        return copy;
     }
+
+    private static Dictionary<TKey, TValue> CopyDictionary<TKey, TValue>(object value, CloneContext context)
+        where TKey : notnull
+    {
+        var d = (Dictionary<TKey, TValue>)value;
+        return new Dictionary<TKey, TValue>(d, d.Comparer);
+    }
+
+    private static HashSet<T> CopySet<T>(object value, CloneContext context)
+    {
+        var set = (HashSet<T>)value;
+        return new HashSet<T>(set, set.Comparer);
+    }
+
+    private static Queue<T> CopyQueue<T>(object value, CloneContext context) => new Queue<T>((Queue<T>)value);
 
     private static bool IsTreeType(Type t) => typeof(DisplayObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t);
 
-    private static FieldInfo[] Fields(Type type) => FieldCache.GetOrAdd(type, static t =>
+    private static FieldInfo[] Fields(Component component)
+    {
+        var type = component.GetType();
+        return FieldCache.TryGetValue(type, out var known) ? known : FieldCache.GetOrAdd(type, FieldsOf(type));
+    }
+
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.ClonedMembers)] Type type)
     {
         var list = new List<FieldInfo>();
-        for (var x = t; x != null && x != typeof(Component); x = x.BaseType)
+        for (var x = type; x != null && x != typeof(Component); x = x.BaseType)
         {
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
@@ -140,5 +177,5 @@ public sealed class CloneContext
         }
 
         return [.. list];
-    });
+    }
 }

@@ -11,13 +11,17 @@ namespace ZentoBall.Platform;
 /// while the object is live, active in the hierarchy and the component is enabled, and
 /// <see cref="OnDestroy"/> when the object or its screen goes. Routines started here stop with it.
 /// </summary>
+[DynamicallyAccessedMembers(ClonedMembers)]
 public abstract class Component
 {
+    /// <summary>What cloning reads of every component type, its fields and its bases' private ones: kept when the download is trimmed.</summary>
+    internal const DynamicallyAccessedMemberTypes ClonedMembers = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFieldsWithInherited;
+
     private DisplayObject? owner;
 
     protected Component()
     {
-        hooks = FrameHookTable.Of(GetType());
+        hooks = FrameHookTable.Of(this);
     }
 
     /// <summary>The display object this component is attached to.</summary>

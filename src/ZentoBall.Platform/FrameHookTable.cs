@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace ZentoBall.Platform;
 
@@ -9,29 +8,27 @@ internal static class FrameHookTable
     // Facts about types, the same for every game: kept for the process.
     private static readonly ConcurrentDictionary<Type, FrameHooks> ByType = new();
 
-    public static FrameHooks Of(Type type) => ByType.GetOrAdd(type, Find);
-
-    private static FrameHooks Find(Type type)
+    public static FrameHooks Of(Component component)
     {
+        var type = component.GetType();
+        if (ByType.TryGetValue(type, out var known))
+        {
+            return known;
+        }
+
+        // A delegate to a virtual method is bound to the override the stage's call reaches, so this asks the
+        // runtime which class declares it, with no search of the type's members (which trimming may remove).
         var hooks = FrameHooks.None;
-        if (Overrides(type, nameof(Component.Start), Type.EmptyTypes))
+        if (new Action(component.Start).Method.DeclaringType != typeof(Component))
         {
             hooks |= FrameHooks.Start;
         }
 
-        if (Overrides(type, nameof(Component.Update), [typeof(float)]))
+        if (new Action<float>(component.Update).Method.DeclaringType != typeof(Component))
         {
             hooks |= FrameHooks.Update;
         }
 
-        return hooks;
-    }
-
-    // The most derived public method of that signature; one declared below Component (an override, or a
-    // method hiding it) counts, which errs on the side of calling.
-    private static bool Overrides(Type type, string name, Type[] parameters)
-    {
-        var method = type.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, null, parameters, null);
-        return method == null || method.DeclaringType != typeof(Component);
+        return ByType.GetOrAdd(type, hooks);
     }
 }
