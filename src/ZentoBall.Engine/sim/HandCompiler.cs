@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using ZentoBall.Engine.Bingo;
@@ -12,10 +13,15 @@ namespace ZentoBall.Engine.Sim;
 /// </summary>
 public static class HandCompiler
 {
+    private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     /// <summary>The types whose fully optimised methods a hand runs.</summary>
-    internal static readonly Type[] HandTypes =
+    internal static Type[] HandTypes => [.. HandMethods().Select(h => h.type)];
+
+    // Each type is named where its methods are read, so a trimmed download keeps what the list needs.
+    private static (Type type, IEnumerable<MethodInfo> methods)[] HandMethods() =>
     [
-        typeof(SlotMachine), typeof(CardDealer), typeof(PrizeEvaluator), typeof(ExtraBalls), typeof(SeededRandom), typeof(PayoutRun),
+        Of(typeof(SlotMachine)), Of(typeof(CardDealer)), Of(typeof(PrizeEvaluator)), Of(typeof(ExtraBalls)), Of(typeof(SeededRandom)), Of(typeof(PayoutRun)),
     ];
 
     private const BindingFlags Declared =
@@ -24,15 +30,17 @@ public static class HandCompiler
     /// <summary>Starts the compiles and returns at once; a method not compiled yet when first called waits for its compile.</summary>
     public static void Start() => new Thread(CompileAll) { IsBackground = true, Name = "hand compiler" }.Start();
 
-    internal static IEnumerable<MethodInfo> FullyOptimised(Type type) =>
+    private static (Type, IEnumerable<MethodInfo>) Of([DynamicallyAccessedMembers(Methods)] Type type) => (type, FullyOptimised(type));
+
+    internal static IEnumerable<MethodInfo> FullyOptimised([DynamicallyAccessedMembers(Methods)] Type type) =>
         type.GetMethods(Declared).Where(m =>
             !m.IsGenericMethodDefinition && (m.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0);
 
     private static void CompileAll()
     {
-        foreach (var type in HandTypes)
+        foreach (var (_, methods) in HandMethods())
         {
-            foreach (var method in FullyOptimised(type))
+            foreach (var method in methods)
             {
                 RuntimeHelpers.PrepareMethod(method.MethodHandle);
             }
