@@ -20,12 +20,23 @@ public sealed class PayoutRun
     private readonly uint dropBallCount;
 
     public PayoutRun(int machine, int seed, int bet, int cards)
+        : this(machine, w => SimulatorMachines.Create(machine, w), seed, bet, cards)
+    {
+    }
+
+    /// <summary>A run of a machine file; its figures carry the built-in's number when the file is one, else 0.</summary>
+    public PayoutRun(Machines.MachineDefinition definition, int seed, int bet, int cards)
+        : this(definition.BuiltIn ?? 0, w => SimulatorMachines.Create(definition, w), seed, bet, cards)
+    {
+    }
+
+    private PayoutRun(int machine, Func<SlotCredit, SlotMachine> create, int seed, int bet, int cards)
     {
         Seed = seed;
         slotCredit = new SlotCredit(new MemorySettingsStore(), new SystemClock(), NullLog.Instance, new SeededRandom(seed));
         slotCredit.Init();
         slotCredit.isSimulator = true;
-        slot = SimulatorMachines.Create(machine, slotCredit);
+        slot = create(slotCredit);
         slot.data.bet = (byte)bet;
         slot.data.cardOpen = (byte)cards;
         dropBallCount = slot.GetConfig().DropBallCount;

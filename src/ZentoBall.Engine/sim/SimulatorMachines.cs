@@ -1,5 +1,6 @@
 using ZentoBall.Engine.Bingo;
 using ZentoBall.Engine.Machines;
+using ZentoBall.Engine.Services;
 using ZentoBall.Engine.State;
 
 namespace ZentoBall.Engine.Sim;
@@ -9,6 +10,9 @@ public static class SimulatorMachines
 {
     public const int First = 1;
     public const int Last = 6;
+
+    /// <summary>The built-in machines' names, machine 1 first.</summary>
+    public static IReadOnlyList<string> Names { get; } = ["Zento Ball 1", "Zento Ball 2", "Zento Ball 3", "Zento 5x5", "Zento Turbo", "Zento BIG"];
 
     public static SlotMachine Create(int machine, SlotCredit slotCredit)
     {
@@ -24,5 +28,22 @@ public static class SimulatorMachines
         };
         slot.Init(slotCredit);
         return slot;
+    }
+
+    /// <summary>A machine played from its definition.</summary>
+    public static SlotMachine Create(MachineDefinition definition, SlotCredit slotCredit)
+    {
+        var slot = new DataMachine(definition);
+        slot.Init(slotCredit);
+        return slot;
+    }
+
+    /// <summary>Built-in machine <paramref name="machine"/> as data: what <c>machine export</c> writes.</summary>
+    public static MachineDefinition Definition(int machine)
+    {
+        var wallet = new SlotCredit(new MemorySettingsStore(), new SystemClock(), NullLog.Instance, new SeededRandom(0));
+        wallet.Init();
+        wallet.isSimulator = true;
+        return new MachineDefinition(Names[machine - 1], Create(machine, wallet).GetConfig()) { BuiltIn = machine };
     }
 }

@@ -23,6 +23,9 @@ internal sealed class PayoutOutcome
 
     public IReadOnlyList<PayoutFigures> Runs { get; }
 
+    /// <summary>What was played: a built-in machine or a machine file; null for shards merged.</summary>
+    public MachineChoice? Machine { get; init; }
+
     public IReadOnlyList<int> Seeds { get; }
 
     public PayoutFigures Total { get; }

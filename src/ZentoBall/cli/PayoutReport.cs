@@ -15,9 +15,12 @@ internal static class PayoutReport
     {
         var t = outcome.Total;
         var first = outcome.Seeds[0];
-        o.WriteLine(F($"machine {t.Machine}  bet {t.Bet}  cards {t.Cards}  hands {t.Hands / outcome.Runs.Count} x {outcome.Runs.Count} run(s)"));
+        var file = outcome.Machine is { IsOwnFile: true } m ? m : null;
+        var machine = file == null ? t.Machine.ToString(Inv) : JsonSerializer.Serialize(file.Name) + " (" + file.Path + ")";
+        o.WriteLine(F($"machine {machine}  bet {t.Bet}  cards {t.Cards}  hands {t.Hands / outcome.Runs.Count} x {outcome.Runs.Count} run(s)"));
         o.WriteLine(F($"seed {first}{(seedPicked ? " (picked from the clock)" : "")}{(outcome.Runs.Count > 1 ? F($", runs use {first} to {outcome.Seeds[^1]}") : "")}"));
-        o.WriteLine(F($"repeat with: zentoball simulate --machine {t.Machine} --hands {t.Hands / outcome.Runs.Count} --seed {first} --bet {t.Bet} --cards {t.Cards}{(outcome.Runs.Count > 1 ? F($" --runs {outcome.Runs.Count}") : "")}"));
+        var repeat = file == null ? "--machine " + machine : "--machine-file " + file.Path;
+        o.WriteLine(F($"repeat with: zentoball simulate {repeat} --hands {t.Hands / outcome.Runs.Count} --seed {first} --bet {t.Bet} --cards {t.Cards}{(outcome.Runs.Count > 1 ? F($" --runs {outcome.Runs.Count}") : "")}"));
         o.WriteLine();
         o.WriteLine(F($"return to player   {Pct(t.ReturnToPlayer)}   95% CI {Pct(t.ReturnLow95)} to {Pct(t.ReturnHigh95)}"));
         o.WriteLine(F($"house edge         {Pct(t.HouseEdge)}"));
@@ -73,7 +76,17 @@ internal static class PayoutReport
                 j.WriteString("partial", partial);
             }
 
-            j.WriteNumber("machine", t.Machine);
+            if (outcome.Machine is { IsOwnFile: true } file)
+            {
+                j.WriteNull("machine");
+                j.WriteString("machineName", file.Name);
+                j.WriteString("machineFile", file.Path);
+            }
+            else
+            {
+                j.WriteNumber("machine", t.Machine);
+            }
+
             j.WriteNumber("bet", t.Bet);
             j.WriteNumber("cards", t.Cards);
             j.WriteNumber("handsPerRun", t.Hands / outcome.Runs.Count);

@@ -35,7 +35,8 @@ internal static class SimulateCommand
 
         var seedPicked = options.Seed == null;
         var seed = options.Seed ?? PickSeed();
-        var cards = options.Cards ?? CardCountOf(options.Machine);
+        var machine = new MachineChoice(options.Machine, options.Definition, options.MachineFilePath);
+        var cards = options.Cards ?? machine.CardCount;
         if (options.Format == "panel")
         {
             if (seedPicked)
@@ -43,18 +44,18 @@ internal static class SimulateCommand
                 stderr.WriteLine("seed " + seed.ToString(CultureInfo.InvariantCulture));
             }
 
-            stdout.Write(PanelText(options.Machine, options.Hands, seed, options.Bet, cards));
+            stdout.Write(PanelText(machine, options.Hands, seed, options.Bet, cards));
             stdout.Write('\n');
             return ExitOk;
         }
 
         if (options.Shard is { } shard)
         {
-            WriteShard(stdout, PlayShard(options.Machine, options.Hands, seed, options.Bet, cards, options.Runs, shard, stderr));
+            WriteShard(stdout, PlayShard(machine, options.Hands, seed, options.Bet, cards, options.Runs, shard, stderr));
             return ExitOk;
         }
 
-        var outcome = PlayRuns(options.Machine, options.Hands, seed, options.Bet, cards, options.Runs, stderr);
+        var outcome = PlayRuns(machine, options.Hands, seed, options.Bet, cards, options.Runs, stderr);
         if (options.Format == "json")
         {
             PayoutReport.WriteJson(stdout, outcome, seedPicked);
@@ -68,10 +69,13 @@ internal static class SimulateCommand
     }
 
     /// <summary>The text the machine screen's simulator panel would hold after one run of <paramref name="hands"/> hands.</summary>
-    public static string PanelText(int machine, int hands, int seed, int bet, int cards)
+    public static string PanelText(int machine, int hands, int seed, int bet, int cards) =>
+        PanelText(new MachineChoice(machine, null, null), hands, seed, bet, cards);
+
+    public static string PanelText(MachineChoice machine, int hands, int seed, int bet, int cards)
     {
         var slotCredit = NewWallet(seed);
-        var slot = SimulatorMachines.Create(machine, slotCredit);
+        var slot = machine.Create(slotCredit);
         slot.recycleResults = true;
         slot.data.bet = (byte)bet;
         slot.data.cardOpen = (byte)cards;
@@ -81,7 +85,10 @@ internal static class SimulateCommand
     }
 
     /// <summary>Plays <paramref name="runs"/> runs side by side, run k with seed <paramref name="seed"/> + k.</summary>
-    public static PayoutOutcome PlayRuns(int machine, int hands, int seed, int bet, int cards, int runs, TextWriter? progressTo = null)
+    public static PayoutOutcome PlayRuns(int machine, int hands, int seed, int bet, int cards, int runs, TextWriter? progressTo = null) =>
+        PlayRuns(new MachineChoice(machine, null, null), hands, seed, bet, cards, runs, progressTo);
+
+    public static PayoutOutcome PlayRuns(MachineChoice machine, int hands, int seed, int bet, int cards, int runs, TextWriter? progressTo = null)
     {
         var figures = new PayoutFigures[runs];
         var seeds = new int[runs];
@@ -99,7 +106,7 @@ internal static class SimulateCommand
                 for (var k = Interlocked.Increment(ref next); k < runs && failure == null; k = Interlocked.Increment(ref next))
                 {
                     seeds[k] = unchecked(seed + k);
-                    var run = new PayoutRun(machine, seeds[k], bet, cards);
+                    var run = machine.NewRun(seeds[k], bet, cards);
                     run.Slot.recycleResults = true;
                     figures[k] = run.Play(hands, bar == null ? null : bar.Add);
                 }
@@ -129,16 +136,19 @@ internal static class SimulateCommand
         }
 
         wall.Stop();
-        return new PayoutOutcome(figures, seeds, wall.Elapsed.TotalSeconds);
+        return new PayoutOutcome(figures, seeds, wall.Elapsed.TotalSeconds) { Machine = machine };
     }
 
     /// <summary>Plays run <paramref name="shard"/> of the <paramref name="runs"/> that <see cref="PlayRuns"/> would play.</summary>
-    public static PayoutShard PlayShard(int machine, int hands, int seed, int bet, int cards, int runs, int shard, TextWriter? progressTo = null)
+    public static PayoutShard PlayShard(int machine, int hands, int seed, int bet, int cards, int runs, int shard, TextWriter? progressTo = null) =>
+        PlayShard(new MachineChoice(machine, null, null), hands, seed, bet, cards, runs, shard, progressTo);
+
+    public static PayoutShard PlayShard(MachineChoice machine, int hands, int seed, int bet, int cards, int runs, int shard, TextWriter? progressTo = null)
     {
-        var settings = new ShardSettings(ShardSettings.ProgramVersion, machine, null, bet, cards, hands, seed, runs);
+        var settings = new ShardSettings(ShardSettings.ProgramVersion, machine.ReportNumber, machine.Digest, bet, cards, hands, seed, runs);
         using var bar = progressTo == null ? null : ProgressBar.For(progressTo, hands);
         var started = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        var run = new PayoutRun(machine, settings.SeedOf(shard), bet, cards);
+        var run = machine.NewRun(settings.SeedOf(shard), bet, cards);
         run.Slot.recycleResults = true;
         var figures = run.Play(hands, bar == null ? null : bar.Add);
         return new PayoutShard(settings, shard, figures, started, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
@@ -151,7 +161,7 @@ internal static class SimulateCommand
         stdout.Flush();
     }
 
-    private static SlotCredit NewWallet(int seed)
+    internal static SlotCredit NewWallet(int seed)
     {
         var slotCredit = new SlotCredit(new MemorySettingsStore(), new SystemClock(), NullLog.Instance, new SeededRandom(seed));
         slotCredit.Init();

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using ZentoBall.Engine.Machines;
 using ZentoBall.Engine.Sim;
 
 namespace ZentoBall.Cli;
@@ -12,6 +13,11 @@ internal sealed class SimulateOptions
     public const int DefaultHands = SimulatorRun.DefaultTargetHands;
 
     public int Machine { get; private set; }
+
+    /// <summary>The file given with --machine-file, and the machine read from it; null with --machine.</summary>
+    public string? MachineFilePath { get; private set; }
+
+    public MachineDefinition? Definition { get; private set; }
 
     public int Hands { get; private set; } = DefaultHands;
 
@@ -32,7 +38,7 @@ internal sealed class SimulateOptions
 
     public bool Help { get; private set; }
 
-    private const string Description = "Plays machine N (1 to 6) headless, buying extra balls as the screens' payout simulator does "
+    private const string Description = "Plays machine N (1 to 6), or a machine file, headless, buying extra balls as the screens' payout simulator does "
         + "(up to 11 per hand, 10000 credits added whenever the credit is 9999 or less), and reports its return to player "
         + "with its 95% confidence interval, hit frequency, each prize's share of the return and the speed.";
 
@@ -56,6 +62,7 @@ internal sealed class SimulateOptions
         var options = new SimulateOptions
         {
             Machine = result.GetValue(o.Machine),
+            MachineFilePath = result.GetValue(o.MachineFile),
             Hands = result.GetResult(o.Hands) == null ? DefaultHands : result.GetValue(o.Hands),
             Seed = result.GetResult(o.Seed) == null ? null : result.GetValue(o.Seed),
             Bet = result.GetResult(o.Bet) == null ? 1 : result.GetValue(o.Bet),
@@ -65,6 +72,12 @@ internal sealed class SimulateOptions
             Shard = result.GetResult(o.Shard) == null ? null : result.GetValue(o.Shard),
         };
         error = Check(options, result.GetResult(o.Machine) != null, cardCountOf);
+        if (error == null && options.MachineFilePath is { } path)
+        {
+            options.Definition = Load(path, out error);
+            error ??= CheckCards(options, (int)options.Definition!.Config.cardCount, "in " + path);
+        }
+
         return error == null ? options : null;
     }
 
@@ -75,7 +88,8 @@ internal sealed class SimulateOptions
     private static (Command Root, Symbols Options) BuildCommand()
     {
         var o = new Symbols(
-            Number("--machine", "N", "the machine, 1 to 6 (required)"),
+            Number("--machine", "N", "the machine, 1 to 6 (this or --machine-file is required)"),
+            CommandLineRules.Valued("--machine-file", "FILE", "a machine's definition in JSON (see `zentoball machine export`)", (text, _) => text),
             Number("--hands", "H", "hands per run (default 1200000)"),
             Number("--seed", "S", "seed of the first run; run k uses S+k (default: picked from the clock and printed)"),
             Number("--bet", "B", "bet per card, 1 to 10 (default 1)"),
@@ -84,7 +98,7 @@ internal sealed class SimulateOptions
             Number("--shard", "I", "play only run I (0 to K-1) of the K runs of --runs and write it as a shard document for 'simulate merge'; needs --seed"),
             CommandLineRules.Valued("--format", "F", "report (default): figures for a designer; json: the same for scripts; panel: the text of the screen's simulator panel, with H in place of 1200000", FormatName),
             CommandLineRules.Help());
-        var simulate = new Command("simulate", Description) { o.Machine, o.Hands, o.Seed, o.Bet, o.Cards, o.Runs, o.Shard, o.Format, o.Help };
+        var simulate = new Command("simulate", Description) { o.Machine, o.MachineFile, o.Hands, o.Seed, o.Bet, o.Cards, o.Runs, o.Shard, o.Format, o.Help };
         return (new Command("zentoball") { simulate }, o);
     }
 
@@ -112,12 +126,17 @@ internal sealed class SimulateOptions
 
     private static string? Check(SimulateOptions o, bool machineGiven, Func<int, int> cardCountOf)
     {
-        if (!machineGiven)
+        if (machineGiven && o.MachineFilePath != null)
         {
-            return "--machine is required (1 to 6)";
+            return "give --machine or --machine-file, not both";
         }
 
-        if (o.Machine is < SimulatorMachines.First or > SimulatorMachines.Last)
+        if (!machineGiven && o.MachineFilePath == null)
+        {
+            return "--machine is required (1 to 6), or --machine-file";
+        }
+
+        if (machineGiven && o.Machine is < SimulatorMachines.First or > SimulatorMachines.Last)
         {
             return "--machine must be 1 to 6, not " + Text(o.Machine);
         }
@@ -135,12 +154,6 @@ internal sealed class SimulateOptions
         if (o.Bet is < 1 or > 10)
         {
             return "--bet must be 1 to 10, not " + Text(o.Bet);
-        }
-
-        var cardCount = cardCountOf(o.Machine);
-        if (o.Cards is { } cards && (cards < 1 || cards > cardCount))
-        {
-            return "--cards must be 1 to " + Text(cardCount) + " on machine " + Text(o.Machine) + ", not " + Text(cards);
         }
 
         if (o.Format == "panel" && o.Runs > 1)
@@ -166,11 +179,39 @@ internal sealed class SimulateOptions
             }
         }
 
-        return null;
+        return machineGiven ? CheckCards(o, cardCountOf(o.Machine), "on machine " + Text(o.Machine)) : null;
+    }
+
+    private static string? CheckCards(SimulateOptions o, int cardCount, string where) =>
+        o.Cards is { } cards && (cards < 1 || cards > cardCount)
+            ? "--cards must be 1 to " + Text(cardCount) + " " + where + ", not " + Text(cards)
+            : null;
+
+    /// <summary>The machine in file <paramref name="path"/>; null with one line in <paramref name="error"/> when it cannot be played.</summary>
+    public static MachineDefinition? Load(string path, out string? error)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = "cannot read " + path + ": " + e.Message;
+            return null;
+        }
+
+        var definition = MachineFile.Read(text, out error);
+        if (error != null)
+        {
+            error = path + ": " + error;
+        }
+
+        return definition;
     }
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     private sealed record Symbols(
-        Option<int> Machine, Option<int> Hands, Option<int> Seed, Option<int> Bet, Option<int> Cards, Option<int> Runs, Option<int> Shard, Option<string> Format, HelpOption Help);
+        Option<int> Machine, Option<string> MachineFile, Option<int> Hands, Option<int> Seed, Option<int> Bet, Option<int> Cards, Option<int> Runs, Option<int> Shard, Option<string> Format, HelpOption Help);
 }
