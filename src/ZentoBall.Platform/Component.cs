@@ -30,8 +30,10 @@ public abstract class Component
     /// <summary>The screen whose tree holds the object; null for survivors or detached objects.</summary>
     public Screen? screen => owner?.screen;
 
-    /// <summary>The game this component runs in: its services, its registry, its facades' state.</summary>
-    public static GameContext context => Stage.current?.context ?? GameContext.current;
+    /// <summary>The game this component runs in (its stage's): its services, its registry, its facades' state.</summary>
+    /// <exception cref="InvalidOperationException">The component is not on a screen or among the survivors of a stage.</exception>
+    public GameContext context =>
+        owner?.stage?.context ?? throw new InvalidOperationException($"{GetType().Name} is on no stage, so it has no game: it reaches one once its object is on a screen or among the survivors");
 
     public string name => owner?.name ?? string.Empty;
 

@@ -76,6 +76,9 @@ public sealed class DisplayObject
     /// <summary>True when the object has been marked to survive screen changes (it lives under the survivors' root).</summary>
     public bool survivesScreenChange => root.isSurvivorRoot;
 
+    /// <summary>The stage whose screen or survivors hold this object; null for objects not in any of its trees.</summary>
+    public Stage? stage => root.rootStage;
+
     /// <summary>The topmost ancestor (the object itself when it has no parent).</summary>
     public DisplayObject root
     {
@@ -102,6 +105,9 @@ public sealed class DisplayObject
     internal Screen? rootScreen { get; set; }
 
     internal bool isSurvivorRoot { get; set; }
+
+    /// <summary>Set on a screen's root and on the survivors' root.</summary>
+    internal Stage? rootStage { get; set; }
 
     /// <summary>Under the current screen or the survivors: updated, drawn and hit.</summary>
     internal bool isLive

@@ -5,10 +5,10 @@ public sealed class Screen
 {
     private readonly Dictionary<Key, Action> keys = [];
 
-    internal Screen(string name)
+    internal Screen(string name, Stage stage)
     {
         this.name = name;
-        root = new DisplayObject(name) { rootScreen = this };
+        root = new DisplayObject(name) { rootScreen = this, rootStage = stage };
     }
 
     public string name { get; }

@@ -39,6 +39,7 @@ public sealed class Stage
         this.context = context;
         routines = new RoutineRunner(this);
         survivors = new DisplayObject("Survivors") { isSurvivorRoot = true };
+        survivors.rootStage = this;
         pointer = new PointerInput(this);
     }
 
@@ -320,7 +321,9 @@ public sealed class Stage
 
     internal static void AwakeOrDefer(Component c)
     {
-        var stage = current;
+        // A loose object (one a builder has not placed yet, or a test's) belongs to the flow's stage, if any;
+        // it needs no game until it reaches one.
+        var stage = c.gameObject.stage ?? GameContext.currentOrNull?.Part<PlatformState>().stage;
         if (stage != null && stage.isBuilding)
         {
             stage.deferredAwake.Add(c);
@@ -384,7 +387,7 @@ public sealed class Stage
         }
 
         pointer.Reset();
-        var screen = new Screen(name);
+        var screen = new Screen(name, this);
         currentScreen = screen;
         building++;
         try

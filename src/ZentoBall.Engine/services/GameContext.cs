@@ -12,17 +12,18 @@ public sealed class GameContext
     // The context of the calling flow; tasks and threads started from it inherit it.
     private static readonly AsyncLocal<GameContext?> Flow = new();
 
-    // Serves every flow that no host has given a context of its own (engine tests, the simulator).
-    private static readonly GameContext Shared = new();
-
     // Numbers the part types (the same numbers in every context), so a part is one array slot away.
     private static int partTypes;
 
     private readonly Lock gate = new();
     private volatile object?[] parts = new object?[8];
 
-    /// <summary>The context of the calling flow: the one last made current in it, or the shared default.</summary>
-    public static GameContext current => Flow.Value ?? Shared;
+    /// <summary>The context of the calling flow: the one last made current in it.</summary>
+    /// <exception cref="InvalidOperationException">No host made a context current in this flow.</exception>
+    public static GameContext current => Flow.Value ?? throw NoContext();
+
+    /// <summary>The context of the calling flow, or null where no host made one current.</summary>
+    public static GameContext? currentOrNull => Flow.Value;
 
     /// <summary>
     /// The one generator; unseeded in play, a <see cref="SeededRandom"/> where a seed is given (the values of
@@ -42,6 +43,13 @@ public sealed class GameContext
         Flow.Value = this;
         return this;
     }
+
+    /// <summary>Makes <paramref name="context"/> (null: none) the context of the calling flow again, as a host does when it ends.</summary>
+    public static void Restore(GameContext? context) => Flow.Value = context;
+
+    private static InvalidOperationException NoContext() =>
+        new("no game context in this flow: the host makes one current first (PlayCommand for the window, "
+            + "HeadlessHost in a test, `new GameContext().MakeCurrent()` for the engine alone)");
 
     /// <summary>A layer's part of this context (its facades' state), made on first request.</summary>
     public T Part<T>()

@@ -11,14 +11,18 @@ namespace ZentoBall.Platform.Headless;
 /// side share nothing) with its <see cref="Stage"/>, fills the engine's and the platform's services with deterministic stand-ins (in-memory settings, manual clock, seeded random,
 /// recording log and audio, named sprites and clips without content, fixed screen size and language,
 /// recorded addresses, blank captures, folders under a fresh temporary directory), and steps frames with a
-/// fixed frame time. Dispose ends the screen and deletes the folders.
+/// fixed frame time. Dispose ends the screen, deletes the folders and restores the flow's previous context.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     private readonly string tempRoot;
 
+    // The flow's context before this host, current again once it ends.
+    private readonly GameContext? previous;
+
     public HeadlessHost(int screenWidth = 1920, int screenHeight = 1080, SystemLanguage language = SystemLanguage.English, int seed = 12345)
     {
+        previous = GameContext.currentOrNull;
         context = new GameContext().MakeCurrent();
         settings = new MemorySettingsStore();
         clock = new ManualClock();
@@ -173,9 +177,11 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The string shown by the text at <paramref name="path"/>.</summary>
     public string TextOf(string path) => Get<Text>(path).text;
 
+    /// <summary>Ends the screen, deletes the folders and makes the flow's previous context current again.</summary>
     public void Dispose()
     {
         stage.Shutdown();
+        GameContext.Restore(previous);
         try
         {
             if (Directory.Exists(tempRoot))

@@ -10,14 +10,15 @@ namespace ZentoBall.Platform.Services;
 /// </summary>
 internal sealed class PlatformState
 {
-    public ISpriteStore sprites = new Headless.NamedSpriteStore();
-    public IAudioClipStore clips = new Headless.NamedClipStore();
-    public IAudioOutput audio = new Headless.RecordingAudio();
-    public IScreenInfo screen = new Headless.FixedScreen(1920, 1080);
-    public ISystemLanguage language = new Headless.FixedLanguage(SystemLanguage.English);
-    public IUrlOpener browser = new Headless.RecordingUrlOpener();
-    public IScreenCapture capture = new Headless.BlankCapture();
-    public AppFolders folders = AppFolders.Under(Path.Combine(Path.GetTempPath(), "zentoball-headless"));
+    // Unset until the host gives them: a host that forgets one hears of it by name on first use.
+    public ISpriteStore? sprites;
+    public IAudioClipStore? clips;
+    public IAudioOutput? audio;
+    public IScreenInfo? screen;
+    public ISystemLanguage? language;
+    public IUrlOpener? browser;
+    public IScreenCapture? capture;
+    public AppFolders? folders;
 
     public Stage? stage;
 

@@ -1,5 +1,6 @@
 using ZentoBall.Engine.Bingo;
 using ZentoBall.Engine.Machines;
+using ZentoBall.Engine.Services;
 using ZentoBall.Engine.State;
 using ZentoBall.Game.Art;
 using ZentoBall.Platform.Imaging;
@@ -10,6 +11,9 @@ namespace ZentoBall.Tests.Art;
 public class OutlineTests
 {
     private static readonly ArtBook Book = new();
+
+    // Dealing a machine's first cards draws from the game's generator.
+    public OutlineTests() => new GameContext().MakeCurrent();
 
     private static ulong[] Masks(SlotMachine machine)
     {

@@ -3,6 +3,7 @@ using ZentoBall.Game.Ads;
 using ZentoBall.Game.State;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Headless;
+using ZentoBall.Platform.Services;
 
 namespace ZentoBall.Tests.Services;
 
@@ -48,5 +49,51 @@ public class GameContextTests
         Assert.Equal(1.0, ServicesSettings.current.adFillRate);
         Assert.Null(Stage.current);
         Assert.False(MyAds.initied);
+    }
+
+    [Fact]
+    public async Task AGameRunWithNoContextFailsNamingTheHostToUse()
+    {
+        // A flow that inherits nothing, as a thread no host started.
+        Task<Exception?> run;
+        using (ExecutionContext.SuppressFlow())
+        {
+            run = Task.Run<Exception?>(() => Record.Exception(() => SlotSingleton.GetSlotCredit()));
+        }
+
+        var e = Assert.IsType<InvalidOperationException>(await run);
+        Assert.Contains("HeadlessHost", e.Message, StringComparison.Ordinal);
+        Assert.Contains("PlayCommand", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AServiceTheHostNeverGaveFailsByName()
+    {
+        new GameContext().MakeCurrent();
+
+        var e = Assert.Throws<InvalidOperationException>(() => PlatformServices.Capture);
+
+        Assert.Contains("PlatformServices.Capture", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AComponentReachesTheGameOfItsStageAndAHostGivesBackTheFlowsContextWhenItEnds()
+    {
+        var outer = new GameContext().MakeCurrent();
+        using (var host = new HeadlessHost())
+        {
+            var obj = new DisplayObject("loose");
+            var loose = obj.AddComponent<Text>();
+            Assert.Throws<InvalidOperationException>(() => loose.context);
+
+            host.Load("Here", s => obj.SetParent(s.root));
+            Assert.Same(host.context, loose.context);
+
+            // Another game made current in this flow does not change whose the component is.
+            new GameContext().MakeCurrent();
+            Assert.Same(host.context, loose.context);
+        }
+
+        Assert.Same(outer, GameContext.current);
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using ZentoBall.Desktop;
+using ZentoBall.Engine.Services;
 using ZentoBall.Game.Share;
 
 namespace ZentoBall.Tests.Share;
@@ -47,6 +48,7 @@ public class DesktopShareSheetTests
     [Fact]
     public void TheViewerGetsThePathAsOneArgumentAndOnlyForAnExistingFile()
     {
+        new GameContext().MakeCurrent(); // the viewer logs what it refuses
         var path = Path.Combine(Path.GetTempPath(), "zb share; rm -rf ~ $(x).png");
         File.WriteAllBytes(path, [1]);
         try
