@@ -167,7 +167,8 @@ public static class MachineFile
 
     private static string Rows(IEnumerable<string> rows) => "[\n    " + string.Join(",\n    ", rows) + "\n  ]";
 
-    private static string Str(string s) => JsonSerializer.Serialize(s);
+    /// <summary>A JSON string literal.</summary>
+    public static string Str(string s) => "\"" + JsonEncodedText.Encode(s, System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping) + "\"";
 
     private static string N(long n) => n.ToString(Inv);
 

@@ -16,7 +16,7 @@ internal static class PayoutReport
         var t = outcome.Total;
         var first = outcome.Seeds[0];
         var file = outcome.Machine is { IsOwnFile: true } m ? m : null;
-        var machine = file == null ? t.Machine.ToString(Inv) : JsonSerializer.Serialize(file.Name) + " (" + file.Path + ")";
+        var machine = file == null ? t.Machine.ToString(Inv) : Engine.Machines.MachineFile.Str(file.Name) + " (" + file.Path + ")";
         o.WriteLine(F($"machine {machine}  bet {t.Bet}  cards {t.Cards}  hands {t.Hands / outcome.Runs.Count} x {outcome.Runs.Count} run(s)"));
         o.WriteLine(F($"seed {first}{(seedPicked ? " (picked from the clock)" : "")}{(outcome.Runs.Count > 1 ? F($", runs use {first} to {outcome.Seeds[^1]}") : "")}"));
         var repeat = file == null ? "--machine " + machine : "--machine-file " + file.Path;
