@@ -33,7 +33,34 @@ internal sealed class HouseAdsLayer : Component
     /// <summary>The full-screen advert's close button (for tests and the overlays scene).</summary>
     public Button? close => closeButton;
 
+    private Stage? stage;
+
     internal void Build() => Refresh();
+
+    public override void Awake()
+    {
+        stage = Stage.current;
+        stage?.AddKeyHandler(OnKey);
+    }
+
+    public override void OnDestroy() => stage?.RemoveKeyHandler(OnKey);
+
+    // Escape closes a full-screen advert as its close button would, once that button has appeared; before
+    // then it is kept from the screen underneath.
+    private bool OnKey(Key key)
+    {
+        if (key != Key.Escape || built == null)
+        {
+            return false;
+        }
+
+        if (closeButton != null && closeButton.gameObject.activeSelf)
+        {
+            OnClose();
+        }
+
+        return true;
+    }
 
     public override void Update(float dt)
     {

@@ -22,25 +22,25 @@ internal sealed class MainHelp : Component
     /// <summary>Makes the prize pictures of a machine (by its number) on the sheet; each page's are made when first shown.</summary>
     public Func<int, DisplayObject>? buildPrizes;
 
-    // The machines of the pages, in the order of the row.
-    private static readonly int[] PageMachines = [3, 2, 1, 4, 5, 6];
+    // The machines of the pages, in the order of the row: the menu's order.
+    private static readonly int[] PageMachines = [1, 2, 3, 4, 5, 6];
     private readonly Dictionary<int, DisplayObject> prizePages = [];
 
-    /// <summary>Machine names by position in the row (the three classic machines come in reverse).</summary>
+    /// <summary>Machine names by position in the row, in the menu's order.</summary>
     public readonly string[] helpTitle =
-        ["Zento Ball 3", "Zento Ball 2", "Zento Ball 1", "Zento 5x5", "Zento Turbo", "Zento BIG"];
+        ["Zento Ball 1", "Zento Ball 2", "Zento Ball 3", "Zento 5x5", "Zento Turbo", "Zento BIG"];
 
     public readonly string[] helpText =
     [
-        "- Up to 4 Cards with 15 cells;\n- 30 balls + up to 12 extra balls;\n- 12 card prizes (with M & W);\n- Sometimes extra ball for free;\n- 1 Jackpot.\n"
-            + "|- Até 4 cartelas com 15 células;\n- 30 bolas + até 12 bolas extras;\n- 12 prêmios por cartela (com M&W);\n- Algumas bolas extras grátis;\n- 1 Acumulado.\n"
-            + "|- Hasta 4 tarjetas con 15 celdas;\n- 30 bolas + hasta 12 bolas extra;\n- 12 premios por tarjeta (con M&W);\n- Algunas bolas extra gratis;\n- 1 Acumulado.\n",
-        "- Up to 4 Cards with 15 cells;\n- 33 balls + up to 9 extra balls;\n- 4 card prizes (with perimeter);\n- Classic game + perimeter;\n- 1 Jackpot.\n"
-            + "|- Até 4 cartelas com 15 células;\n- 33 bolas + até 9 bolas extras;\n- 4 prêmios por cartela (com perímetro);\n- Jogo clássico + perímetro;\n- 1 Acumulado.\n"
-            + "|- Hasta 4 tarjetas con 15 celdas;\n- 33 bolas + hasta 9 bolas extra;\n- 4 premios por tarjeta (con perímetro);\n- Juego clásico + perímetro;\n- 1 Acumulado.\n",
         "- Up to 4 Cards with 15 cells;\n- 33 balls + up to 9 extra balls;\n- Classic game;\n- 3 classic prizes (bingo,double line and line);\n- 1 Jackpot.\n"
             + "|- Até 4 cartelas com 15 células;\n- 33 bolas + até 9 bolas extras;\n- Jogo clássico;\n- 3 prêmios clássicos (bingo, linha dupla e linha);\n- 1 Acumulado.\n"
             + "|- Hasta 4 tarjetas con 15 celdas;\n- 33 bolas + hasta 9 bolas extra;\n- Juego clásico;\n- 3 premios clásicos (bingo, doble línea y línea);\n- 1 Acumulado.\n",
+        "- Up to 4 Cards with 15 cells;\n- 33 balls + up to 9 extra balls;\n- 4 card prizes (with perimeter);\n- Classic game + perimeter;\n- 1 Jackpot.\n"
+            + "|- Até 4 cartelas com 15 células;\n- 33 bolas + até 9 bolas extras;\n- 4 prêmios por cartela (com perímetro);\n- Jogo clássico + perímetro;\n- 1 Acumulado.\n"
+            + "|- Hasta 4 tarjetas con 15 celdas;\n- 33 bolas + hasta 9 bolas extra;\n- 4 premios por tarjeta (con perímetro);\n- Juego clásico + perímetro;\n- 1 Acumulado.\n",
+        "- Up to 4 Cards with 15 cells;\n- 30 balls + up to 12 extra balls;\n- 12 card prizes (with M & W);\n- Sometimes extra ball for free;\n- 1 Jackpot.\n"
+            + "|- Até 4 cartelas com 15 células;\n- 30 bolas + até 12 bolas extras;\n- 12 prêmios por cartela (com M&W);\n- Algumas bolas extras grátis;\n- 1 Acumulado.\n"
+            + "|- Hasta 4 tarjetas con 15 celdas;\n- 30 bolas + hasta 12 bolas extra;\n- 12 premios por tarjeta (con M&W);\n- Algunas bolas extra gratis;\n- 1 Acumulado.\n",
         "- Up to 4 Cards with 25 cells;\n- 44 balls + up to 11 extra balls;\n- 12 card prizes (canadian);\n- Sometimes extra ball for free;\n- 1 Jackpot.\n"
             + "|- Até 4 cartelas com 25 células;\n- 44 bolas + até 11 bolas extras;\n- 12 prêmios por cartela (canadense);\n- Algumas bolas extras grátis;\n- 1 Acumulado.\n"
             + "|- Hasta 4 tarjetas con 25 celdas;\n- 44 bolas + hasta 11 bolas extra;\n- 12 premios por tarjeta (canadiense);\n- Algunas bolas extra gratis;\n- 1 Acumulado.\n",

@@ -10,7 +10,8 @@ namespace ZentoBall.Game.Scenes;
 /// <summary>
 /// The menu screen, the game's home: the title, one big button per machine, the letters bonus panel and the
 /// bottom bar (help, more credits, more games, share, options, social page), with the help and more-credits panels
-/// in the same screen. Keys: 1 to 6 open a machine, F1 the help, Escape closes a box or goes back.
+/// in the same screen. Keys: 1 to 6 open a machine, F1 the help, Escape closes a box or goes back, and on the
+/// menu itself asks whether to quit.
 /// </summary>
 internal static class MenuScene
 {
@@ -62,7 +63,8 @@ internal static class MenuScene
 
         ctrl.screenHelp = HelpPanel.Build(content, audio, ctrl);
         ctrl.screenMoreCredit = CreditsPanel.Build(content, ctrl);
-        BindKeys(screen, ctrl, meta);
+        var quit = QuitBox.Build(content);
+        BindKeys(screen, ctrl, meta, quit);
     }
 
     private static void Title(DisplayObject menu)
@@ -106,11 +108,11 @@ internal static class MenuScene
         return o.GetComponent<Image>()!;
     }
 
-    private static void BindKeys(Screen screen, MenuCtrl ctrl, MetaGame meta)
+    private static void BindKeys(Screen screen, MenuCtrl ctrl, MetaGame meta, DisplayObject quit)
     {
         bool Shown(DisplayObject? o) => o != null && o.activeSelf;
         bool Free() => !MyAds.IsFullScreenAdShown();
-        bool OnMenu() => Free() && Shown(ctrl.screenMenu) && !Shown(meta.objHowTo);
+        bool OnMenu() => Free() && Shown(ctrl.screenMenu) && !Shown(meta.objHowTo) && !Shown(quit);
 
         for (var id = 1; id <= 6; id++)
         {
@@ -149,6 +151,15 @@ internal static class MenuScene
             else if (Shown(ctrl.screenMoreCredit))
             {
                 ctrl.OnClickMainMenuFromCredit();
+            }
+            else if (Shown(quit))
+            {
+                quit.SetActive(false);
+            }
+            else if (OnMenu())
+            {
+                // The menu is the way out of the game: Escape asks first.
+                quit.SetActive(true);
             }
         });
     }

@@ -183,7 +183,7 @@ internal sealed class HandCycle(GameCtrl ctrl, GameSceneParts parts, ScreenViews
     // A press in the idle state: an offer or an interstitial may take it over, else the engine sells a hand.
     private void PlayHand(bool turbo)
     {
-        if (offers.CheckIntersRewarded() || offers.CheckInterstitial())
+        if (!controls.TakeAutoStart() && (offers.CheckIntersRewarded() || offers.CheckInterstitial()))
         {
             return;
         }

@@ -180,7 +180,7 @@ internal sealed class OfferPacer(GameCtrl ctrl, GameSceneParts parts, ScreenView
         ctrl.StartCoroutine(ShowIntersRewarded());
     }
 
-    /// <summary>The offer panel's countdown: without an answer the advert starts by itself after 3.5 s.</summary>
+    /// <summary>The offer panel's countdown: without an answer the offer closes after 3.5 s as declined; only YES starts a video.</summary>
     public IEnumerator ShowIntersRewarded()
     {
         var panel = parts.adsIntersRewarded;
@@ -211,7 +211,7 @@ internal sealed class OfferPacer(GameCtrl ctrl, GameSceneParts parts, ScreenView
 
         panel.SetActive(false);
         alreadyAskForCredit = true;
-        if (intersRewardedEnable <= 0)
+        if (intersRewardedEnable != 2)
         {
             offerOpen = false;
 
@@ -270,7 +270,7 @@ internal sealed class OfferPacer(GameCtrl ctrl, GameSceneParts parts, ScreenView
     public void UpdateIntersRewardedTime(int value)
     {
         var v = value.ToString(Inv);
-        Set(OfferCountdown, Tr("VIDEO STARTS IN " + v + "|VÍDEO COMEÇA EM " + v + "|VIDEO COMIENZA EN " + v));
+        Set(OfferCountdown, Tr("CLOSES IN " + v + "|FECHA EM " + v + "|SE CIERRA EN " + v));
     }
 
     /// <summary>The offer panel's yes and no.</summary>

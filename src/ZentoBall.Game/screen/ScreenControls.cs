@@ -29,6 +29,8 @@ internal sealed class ScreenControls(GameCtrl ctrl, GameSceneParts parts, Screen
 
     public bool autoGame;
 
+    private bool autoStarting;
+
     /// <summary>Seconds since the last play, extra or automatic-play action.</summary>
     public float autoTime;
 
@@ -119,16 +121,29 @@ internal sealed class ScreenControls(GameCtrl ctrl, GameSceneParts parts, Screen
         autoTime = 0f;
         audio.PlayClip(audio.sndMenuButton);
         ChangeAuto(!autoGame);
+        autoStarting = autoGame;
     }
 
     public void ChangeAuto(bool on)
     {
         autoGame = on;
+        autoStarting = false;
         parts.txtAutoGame.text = Tr(on ? "AUTO ON|AUTO LIGADO|AUTO ACTIVO" : "MANUAL|MANUAL|MANUAL");
         parts.txtAutoGame.color = on ? AutoOnColor : AutoOffColor;
 
         // Lit while the machine plays by itself, so it is plain that presses are not needed.
         parts.autoLit?.SetActive(on);
+    }
+
+    /// <summary>
+    /// True once after the player switched automatic play on: its first hand is played at once, with no offer
+    /// or advert before it, so the press plainly starts automatic play.
+    /// </summary>
+    public bool TakeAutoStart()
+    {
+        var first = autoStarting;
+        autoStarting = false;
+        return first;
     }
 
     public void StopAutoGame()

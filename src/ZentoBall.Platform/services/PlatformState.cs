@@ -29,6 +29,8 @@ internal sealed class PlatformState
 
     public bool inForeground = true;
 
+    public bool quitRequested;
+
     public Action<bool>? foregroundChanged;
 
     public static PlatformState current => GameContext.current.Part<PlatformState>();

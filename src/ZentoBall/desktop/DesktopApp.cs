@@ -334,7 +334,7 @@ internal sealed class DesktopApp
             }
 
             previous = now;
-            if (exitCode != 0 || options.QuitRequested || (lastFrame != null && frame >= lastFrame))
+            if (exitCode != 0 || options.QuitRequested || AppState.quitRequested || (lastFrame != null && frame >= lastFrame))
             {
                 break;
             }

@@ -65,6 +65,30 @@ public sealed class HouseAdPlayTests
         Assert.Equal(kind == HouseAdKind.Rewarded ? 2010 : 10, SlotSingleton.GetSlotCredit().credit);
     }
 
+    [Fact]
+    public void EscapeClosesAFullScreenAdvertOnlyOnceItsCloseButtonShows()
+    {
+        using var f = new MenuFixture(adLoadDelay: 0.1);
+        f.Open();
+        f.Settle();
+        Assert.True(MyAds.ShowInterstitial());
+        f.host.Step(2);
+        var show = f.ads.showing!;
+
+        // During the countdown the key is kept from the menu beneath and closes nothing.
+        Assert.True(f.host.Press(Key.Escape));
+        f.host.Step();
+        Assert.Same(show, f.ads.showing);
+        Assert.Equal(MenuScene.Name, f.host.current.name);
+
+        Assert.True(f.host.RunUntil(() => show.canClose, 10_000, 0.05f));
+        f.host.Step();
+        Assert.True(f.host.Press(Key.Escape));
+        f.host.Step();
+        Assert.Null(f.ads.showing);
+        Assert.Equal(MenuScene.Name, f.host.current.name);
+    }
+
     private static Button PlayButton(string advert) =>
         Screens.FindObject(HouseAdsClient.LayerName)!.FindDeep(advert)!.FindDeep("cta")!.GetComponent<Button>()!;
 }

@@ -13,15 +13,15 @@ public sealed class MainHelpTests
     private const float Dimmed = 1f / 255f;
 
     [Fact]
-    public void TheHelpOpensSilentlyOnZentoBall3()
+    public void TheHelpOpensSilentlyOnZentoBall1()
     {
         using var f = new MenuFixture();
         f.Open();
         f.host.Click("content/menu/bar/help");
         var help = f.help;
 
-        Assert.Equal("HELP Zento Ball 3", help.txtTitle!.text);
-        Assert.StartsWith("- Up to 4 Cards with 15 cells;\n- 30 balls + up to 12 extra balls;\n- 12 card prizes (with M & W);", help.txtHelp!.text);
+        Assert.Equal("HELP Zento Ball 1", help.txtTitle!.text);
+        Assert.StartsWith("- Up to 4 Cards with 15 cells;\n- 33 balls + up to 9 extra balls;\n- Classic game;", help.txtHelp!.text);
         Assert.DoesNotContain('|', help.txtHelp.text);
         AssertLit(help, 0);
         Assert.Single(f.played, SoundBook.MenuButton); // the help button's own press
@@ -53,7 +53,8 @@ public sealed class MainHelpTests
         using var f = new MenuFixture();
         f.Open();
         f.host.Press(Key.F1);
-        string[] machines = ["Zento Ball 3", "Zento Ball 2", "Zento Ball 1", "Zento 5x5", "Zento Turbo", "Zento BIG"];
+        // The menu's order.
+        string[] machines = ["Zento Ball 1", "Zento Ball 2", "Zento Ball 3", "Zento 5x5", "Zento Turbo", "Zento BIG"];
         for (var i = 0; i < machines.Length; i++)
         {
             Assert.True(f.host.Click($"content/help/panel/games/game{i}/button"));
@@ -65,8 +66,8 @@ public sealed class MainHelpTests
     }
 
     [Theory]
-    [InlineData(0, 3)]
-    [InlineData(2, 1)]
+    [InlineData(0, 1)]
+    [InlineData(2, 3)]
     [InlineData(3, 4)]
     [InlineData(5, 6)]
     public void EachPageShowsItsMachinesPrizesAsPicturesWithTheirPays(int page, int gameId)

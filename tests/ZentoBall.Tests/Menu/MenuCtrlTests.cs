@@ -222,6 +222,33 @@ public sealed class MenuCtrlTests
     }
 
     [Fact]
+    public void EscapeOnTheMenuAsksWhetherToQuitAndOnlyQuitEndsTheGame()
+    {
+        using var f = new MenuFixture();
+        f.Open();
+        var box = f.host.Find("content/quitBox");
+        Assert.False(box.activeSelf);
+        Assert.True(f.host.Press(Key.Escape));
+        Assert.True(box.activeSelf);
+
+        // While it asks, the machine keys wait.
+        f.host.Press(Key.Digit1);
+        f.host.Step(2);
+        Assert.Equal(MenuScene.Name, f.host.current.name);
+
+        Assert.True(f.host.Press(Key.Escape));
+        Assert.False(box.activeSelf);
+        f.host.Press(Key.Escape);
+        Assert.True(f.host.Click("content/quitBox/panel/stay"));
+        Assert.False(box.activeSelf);
+        Assert.False(AppState.quitRequested);
+
+        f.host.Press(Key.Escape);
+        Assert.True(f.host.Click("content/quitBox/panel/quit"));
+        Assert.True(AppState.quitRequested);
+    }
+
+    [Fact]
     public void TheBannerRoutineShowsABannerThatLoadedAfterTheFirstCall()
     {
         using var f = new MenuFixture(adLoadDelay: 0.1);

@@ -47,7 +47,7 @@ public sealed class OfferPacerTests
     }
 
     [Fact]
-    public void AnUnansweredCreditOfferStartsItsAdvertAfter3_5SecondsAndTheRewardAddsCredits()
+    public void AnUnansweredCreditOfferClosesAfter3_5SecondsWithoutAVideoAndYesPaysTheReward()
     {
         using var m = new MachineScreen(1, credit: 500, fillRate: 1);
         m.host.frameTime = 0.01f;
@@ -63,17 +63,39 @@ public sealed class OfferPacerTests
             }
         }
 
-        string[] expected = ["VIDEO STARTS IN 4", "VIDEO STARTS IN 3", "VIDEO STARTS IN 2", "VIDEO STARTS IN 1", "VIDEO STARTS IN 0"];
+        string[] expected = ["CLOSES IN 4", "CLOSES IN 3", "CLOSES IN 2", "CLOSES IN 1", "CLOSES IN 0"];
         Assert.Equal(expected, seen.Select(s => s.text));
         Assert.Equal([1, 50, 150, 250, 340], seen.Select(s => s.frame));
-        Assert.Equal(1, Count(m, "inters_credit_timer"));
+        m.Run(0.5f);
+        Assert.False(MyAds.IsFullScreenAdShown());
+        Assert.False(m.ctrl.IsOfferOpen);
+        Assert.Equal(0, Count(m, "inters_credit_timer"));
         Assert.Equal(0u, m.slot.data.hands);
+        Assert.Equal(500, m.wallet.credit);
 
+        // The offer comes again after a reward only; the machine opened again makes it once more.
+        m.Reopen();
+        m.Run(0.3f);
+        Assert.True(m.Play());
+        Answer(m, yes: true);
         m.CloseAdvert(toTheEnd: true);
         Assert.Equal(2500, m.wallet.credit);
         Assert.Equal("2500", m.CreditText);
         Assert.Contains(SoundBook.CreditsGranted, m.host.audio.played);
-        Assert.Equal(1, Count(m, "inters_credit_timer_got"));
+        Assert.Equal(1, Count(m, "inters_credit_click_got"));
+    }
+
+    [Fact]
+    public void TheAutomaticPlayKeyStartsAHandAtOnceEvenWithAnOfferOrAdvertDue()
+    {
+        using var m = new MachineScreen(1, credit: 500, fillRate: 1);
+        m.Run(0.3f);
+        MyAds.handsPlayedSinceInterstitial = MyAds.handsNeedToInterstitial;
+        m.host.Press(ZentoBall.Platform.Key.A);
+        m.RunUntil(() => m.slot.data.hands > 0, 3f);
+        Assert.False(OfferShown(m));
+        Assert.False(m.ctrl.adInterWait);
+        Assert.True(m.ctrl.autoGame);
     }
 
     [Fact]
@@ -112,12 +134,13 @@ public sealed class OfferPacerTests
         using var m = new MachineScreen(1, credit: 500, fillRate: 1);
         m.Run(0.3f);
         m.ctrl.OnClickAuto();
-        m.RunUntil(() => OfferShown(m), 5f);
+        m.RunUntil(() => OfferShown(m), 30f);
         m.Run(2f);
         Assert.Equal(1, Count(m, "inters_credit_ask"));
-        Assert.Equal(0u, m.slot.data.hands);
+        var hands = m.slot.data.hands;
+        Assert.Equal(1u, hands);
         Answer(m, yes: false);
-        m.RunUntil(() => m.slot.data.hands > 0, 5f);
+        m.RunUntil(() => m.slot.data.hands > hands, 5f);
     }
 
     /// <summary>The hand ends one ball from the top prize after the last ball that can be bought: the advert offer of a free ball.</summary>

@@ -12,7 +12,7 @@ namespace ZentoBall.Game.Scenes.Menu;
 internal static class HelpPanel
 {
     /// <summary>Button labels in the order of the help pages.</summary>
-    public static readonly string[] Labels = ["Zento Ball 3", "Zento Ball 2", "Zento Ball 1", "Zento 5x5", "Zento Turbo", "Zento BIG"];
+    public static readonly string[] Labels = ["Zento Ball 1", "Zento Ball 2", "Zento Ball 3", "Zento 5x5", "Zento Turbo", "Zento BIG"];
 
     /// <summary>What a game controller's buttons do (they stand for the keys).</summary>
     public const string PadHelp =

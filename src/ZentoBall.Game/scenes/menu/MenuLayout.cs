@@ -142,6 +142,16 @@ internal static class MenuLayout
         public static readonly Box close = new(0f, -225f, 300f, 96f, font: 40);
     }
 
+    /// <summary>The box Escape opens on the menu.</summary>
+    public static class Quit
+    {
+        public static readonly Box panel = new(0f, 0f, 860f, 420f);
+        public static readonly Box title = new(0f, 110f, 760f, 70f, font: 54);
+        public static readonly Box text = new(0f, 25f, 760f, 50f, font: 34);
+        public static readonly Box quit = new(-190f, -100f, 300f, 96f, font: 40);
+        public static readonly Box stay = new(190f, -100f, 300f, 96f, font: 40);
+    }
+
     public static class Machine
     {
         public const float Width = 450f;
