@@ -28,6 +28,9 @@ internal static class CardBuilder
     // How far the card shrinks a cell's number while an extra-win badge shows beneath it.
     private const float BadgedNumberScale = 0.74f;
 
+    // The banner's name keeps this many band heights, both ends together, clear of the band's ends.
+    public const float BannerEndMargin = 1.1f;
+
     // The turbo cards' pair tag sits at the start of the header's left slot.
     private const float PairTagSize = 44f;
 
@@ -149,13 +152,17 @@ internal static class CardBuilder
         card.txtPrizeValue = Label("prizeValue", "", right + slotW - valueW, valueW, fontSize, Color.white, TextAnchor.MiddleRight, prizeOutline);
     }
 
-    /// <summary>The won prize's name over the card's grid, large, gold on a dark band.</summary>
+    /// <summary>
+    /// The won prize's name over the card's grid, large, gold on a dark band. The name keeps clear of the band's
+    /// rounded ends (longer names shrink), so the longest of them still has a margin in every language.
+    /// </summary>
     private static void BuildWinBanner(DisplayObject o, BingoCard card, CardMetrics m)
     {
         var h = MathF.Min(m.GridHeight * 0.55f, 110f);
-        var band = UiKit.Picture(o, "winBanner", LayoutSprites.DisplayFrame, 0f, CardMetrics.GridOffsetY, m.CardWidth * 0.96f, h).gameObject;
+        var w = m.CardWidth * 0.96f;
+        var band = UiKit.Picture(o, "winBanner", LayoutSprites.DisplayFrame, 0f, CardMetrics.GridOffsetY, w, h).gameObject;
         UiKit.Picture(band, "glow", LayoutSprites.Glow, 0f, 0f, m.CardWidth * 1.3f, h * 2.2f, new Color(1f, 0.8f, 0.3f, 0.75f)).gameObject.SetSiblingIndex(0);
-        card.winText = UiKit.Label(band, "name", "", 0f, 2f, (m.CardWidth * 0.96f) - 30f, h * 0.8f, (int)(h * 0.62f), BannerGold,
+        card.winText = UiKit.Label(band, "name", "", 0f, 2f, w - (h * BannerEndMargin), h * 0.8f, (int)(h * 0.62f), BannerGold,
             outline: new Color(0.35f, 0.1f, 0f, 1f), shadow: true);
         card.winBanner = band;
         band.SetActive(false);

@@ -39,7 +39,7 @@ internal static class GameSceneBuilder
         BuildControls(content, l, actions, parts);
         BuildMarkers(content, l, parts);
         parts.buttonsHolder = BuildButtons(content, actions, Accent(l));
-        parts.winShow = BuildWinShow(content);
+        parts.winShow = BuildWinShow(content, parts.cardHolder);
         parts.shareBox = OverlayBuilder.Share(content, l.share);
         parts.jackpotWin = OverlayBuilder.JackpotPanel(content);
         parts.jackpotAmount = parts.jackpotWin.Find("amount")?.GetComponent<Text>();
@@ -169,12 +169,17 @@ internal static class GameSceneBuilder
         parts.speed = knob.gameObject;
     }
 
-    /// <summary>The win celebration's layer: a glow, a pool of coins and a screen-wide flash, all hidden.</summary>
-    private static WinShow BuildWinShow(DisplayObject content)
+    /// <summary>
+    /// The win celebration's layer: a glow, a pool of coins and a screen-wide flash, all hidden. The glow lies
+    /// beneath the cards, a halo around the winner, so the gold of the win banner never sits on gold.
+    /// </summary>
+    private static WinShow BuildWinShow(DisplayObject content, DisplayObject cardHolder)
     {
         var o = UiKit.Node(content, "winShow");
         var show = o.AddComponent<WinShow>();
-        show.glow = UiKit.Picture(o, "glow", LayoutSprites.Glow, 0f, 0f, 600f, 400f);
+        var under = UiKit.Node(content, "winGlow");
+        under.SetSiblingIndex(cardHolder.siblingIndex);
+        show.glow = UiKit.Picture(under, "glow", LayoutSprites.Glow, 0f, 0f, 600f, 400f);
         show.coins = new Image?[48];
         for (var i = 0; i < show.coins.Length; i++)
         {

@@ -19,6 +19,14 @@ internal static class PrizeNames
         "TRIANGLE!|TRIÂNGULO!|¡TRIÁNGULO!", "CROSS!|CRUZ!|¡CRUZ!", "V!|V!|¡V!", Line,
     ];
 
+    // The 5x5 card's own shapes, by prize id: its patterns are not the 15-cell card's figures.
+    private static readonly string[] FiveByFive =
+    [
+        Bingo, "DIAMOND!|DIAMANTE!|¡DIAMANTE!", "FOUR ROWS!|QUATRO LINHAS!|¡CUATRO LÍNEAS!", "FRAME!|MOLDURA!|¡MARCO!",
+        "H!|H!|¡H!", "THREE ROWS!|TRÊS LINHAS!|¡TRES LÍNEAS!", "CHECKERS!|XADREZ!|¡DAMERO!", "T!|T!|¡T!", "X!|X!|¡X!",
+        "TWO ROWS!|DUAS LINHAS!|¡DOS LÍNEAS!", "FOUR CORNERS!|QUATRO CANTOS!|¡CUATRO ESQUINAS!", "DIAGONAL!|DIAGONAL!|¡DIAGONAL!",
+    ];
+
     private static readonly string[] BigCard =
     [
         "BIG FRAME!|MOLDURA GRANDE!|¡MARCO GRANDE!", "FRAME!|MOLDURA!|¡MARCO!", "BIG BLOCK!|BLOCO GRANDE!|¡BLOQUE GRANDE!",
@@ -32,6 +40,7 @@ internal static class PrizeNames
         {
             1 => Classic,
             2 => ClassicPerimeter,
+            4 => FiveByFive,
             6 => BigCard,
             _ => Twelve,
         };

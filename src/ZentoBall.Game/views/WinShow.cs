@@ -13,6 +13,9 @@ internal sealed class WinShow : Component
 {
     private const float Gravity = -2200f;
 
+    // The flash lies over the win banners too: at this strength their gold still reads on their dark band.
+    private const float FlashPeak = 0.2f;
+
     // Coins per tier (none, small, medium, big, jackpot), and how long the glow lasts.
     private static readonly int[] CoinCount = [0, 10, 22, 36, 48];
     private static readonly float[] GlowSeconds = [0f, 1.2f, 1.8f, 2.6f, 4f];
@@ -151,7 +154,7 @@ internal sealed class WinShow : Component
             var phase = age % 0.45f;
             var n = (int)(age / 0.45f);
             var on = n < flashes;
-            flash.color = new Color(1f, 0.95f, 0.75f, on ? 0.7f * MathF.Max(0f, 1f - (phase / 0.35f)) : 0f);
+            flash.color = new Color(1f, 0.95f, 0.75f, on ? FlashPeak * MathF.Max(0f, 1f - (phase / 0.35f)) : 0f);
             flash.gameObject.SetActive(on);
         }
 
