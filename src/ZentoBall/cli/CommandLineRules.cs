@@ -53,6 +53,25 @@ internal static class CommandLineRules
         return text.ToString();
     }
 
+    /// <summary>A message for one line of stderr: an argument's line breaks and other control characters are written as escapes.</summary>
+    public static string OneLine(string message)
+    {
+        var line = new System.Text.StringBuilder(message.Length);
+        foreach (var c in message)
+        {
+            line.Append(c switch
+            {
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ when char.IsControl(c) => "\\u" + ((int)c).ToString("x4", CultureInfo.InvariantCulture),
+                _ => c.ToString(),
+            });
+        }
+
+        return line.ToString();
+    }
+
     /// <summary>
     /// The first problem of <paramref name="result"/> as one line, or null when the arguments read well.
     /// <paramref name="args"/> are the arguments as given, to tell "--verbose=yes" from a stray "yes".

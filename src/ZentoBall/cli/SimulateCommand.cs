@@ -23,7 +23,7 @@ internal static class SimulateCommand
         var options = SimulateOptions.Parse(args, CardCountOf, out var error);
         if (options == null)
         {
-            stderr.WriteLine("zentoball simulate: " + error);
+            stderr.WriteLine("zentoball simulate: " + CommandLineRules.OneLine(error!));
             return ExitUsage;
         }
 

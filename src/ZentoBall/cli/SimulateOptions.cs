@@ -178,6 +178,10 @@ internal sealed class SimulateOptions
                 return "--shard writes a shard document: leave out --format or give --format json";
             }
         }
+        else if (o.Runs > MostRunsHeld())
+        {
+            return "--runs " + Text(o.Runs) + " keeps more figures than this machine's memory holds; play them as shards with --shard";
+        }
 
         return machineGiven ? CheckCards(o, cardCountOf(o.Machine), "on machine " + Text(o.Machine)) : null;
     }
@@ -209,6 +213,12 @@ internal sealed class SimulateOptions
 
         return definition;
     }
+
+    // The runs of one command keep their figures (a prize table's counts and credits each) until all are reported.
+    private const long BytesPerRun = 1024;
+
+    private static long MostRunsHeld() =>
+        Math.Min(Array.MaxLength, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / 2 / BytesPerRun);
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 

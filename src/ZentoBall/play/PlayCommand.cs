@@ -1,3 +1,4 @@
+using ZentoBall.Cli;
 using ZentoBall.Desktop;
 using ZentoBall.Engine.Services;
 using ZentoBall.Platform;
@@ -12,7 +13,7 @@ internal static class PlayCommand
         var options = PlayOptionParser.Parse(args, out var error);
         if (options == null)
         {
-            stderr.WriteLine("zentoball: " + error);
+            stderr.WriteLine("zentoball: " + CommandLineRules.OneLine(error!));
             return 2;
         }
 
@@ -40,7 +41,7 @@ internal static class PlayCommand
         var first = options.Scene ?? SceneCatalog.FirstScene;
         if (!Screens.IsRegistered(first))
         {
-            stderr.WriteLine($"zentoball: no screen named '{first}' (screens: {string.Join(", ", Screens.names.Order(StringComparer.Ordinal))})");
+            stderr.WriteLine($"zentoball: no screen named '{CommandLineRules.OneLine(first)}' (screens: {string.Join(", ", Screens.names.Order(StringComparer.Ordinal))})");
             return 2;
         }
 

@@ -77,7 +77,19 @@ internal static class PlayOptionParser
                 continue;
             }
 
-            var value = option.TakesValue ? tokens[++i].Value : null;
+            // An option given twice with its value only the first time ("--scene A --scene") needs it again.
+            string? value = null;
+            if (option.TakesValue)
+            {
+                if (i + 1 == tokens.Count || tokens[i + 1].Type != TokenType.Argument)
+                {
+                    error = $"{option.Name} needs a value ({option.ValueName})";
+                    return null;
+                }
+
+                value = tokens[++i].Value;
+            }
+
             error = option.Apply(options, value);
             if (error != null)
             {

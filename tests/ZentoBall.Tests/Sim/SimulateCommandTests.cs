@@ -49,6 +49,8 @@ public sealed class SimulateCommandTests
     [InlineData("[diagram] --machine 1", "unknown option '[diagram]'")]
     [InlineData("--machine 1 @more.txt", "unknown option '@more.txt'")]
     [InlineData("--machine 1 --", "unknown option '--'")]
+    [InlineData("--machine 1 --hands 2147483647 --runs 2147483647", "--runs 2147483647 keeps more figures than this machine's memory holds")]
+    [InlineData("--machine 1 --x\ty", "unknown option '--x\\ty'")]
     public void BadArgumentsGiveOneLineAndExitCodeTwoWithNothingRun(string args, string message)
     {
         var (code, stdout, stderr) = Run(args.Split(' '));

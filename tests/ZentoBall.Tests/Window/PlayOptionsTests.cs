@@ -51,6 +51,8 @@ public class PlayOptionsTests
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("stray", "unexpected argument 'stray'")]
     [InlineData("--scene", "--scene needs a value")]
+    [InlineData("--scene MenuScene --scene", "--scene needs a value (NAME)")]
+    [InlineData("--lang en --data-dir x --lang", "--lang needs a value (en|pt|es)")]
     [InlineData("--frames 0", "--frames must be a whole number of at least 1, not '0'")]
     [InlineData("--frames -3", "--frames must be a whole number")]
     [InlineData("--bench-frames ten", "--bench-frames must be a whole number")]
@@ -137,6 +139,8 @@ public class PlayCommandTests
     [InlineData(new[] { "--frames", "x" }, "zentoball: --frames must be")]
     [InlineData(new[] { "--scene", "NoSuchScene" }, "zentoball: no screen named 'NoSuchScene' (screens: ")]
     [InlineData(new[] { "--screenshot", "no-such-folder/a.png" }, "zentoball: --screenshot: the folder")]
+    [InlineData(new[] { "--scene", "Menu\nScene" }, "zentoball: no screen named 'Menu\\nScene'")]
+    [InlineData(new[] { "--bogus\nline" }, "zentoball: unknown option '--bogus\\nline'")]
     public void RefusesBeforeOpeningAWindow(string[] args, string expected)
     {
         var stdout = new StringWriter();
