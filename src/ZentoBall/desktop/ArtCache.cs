@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 using ZentoBall.Game.Art;
+using ZentoBall.Platform.Storage;
 
 namespace ZentoBall.Desktop;
 
@@ -9,21 +10,33 @@ namespace ZentoBall.Desktop;
 /// The drawn art kept in the cache folder between runs, so a start after the first unpacks its sprites instead of
 /// drawing them. The file carries a key made of the code that draws and prepares the art and the override files'
 /// names, sizes and times; a file with another key, or one that cannot be read, is drawn again and replaced.
-/// Reads are safe from any thread.
+/// The table of pictures carries a checksum, and each picture one of its own, so damage anywhere is found: a
+/// damaged file (or a folder in its place) is moved aside as <see cref="DamagedName"/>, and a damaged picture is
+/// found when it is read. Reads are safe from any thread.
 /// </summary>
 internal sealed class ArtCache : IDisposable
 {
     public const string FileName = "art.bin";
 
-    private static readonly byte[] Magic = "ZBART1\n"u8.ToArray();
+    /// <summary>Where a damaged cache goes, replacing the one before.</summary>
+    public const string DamagedName = FileName + ".damaged";
 
+    private static readonly byte[] Magic = "ZBART2\n"u8.ToArray();
+
+    // Far more than a table of every picture's name and place takes.
+    private const int MaxTableBytes = 1 << 22;
+
+    private const int SumBytes = 8;
+
+    private readonly FileStream stream;
     private readonly SafeFileHandle file;
     private readonly Dictionary<string, Entry> entries;
     private readonly long dataStart;
 
-    private ArtCache(SafeFileHandle file, Dictionary<string, Entry> entries, long dataStart)
+    private ArtCache(FileStream stream, Dictionary<string, Entry> entries, long dataStart)
     {
-        this.file = file;
+        this.stream = stream;
+        file = stream.SafeFileHandle;
         this.entries = entries;
         this.dataStart = dataStart;
     }
@@ -45,27 +58,34 @@ internal sealed class ArtCache : IDisposable
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(key.ToString())));
     }
 
-    /// <summary>The cache in <paramref name="folder"/> when it holds art of <paramref name="key"/>; null when it is missing, stale or damaged (<paramref name="why"/> says which).</summary>
+    /// <summary>
+    /// The cache in <paramref name="folder"/> when it holds art of <paramref name="key"/>; null when it is missing,
+    /// stale or damaged (<paramref name="why"/> says which). A damaged one is moved aside.
+    /// </summary>
     public static ArtCache? Open(string folder, string key, out string why)
     {
         var path = Path.Combine(folder, FileName);
+        if (Directory.Exists(path))
+        {
+            why = "a folder is in the art cache's place" + SetAside(folder);
+            return null;
+        }
+
         if (!File.Exists(path))
         {
             why = "no art cache yet";
             return null;
         }
 
+        FileStream? stream = null;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
-            using var reader = new BinaryReader(stream, Encoding.UTF8);
-            if (!reader.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic))
-            {
-                throw new InvalidDataException("not an art cache");
-            }
-
+            stream = RegularFile.OpenRead(path);
+            var (table, dataStart) = ReadTable(stream);
+            using var reader = new BinaryReader(new MemoryStream(table), Encoding.UTF8);
             if (reader.ReadString() != key)
             {
+                stream.Dispose();
                 why = "the art cache is stale";
                 return null;
             }
@@ -79,11 +99,10 @@ internal sealed class ArtCache : IDisposable
             var entries = new Dictionary<string, Entry>(n, StringComparer.Ordinal);
             for (var i = 0; i < n; i++)
             {
-                var entry = new Entry(reader.ReadInt32(), reader.ReadInt32(), reader.ReadBoolean(), reader.ReadInt32(), reader.ReadInt64(), reader.ReadInt32());
+                var entry = new Entry(reader.ReadInt32(), reader.ReadInt32(), reader.ReadBoolean(), reader.ReadInt32(), reader.ReadInt64(), reader.ReadInt32(), reader.ReadUInt64());
                 entries[reader.ReadString()] = entry;
             }
 
-            var dataStart = stream.Position;
             foreach (var e in entries.Values)
             {
                 if (e.offset < 0 || e.length < 0 || dataStart + e.offset + e.length > stream.Length)
@@ -93,13 +112,80 @@ internal sealed class ArtCache : IDisposable
             }
 
             why = $"art cache of {n} pictures";
-            return new ArtCache(File.OpenHandle(path), entries, dataStart);
+            return new ArtCache(stream, entries, dataStart);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or FormatException)
         {
-            why = "the art cache is unreadable: " + e.Message;
+            stream?.Dispose();
+            why = "the art cache is unreadable: " + e.Message + (e is FileNotFoundException ? "" : SetAside(folder));
             return null;
         }
+    }
+
+    /// <summary>Moves the cache in <paramref name="folder"/> aside as <see cref="DamagedName"/>; says where, or why it could not.</summary>
+    public static string SetAside(string folder)
+    {
+        var path = Path.Combine(folder, FileName);
+        var aside = Path.Combine(folder, DamagedName);
+        if (!File.Exists(path) && !Directory.Exists(path))
+        {
+            return "";
+        }
+
+        try
+        {
+            if (Directory.Exists(aside))
+            {
+                Directory.Delete(aside, recursive: true);
+            }
+            else
+            {
+                File.Delete(aside);
+            }
+
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, aside);
+            }
+            else
+            {
+                File.Move(path, aside);
+            }
+
+            return "; moved aside as " + DamagedName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "; not moved aside: " + e.Message;
+        }
+    }
+
+    // The magic, the table's length, the table and its checksum: the table as read, once its checksum agrees.
+    private static (byte[] Table, long DataStart) ReadTable(FileStream stream)
+    {
+        var head = new byte[Magic.Length + sizeof(int)];
+        stream.ReadExactly(head);
+        if (!head.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+        {
+            throw new InvalidDataException("not an art cache");
+        }
+
+        var length = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(head.AsSpan(Magic.Length));
+        if (length <= 0 || length > MaxTableBytes || head.Length + length + SHA256.HashSizeInBytes > stream.Length)
+        {
+            throw new InvalidDataException("bad table length");
+        }
+
+        var table = new byte[length];
+        stream.ReadExactly(table);
+        var sum = new byte[SHA256.HashSizeInBytes];
+        stream.ReadExactly(sum);
+        if (!SHA256.HashData(table).AsSpan().SequenceEqual(sum))
+        {
+            throw new InvalidDataException("the table of pictures is damaged");
+        }
+
+        return (table, stream.Position);
     }
 
     /// <summary>
@@ -110,6 +196,11 @@ internal sealed class ArtCache : IDisposable
     {
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, FileName);
+        if (Directory.Exists(path))
+        {
+            SetAside(folder);
+        }
+
         var temporary = path + "." + Environment.ProcessId + ".tmp";
         foreach (var left in Directory.EnumerateFiles(folder, FileName + ".*.tmp"))
         {
@@ -120,10 +211,9 @@ internal sealed class ArtCache : IDisposable
         try
         {
             var list = pictures.ToList();
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
-            using (var writer = new BinaryWriter(stream, Encoding.UTF8))
+            var table = new MemoryStream();
+            using (var writer = new BinaryWriter(table, Encoding.UTF8, leaveOpen: true))
             {
-                writer.Write(Magic);
                 writer.Write(key);
                 writer.Write(list.Count);
                 long offset = 0;
@@ -135,10 +225,19 @@ internal sealed class ArtCache : IDisposable
                     writer.Write(art.margin);
                     writer.Write(offset);
                     writer.Write(art.data.Length);
+                    writer.Write(Sum(art.data));
                     writer.Write(name);
                     offset += art.data.Length;
                 }
+            }
 
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+            using (var writer = new BinaryWriter(stream, Encoding.UTF8))
+            {
+                writer.Write(Magic);
+                writer.Write((int)table.Length);
+                writer.Write(table.GetBuffer(), 0, (int)table.Length);
+                writer.Write(SHA256.HashData(table.GetBuffer().AsSpan(0, (int)table.Length)));
                 foreach (var (_, art) in list)
                 {
                     writer.Write(art.data);
@@ -157,6 +256,13 @@ internal sealed class ArtCache : IDisposable
                 File.Delete(temporary);
             }
         }
+    }
+
+    private static ulong Sum(ReadOnlySpan<byte> data)
+    {
+        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(data, hash);
+        return BitConverter.ToUInt64(hash[..SumBytes]);
     }
 
     public bool Contains(string name) => entries.ContainsKey(name);
@@ -189,10 +295,15 @@ internal sealed class ArtCache : IDisposable
             read += n;
         }
 
+        if (Sum(data) != e.sum)
+        {
+            throw new InvalidDataException("its bytes in the art cache are damaged");
+        }
+
         return new PackedArt(e.width, e.height, e.opaque, e.margin, data);
     }
 
-    public void Dispose() => file.Dispose();
+    public void Dispose() => stream.Dispose();
 
-    private readonly record struct Entry(int width, int height, bool opaque, int margin, long offset, int length);
+    private readonly record struct Entry(int width, int height, bool opaque, int margin, long offset, int length, ulong sum);
 }

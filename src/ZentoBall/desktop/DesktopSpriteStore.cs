@@ -253,18 +253,9 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
 
     private void DropCache()
     {
-        if (cacheFolder == null)
+        if (cacheFolder != null)
         {
-            return;
-        }
-
-        try
-        {
-            File.Delete(Path.Combine(cacheFolder, ArtCache.FileName));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Log("art cache not removed: " + e.Message);
+            log.Log("art cache: damaged" + ArtCache.SetAside(cacheFolder));
         }
     }
 

@@ -8,6 +8,8 @@ public sealed class ArtCacheTests : IDisposable
 {
     private static readonly ArtBook Book = new(keepPictures: false);
 
+    private static readonly string[] TwoPictures = ["ball01", "ui/coin"];
+
     private readonly string dir = Path.Combine(Path.GetTempPath(), "zb-art-" + Guid.NewGuid().ToString("N"));
     private readonly MemoryLog log = new();
 
@@ -90,8 +92,76 @@ public sealed class ArtCacheTests : IDisposable
         if (damage == "pixels")
         {
             Assert.Contains(log.Lines, l => l.Contains("ui/coin unreadable", StringComparison.Ordinal));
-            Assert.False(File.Exists(path));
         }
+
+        Assert.False(File.Exists(path));
+        Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(dir, ArtCache.DamagedName)));
+    }
+
+    // Every single flipped bit, in the table or in a picture, is found: the cache does not open, or that picture
+    // does not read. A picture read back is always the one written.
+    [Fact]
+    public void OneFlippedBitAnywhereIsFound()
+    {
+        var key = ArtCache.KeyOf(Book);
+        var pictures = TwoPictures.ToDictionary(n => n, n => PackedArt.Pack(Slot(n)));
+        ArtCache.Write(dir, key, pictures);
+        var path = Path.Combine(dir, ArtCache.FileName);
+        var sound = File.ReadAllBytes(path);
+        // Every byte of the head and the table, and bytes spread over the pictures.
+        for (var at = 0; at < sound.Length; at += at < 400 ? 1 : 1 + (sound.Length / 300))
+        {
+            var bytes = (byte[])sound.Clone();
+            bytes[at] ^= (byte)(1 << (at % 8));
+            File.WriteAllBytes(path, bytes);
+            using var cache = ArtCache.Open(dir, key, out _);
+            var damaged = cache == null ? 1 : 0;
+            foreach (var (name, art) in pictures)
+            {
+                try
+                {
+                    Assert.Equal(art.data, cache?.Read(name)?.data ?? art.data);
+                }
+                catch (InvalidDataException)
+                {
+                    damaged++;
+                }
+            }
+
+            Assert.True(damaged > 0, $"a flipped bit at byte {at} of {sound.Length} went unnoticed");
+        }
+    }
+
+    [Fact]
+    public async Task AWidthOffByOneOrAFolderOrAFifoInTheCachesPlaceIsMovedAsideAndTheCacheWrittenAgain()
+    {
+        var key = ArtCache.KeyOf(Book);
+        var pictures = new[] { KeyValuePair.Create("ball01", PackedArt.Pack(Slot("ball01"))) };
+        ArtCache.Write(dir, key, pictures);
+        var path = Path.Combine(dir, ArtCache.FileName);
+        var bytes = File.ReadAllBytes(path);
+        var width = BitConverter.GetBytes(Slot("ball01").width);
+        var at = bytes.AsSpan().IndexOf(width);
+        bytes[at]++;
+        File.WriteAllBytes(path, bytes);
+        Assert.Null(ArtCache.Open(dir, key, out var why));
+        Assert.Contains("damaged", why);
+        Assert.True(File.Exists(Path.Combine(dir, ArtCache.DamagedName)));
+
+        Directory.CreateDirectory(Path.Combine(path, "inside"));
+        Assert.Null(ArtCache.Open(dir, key, out why));
+        Assert.Contains(ArtCache.DamagedName, why);
+        Assert.True(Directory.Exists(Path.Combine(dir, ArtCache.DamagedName, "inside")));
+        ArtCache.Write(dir, key, pictures);
+        using (var cache = ArtCache.Open(dir, key, out _))
+        {
+            Assert.NotNull(cache);
+        }
+
+        File.Delete(path);
+        Services.FileSettingsStoreTests.MakeFifo(path);
+        Assert.Null(await Task.Run(() => ArtCache.Open(dir, key, out _)).WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.False(File.Exists(path));
     }
 
     private static AtlasSlot Slot(string name) => AtlasSlot.From(Book.Draw(name)!);
