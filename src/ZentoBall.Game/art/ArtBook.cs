@@ -1,5 +1,6 @@
 using System.Collections.Frozen;
 using ZentoBall.Platform.Imaging;
+using ZentoBall.Platform.Storage;
 
 namespace ZentoBall.Game.Art;
 
@@ -116,7 +117,8 @@ internal sealed class ArtBook
 
         try
         {
-            using var file = File.OpenRead(path);
+            // Never waits on a FIFO, and a device such as /dev/zero reads as an empty file.
+            using var file = RegularFile.OpenRead(path);
             var (width, height) = PngDecoder.ReadSize(file);
             if (width > MaxOverrideSide || height > MaxOverrideSide)
             {

@@ -3,15 +3,26 @@ using ZentoBall.Game.Sound;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Services;
 using ZentoBall.Platform.Sound;
+using ZentoBall.Platform.Storage;
 
 namespace ZentoBall.Desktop;
 
 /// <summary>
 /// Clips by name from the sound book; "assets/NAME.wav" replaces a synthesised clip. The clip's handle is
 /// its <see cref="PcmSound"/>; the audio device makes its own sound from it when the clip is first played.
+/// Override files are read only when they are regular files within <see cref="MaxOverrideBytes"/>, and all of them
+/// together within a byte budget, so a huge file or a link to a device keeps the synthesised sound.
 /// </summary>
-internal sealed class DesktopClipStore(SoundBook book, string? overridesFolder, IDebugLog log) : IAudioClipStore
+/// <param name="overrideByteBudget">Bytes of override files read in all; a file past it keeps the synthesised sound.</param>
+internal sealed class DesktopClipStore(SoundBook book, string? overridesFolder, IDebugLog log, long overrideByteBudget = DesktopClipStore.DefaultOverrideByteBudget) : IAudioClipStore
 {
+    /// <summary>Largest override file read: over three minutes of 16-bit stereo at 44.1 kHz, longer than any sound the game plays.</summary>
+    public const long MaxOverrideBytes = 32L << 20;
+
+    public const long DefaultOverrideByteBudget = 128L << 20;
+
+    private long overrideBytes;
+
     private readonly Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
 
@@ -75,7 +86,19 @@ internal sealed class DesktopClipStore(SoundBook book, string? overridesFolder, 
 
         try
         {
-            return WavFile.Read(name, File.ReadAllBytes(path));
+            using var file = RegularFile.OpenRead(path);
+            var length = file.Length;
+            if (length > MaxOverrideBytes)
+            {
+                throw new IOException($"{length} bytes, more than the {MaxOverrideBytes} a sound may take");
+            }
+
+            if (Interlocked.Add(ref overrideBytes, length) > overrideByteBudget)
+            {
+                throw new IOException($"it would take the sound overrides past {overrideByteBudget} bytes");
+            }
+
+            return WavFile.Read(name, RegularFile.ReadAll(file, MaxOverrideBytes));
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException)
         {

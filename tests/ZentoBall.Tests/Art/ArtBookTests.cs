@@ -69,6 +69,8 @@ public class ArtBookTests
             Directory.CreateDirectory(Path.Combine(dir.FullName, "can"));
             PngEncoder.Save(red, Path.Combine(dir.FullName, "can", "line07.png"));
             File.WriteAllText(Path.Combine(dir.FullName, "g01.png"), "not a picture");
+            Services.FileSettingsStoreTests.MakeFifo(Path.Combine(dir.FullName, "g02.png")); // read, it would wait for a writer
+            File.CreateSymbolicLink(Path.Combine(dir.FullName, "g03.png"), "/dev/zero");
             PngEncoder.Save(red, Path.Combine(dir.FullName, "extra.png"));
             PngEncoder.Save(red, Path.Combine(dir.FullName, "..", Path.GetFileName(dir.FullName) + "-outside.png"));
 
@@ -77,7 +79,12 @@ public class ArtBookTests
             Assert.Equal(red.Pixels, book.Draw("can/line07")!.Pixels);
             Assert.Equal(red.Pixels, book.Draw("extra")!.Pixels);
             Assert.Equal(Book.Draw("g01")!.Pixels, book.Draw("g01")!.Pixels);
-            Assert.Contains(book.OverrideProblems, p => p.Contains("g01.png", StringComparison.Ordinal));
+            Assert.Equal(Book.Draw("g02")!.Pixels, book.Draw("g02")!.Pixels);
+            Assert.Equal(Book.Draw("g03")!.Pixels, book.Draw("g03")!.Pixels);
+            foreach (var bad in (string[])["g01.png", "g02.png", "g03.png"])
+            {
+                Assert.Contains(book.OverrideProblems, p => p.Contains(bad, StringComparison.Ordinal));
+            }
             Assert.Null(book.Draw("../" + Path.GetFileName(dir.FullName) + "-outside"));
         }
         finally

@@ -84,6 +84,44 @@ public sealed class StartUpTests
         }
     }
 
+    // A link to a device, a FIFO, a file past the size of any sound and files past the budget all keep the
+    // synthesised sound, each with its log line, and none of them holds the start.
+    [Fact]
+    public async Task SoundOverridesAreBoundedAndNeverWaitOnAFile()
+    {
+        var assets = Path.Combine(Path.GetTempPath(), "zb-clips-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(assets);
+        try
+        {
+            var book = new SoundBook();
+            var small = WavFile.ToBytes(book.Make(SoundBook.Pay)!);
+            string Wav(string name) => Path.Combine(assets, name + ".wav");
+            File.CreateSymbolicLink(Wav(SoundBook.Ball), "/dev/zero");
+            Services.FileSettingsStoreTests.MakeFifo(Wav(SoundBook.Pay));
+            using (var huge = File.Create(Wav(SoundBook.MenuButton)))
+            {
+                huge.SetLength(DesktopClipStore.MaxOverrideBytes + 1); // sparse: takes no room on disk
+            }
+
+            File.WriteAllBytes(Wav(SoundBook.NoCredit), small);
+            File.WriteAllBytes(Wav(SoundBook.BtnBet), small);
+            var log = new MemoryLog();
+            var store = new DesktopClipStore(book, assets, log, overrideByteBudget: small.Length + 10);
+
+            string[] names = [SoundBook.Ball, SoundBook.Pay, SoundBook.MenuButton, SoundBook.NoCredit, SoundBook.BtnBet];
+            var lengths = await Task.Run(() => names.Select(n => store.Load(n)!.length).ToArray()).WaitAsync(TimeSpan.FromSeconds(10));
+
+            var overridden = lengths.Select((l, i) => Math.Abs(l - book.Make(names[i])!.length) > 0.001f).ToArray();
+            Assert.Equal(1, overridden.Count(o => o)); // one of the two small files fits the budget
+            Assert.True(overridden[3] || overridden[4]);
+            Assert.Equal(4, log.Lines.Count(l => l.StartsWith("sound override", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Directory.Delete(assets, recursive: true);
+        }
+    }
+
     private sealed class RecordingAudio : IAudioOutput
     {
         public readonly List<string> calls = [];
