@@ -39,8 +39,15 @@ public sealed class PayoutShard
     public const string Kind = "zentoball simulate shard";
     public const int FormatVersion = 1;
 
-    public PayoutShard(ShardSettings settings, int index, PayoutFigures figures, long startedMs, long endedMs)
+    public PayoutShard(ShardSettings settings, int index, PayoutFigures figures, long startedMs, long endedMs, string? machineName = null, string? machinePath = null)
     {
+        if (settings.MachineFile != null && (machineName == null || machinePath == null))
+        {
+            throw new ArgumentException("a machine file's shard needs the machine's name and path", nameof(machineName));
+        }
+
+        MachineName = machineName;
+        MachinePath = machinePath;
         Settings = settings;
         Index = index;
         Figures = figures;
@@ -49,6 +56,11 @@ public sealed class PayoutShard
     }
 
     public ShardSettings Settings { get; }
+
+    /// <summary>A machine file's name and path as the shard's command gave it, for the report; null for a built-in.</summary>
+    public string? MachineName { get; }
+
+    public string? MachinePath { get; }
 
     public int Index { get; }
 
@@ -69,8 +81,17 @@ public sealed class PayoutShard
         j.WriteNumber("format", FormatVersion);
         j.WriteString("version", s.Version);
         j.WriteNumber("machine", s.Machine);
-        if (s.MachineFile == null) j.WriteNull("machineFile");
-        else j.WriteString("machineFile", s.MachineFile);
+        if (s.MachineFile == null)
+        {
+            j.WriteNull("machineFile");
+        }
+        else
+        {
+            j.WriteString("machineFile", s.MachineFile);
+            j.WriteString("machineName", MachineName);
+            j.WriteString("machinePath", MachinePath);
+        }
+
         j.WriteNumber("bet", s.Bet);
         j.WriteNumber("cards", s.Cards);
         j.WriteNumber("handsPerRun", s.HandsPerRun);
@@ -144,7 +165,7 @@ public sealed class PayoutShard
             var machineFile = Field(root, "machineFile");
             var settings = new ShardSettings(
                 Text(root, "version"),
-                Int(root, "machine", 1, int.MaxValue),
+                Int(root, "machine", 0, int.MaxValue),
                 machineFile.ValueKind == JsonValueKind.Null ? null : Text(root, "machineFile"),
                 Int(root, "bet", 1, int.MaxValue),
                 Int(root, "cards", 1, int.MaxValue),
@@ -215,7 +236,9 @@ public sealed class PayoutShard
                 throw new FormatException("totals do not add up");
             }
 
-            return new PayoutShard(settings, index, f, started, ended);
+            return settings.MachineFile == null
+                ? new PayoutShard(settings, index, f, started, ended)
+                : new PayoutShard(settings, index, f, started, ended, Text(root, "machineName"), Text(root, "machinePath"));
         }
     }
 

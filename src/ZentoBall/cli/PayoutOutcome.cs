@@ -26,6 +26,15 @@ internal sealed class PayoutOutcome
     /// <summary>What was played: a built-in machine or a machine file; null for shards merged.</summary>
     public MachineChoice? Machine { get; init; }
 
+    /// <summary>The name and path of the machine file played, when it is no built-in; merged shards give it themselves.</summary>
+    public (string Name, string Path)? OwnFile
+    {
+        get => ownFile ?? (Machine is { IsOwnFile: true } m ? (m.Name, m.Path!) : null);
+        init => ownFile = value;
+    }
+
+    private readonly (string Name, string Path)? ownFile;
+
     public IReadOnlyList<int> Seeds { get; }
 
     public PayoutFigures Total { get; }

@@ -15,11 +15,11 @@ internal static class PayoutReport
     {
         var t = outcome.Total;
         var first = outcome.Seeds[0];
-        var file = outcome.Machine is { IsOwnFile: true } m ? m : null;
-        var machine = file == null ? t.Machine.ToString(Inv) : Engine.Machines.MachineFile.Str(file.Name) + " (" + file.Path + ")";
+        var file = outcome.OwnFile;
+        var machine = file is not { } f ? t.Machine.ToString(Inv) : Engine.Machines.MachineFile.Str(f.Name) + " (" + f.Path + ")";
         o.WriteLine(F($"machine {machine}  bet {t.Bet}  cards {t.Cards}  hands {t.Hands / outcome.Runs.Count} x {outcome.Runs.Count} run(s)"));
         o.WriteLine(F($"seed {first}{(seedPicked ? " (picked from the clock)" : "")}{(outcome.Runs.Count > 1 ? F($", runs use {first} to {outcome.Seeds[^1]}") : "")}"));
-        var repeat = file == null ? "--machine " + machine : "--machine-file " + file.Path;
+        var repeat = file == null ? "--machine " + machine : "--machine-file " + file.Value.Path;
         o.WriteLine(F($"repeat with: zentoball simulate {repeat} --hands {t.Hands / outcome.Runs.Count} --seed {first} --bet {t.Bet} --cards {t.Cards}{(outcome.Runs.Count > 1 ? F($" --runs {outcome.Runs.Count}") : "")}"));
         o.WriteLine();
         o.WriteLine(F($"return to player   {Pct(t.ReturnToPlayer)}   95% CI {Pct(t.ReturnLow95)} to {Pct(t.ReturnHigh95)}"));
@@ -76,7 +76,7 @@ internal static class PayoutReport
                 j.WriteString("partial", partial);
             }
 
-            if (outcome.Machine is { IsOwnFile: true } file)
+            if (outcome.OwnFile is { } file)
             {
                 j.WriteNull("machine");
                 j.WriteString("machineName", file.Name);

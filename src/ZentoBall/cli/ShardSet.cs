@@ -15,12 +15,14 @@ internal sealed class ShardSet
     private const long LargestShard = 1 << 20;
 
     private readonly string?[] pathOfShard;
+    private readonly (string Name, string Path)? ownFile;
 
-    private ShardSet(ShardSettings settings, string?[] pathOfShard, PayoutFigures first, long startedMs, long endedMs)
+    private ShardSet(ShardSettings settings, string?[] pathOfShard, PayoutShard first, long startedMs, long endedMs)
     {
         Settings = settings;
         this.pathOfShard = pathOfShard;
-        First = first;
+        First = first.Figures;
+        ownFile = first.MachineName != null && first.MachinePath != null ? (first.MachineName, first.MachinePath) : null;
         StartedMs = startedMs;
         EndedMs = endedMs;
     }
@@ -47,7 +49,7 @@ internal sealed class ShardSet
     public static ShardSet? Scan(IEnumerable<string> files, Action<PayoutShard>? read, out string? error)
     {
         ShardSettings? settings = null;
-        PayoutFigures? first = null;
+        PayoutShard? first = null;
         string? firstPath = null;
         string?[] pathOfShard = [];
         long started = long.MaxValue, ended = long.MinValue;
@@ -62,11 +64,11 @@ internal sealed class ShardSet
             if (settings == null || first == null || firstPath == null)
             {
                 settings = shard.Settings;
-                first = shard.Figures;
+                first = shard;
                 firstPath = path;
                 pathOfShard = new string?[settings.Runs];
             }
-            else if ((settings.Difference(shard.Settings) ?? PrizeTableDifference(first, shard.Figures)) is { } difference)
+            else if ((settings.Difference(shard.Settings) ?? PrizeTableDifference(first.Figures, shard.Figures)) is { } difference)
             {
                 error = Show(path) + " is a shard of other settings than " + Show(firstPath) + " (" + difference + ")";
                 return null;
@@ -119,7 +121,7 @@ internal sealed class ShardSet
         var present = Enumerable.Range(0, pathOfShard.Length).Where(i => pathOfShard[i] != null).ToArray();
         var runs = new ShardRuns(present.Select(i => pathOfShard[i]!).ToArray());
         var seeds = new SeedList(Settings, present);
-        return new PayoutOutcome(runs, seeds, Math.Max(0, EndedMs - StartedMs) / 1000.0);
+        return new PayoutOutcome(runs, seeds, Math.Max(0, EndedMs - StartedMs) / 1000.0) { OwnFile = ownFile };
     }
 
     /// <summary>"shards 2, 5 to 7": the missing shard numbers, runs of them shortened.</summary>

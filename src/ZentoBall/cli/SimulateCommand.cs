@@ -151,7 +151,8 @@ internal static class SimulateCommand
         var run = machine.NewRun(settings.SeedOf(shard), bet, cards);
         run.Slot.recycleResults = true;
         var figures = run.Play(hands, bar == null ? null : bar.Add);
-        return new PayoutShard(settings, shard, figures, started, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        var file = machine.IsOwnFile ? machine : null;
+        return new PayoutShard(settings, shard, figures, started, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), file?.Name, file?.Path);
     }
 
     private static void WriteShard(TextWriter stdout, PayoutShard shard)

@@ -62,6 +62,33 @@ public sealed partial class ShardMergeTests : IDisposable
     }
 
     [Fact]
+    public void ShardsOfAMachineFileMergeAsItsRunsAndNeverWithAnotherFile()
+    {
+        string Machine(string name, int linePays)
+        {
+            var json = System.Text.Json.Nodes.JsonNode.Parse(ZentoBall.Engine.Machines.MachineFile.Write(SimulatorMachines.Definition(1)))!;
+            json["name"] = name;
+            json["prizeTable"]![2] = linePays;
+            var path = Path.Combine(folder, name + ".machine");
+            File.WriteAllText(path, json.ToJsonString());
+            return path;
+        }
+
+        var mine = Machine("Mine", 40);
+        var paths = WriteShards("--machine-file " + mine + " --hands 1000 --seed 2", 2);
+        var one = Run("--machine-file", mine, "--hands", "1000", "--seed", "2", "--runs", "2");
+        var merged = Run(["merge", .. paths]);
+        Assert.Equal(Untimed(one.Out), Untimed(merged.Out));
+        Assert.StartsWith("machine \"Mine\" (" + mine + ")", merged.Out);
+
+        var other = Run("--machine-file", Machine("Other", 41), "--hands", "1000", "--seed", "2", "--runs", "2", "--shard", "1").Out;
+        File.WriteAllText(paths[1], other);
+        var refused = Run(["merge", .. paths]);
+        Assert.Equal(2, refused.Code);
+        Assert.Contains("is a shard of other settings than " + paths[0] + " (machine file ", refused.Err);
+    }
+
+    [Fact]
     public void AMergeRefusesWhatIsNotOneWholeJobWithOneLine()
     {
         var paths = WriteShards("--machine 2 --hands 500 --seed 3", 4);
