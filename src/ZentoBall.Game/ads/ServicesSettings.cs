@@ -34,8 +34,11 @@ internal sealed class ServicesSettings
 
     public string appOpenAdUnitId { get; set; } = "house-app-open";
 
-    /// <summary>The game's page in the store; shared with prize pictures and with the app.</summary>
-    public string storeLink { get; set; } = "https://zentoball.example/app";
+    /// <summary>
+    /// The game's page, the one link its shares carry (a prize picture, the app); empty (the default, as the
+    /// game has no store page of its own) for shares without a link.
+    /// </summary>
+    public string storeLink { get; set; } = string.Empty;
 
     /// <summary>The developer's page of games (the menu's more-games link).</summary>
     public string developerPage { get; set; } = "https://zentoball.example/games";

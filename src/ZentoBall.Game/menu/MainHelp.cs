@@ -32,24 +32,24 @@ internal sealed class MainHelp : Component
 
     public readonly string[] helpText =
     [
-        "- Up to 4 Cards with 15 cells;\n- 33 balls + up to 9 extra balls;\n- Classic game;\n- 3 classic prizes (bingo,double line and line);\n- 1 Jackpot.\n"
+        "- Up to 4 Cards with 15 cells;\n- 33 balls + up to 9 extra balls;\n- Classic game;\n- 3 classic prizes (bingo, double line and line);\n- 1 Jackpot.\n"
             + "|- Até 4 cartelas com 15 células;\n- 33 bolas + até 9 bolas extras;\n- Jogo clássico;\n- 3 prêmios clássicos (bingo, linha dupla e linha);\n- 1 Acumulado.\n"
-            + "|- Hasta 4 tarjetas con 15 celdas;\n- 33 bolas + hasta 9 bolas extra;\n- Juego clásico;\n- 3 premios clásicos (bingo, doble línea y línea);\n- 1 Acumulado.\n",
+            + "|- Hasta 4 cartones con 15 celdas;\n- 33 bolas + hasta 9 bolas extra;\n- Juego clásico;\n- 3 premios clásicos (bingo, doble línea y línea);\n- 1 Acumulado.\n",
         "- Up to 4 Cards with 15 cells;\n- 33 balls + up to 9 extra balls;\n- 4 card prizes (with perimeter);\n- Classic game + perimeter;\n- 1 Jackpot.\n"
             + "|- Até 4 cartelas com 15 células;\n- 33 bolas + até 9 bolas extras;\n- 4 prêmios por cartela (com perímetro);\n- Jogo clássico + perímetro;\n- 1 Acumulado.\n"
-            + "|- Hasta 4 tarjetas con 15 celdas;\n- 33 bolas + hasta 9 bolas extra;\n- 4 premios por tarjeta (con perímetro);\n- Juego clásico + perímetro;\n- 1 Acumulado.\n",
+            + "|- Hasta 4 cartones con 15 celdas;\n- 33 bolas + hasta 9 bolas extra;\n- 4 premios por cartón (con perímetro);\n- Juego clásico + perímetro;\n- 1 Acumulado.\n",
         "- Up to 4 Cards with 15 cells;\n- 30 balls + up to 12 extra balls;\n- 12 card prizes (with M & W);\n- Sometimes extra ball for free;\n- 1 Jackpot.\n"
             + "|- Até 4 cartelas com 15 células;\n- 30 bolas + até 12 bolas extras;\n- 12 prêmios por cartela (com M&W);\n- Algumas bolas extras grátis;\n- 1 Acumulado.\n"
-            + "|- Hasta 4 tarjetas con 15 celdas;\n- 30 bolas + hasta 12 bolas extra;\n- 12 premios por tarjeta (con M&W);\n- Algunas bolas extra gratis;\n- 1 Acumulado.\n",
-        "- Up to 4 Cards with 25 cells;\n- 44 balls + up to 11 extra balls;\n- 12 card prizes (canadian);\n- Sometimes extra ball for free;\n- 1 Jackpot.\n"
-            + "|- Até 4 cartelas com 25 células;\n- 44 bolas + até 11 bolas extras;\n- 12 prêmios por cartela (canadense);\n- Algumas bolas extras grátis;\n- 1 Acumulado.\n"
-            + "|- Hasta 4 tarjetas con 25 celdas;\n- 44 bolas + hasta 11 bolas extra;\n- 12 premios por tarjeta (canadiense);\n- Algunas bolas extra gratis;\n- 1 Acumulado.\n",
+            + "|- Hasta 4 cartones con 15 celdas;\n- 30 bolas + hasta 12 bolas extra;\n- 12 premios por cartón (con M&W);\n- Algunas bolas extra gratis;\n- 1 Acumulado.\n",
+        "- Up to 4 Cards with 25 cells;\n- 44 balls + up to 11 extra balls;\n- 12 card prizes, free centre cell;\n- Sometimes extra ball for free;\n- 1 Jackpot.\n"
+            + "|- Até 4 cartelas com 25 células;\n- 44 bolas + até 11 bolas extras;\n- 12 prêmios por cartela, centro livre;\n- Algumas bolas extras grátis;\n- 1 Acumulado.\n"
+            + "|- Hasta 4 cartones con 25 celdas;\n- 44 bolas + hasta 11 bolas extra;\n- 12 premios por cartón, centro libre;\n- Algunas bolas extra gratis;\n- 1 Acumulado.\n",
         "- Up to 9 Cards with 15 cells and roulette;\n- 30 balls + up to 12 extra balls;\n- 12 card prizes;\n- One exclusive roulette per card;\n- Sometimes extra ball for free;\n- 1 Jackpot.\n"
             + "|- Até 9 cartelas com 15 células e roleta;\n- 30 bolas + até 12 bolas extras;\n- 12 prêmios por cartela;\n- Uma roleta exclusiva por cartela;\n- Algumas bolas extras grátis;\n- 1 Acumulado.\n"
-            + "|- Hasta 9 tarjetas con 15 celdas y ruleta;\n- 30 bolas + hasta 12 bolas extra;\n- 12 premios por tarjeta;\n- Una ruleta exclusiva por carta;\n- Algunas bolas extra gratis;\n- 1 Acumulado.\n",
+            + "|- Hasta 9 cartones con 15 celdas y ruleta;\n- 30 bolas + hasta 12 bolas extra;\n- 12 premios por cartón;\n- Una ruleta exclusiva por cartón;\n- Algunas bolas extra gratis;\n- 1 Acumulado.\n",
         "- One BIG (exclusive) card with 60 cells;\n- 30 balls + up to 12 extra balls;\n- 7 card prizes exclusive for big card;\n- Sometimes extra ball for free;\n- 1 Jackpot.\n"
-            + "|- Uma única cartelona (exclusiva) com 60 células;\n- 30 bolas + até 12 bolas extras;\n- 7 prêmios exclusivos para cartela grande;\n- Algumas bolas extras grátis;\n- 1 Acumulado.\n"
-            + "|- Un cartón GRANDE con 60 celdas;\n- 30 bolas + hasta 12 bolas extra;\n- 7 premios exclusivos para cartas grandes;\n- Algunas bolas extra gratis;\n- 1 Acumulado.\n",
+            + "|- Uma única cartela GRANDE com 60 células;\n- 30 bolas + até 12 bolas extras;\n- 7 prêmios exclusivos para cartela grande;\n- Algumas bolas extras grátis;\n- 1 Acumulado.\n"
+            + "|- Un cartón GRANDE con 60 celdas;\n- 30 bolas + hasta 12 bolas extra;\n- 7 premios exclusivos del cartón grande;\n- Algunas bolas extra gratis;\n- 1 Acumulado.\n",
     ];
 
     private void ShowPrizes(int gameId)

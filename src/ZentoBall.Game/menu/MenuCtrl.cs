@@ -345,7 +345,7 @@ internal sealed class MenuCtrl : Component
             }
             else
             {
-                SetCaption(btVideoText, btVideoObj, "NO VIDEO\nAVAILABLE|NENHUM VÍDEO\nDISPONÍVEL|NO HAY VÍDEO\nDISPONIBLE", false);
+                SetCaption(btVideoText, btVideoObj, "NO VIDEO\nAVAILABLE|NENHUM VÍDEO\nDISPONÍVEL|NO HAY VIDEO\nDISPONIBLE", false);
             }
         }
 

@@ -45,7 +45,7 @@ internal static class OverlayBuilder
 
         var box = UiKit.Picture(o, "box", LayoutSprites.PanelSmall, Letters.box).gameObject;
         view.boxFather = box;
-        UiKit.Label(box, "title", "LETTERS BONUS|BÔNUS DE LETRAS|BONO DE LETRAS", Letters.title, UiKit.Gold, shadow: true);
+        UiKit.Label(box, "title", "LETTERS BONUS|BÔNUS DAS LETRAS|BONO DE LETRAS", Letters.title, UiKit.Gold, shadow: true);
         view.boxLettersHold = UiKit.Node(box, "letters", Letters.row);
         var sprites = ZentoBall.Platform.Services.PlatformServices.Sprites;
         for (var i = 0; i < 5; i++)
@@ -168,19 +168,19 @@ internal static class OverlayBuilder
         + "|Los cartones con la misma letra (A a D) recibieron los mismos números. La ruleta de cada cartón multiplica su premio por x1, x2 o x3.";
 
     private const string HelpText =
-        "PLAY draws a hand; press it during the draw to pause, again to drop one ball, twice quickly to carry on.\n"
+        "PLAY draws a hand; press it during the draw to pause, then NEXT BALL lets one ball go, twice quickly carries on.\n"
         + "TURBO draws a hand at full speed. BET, OPEN CARDS and CARD NUMBERS change the bet per card, the cards in play and their numbers.\n"
-        + "After the draw BUY EXTRA buys one more ball at the price on the big display; CANCEL collects the prizes. A heart beats when a card is one ball from its top prize.\n"
+        + "After the draw BUY EXTRA buys one more ball at the price on the big display; COLLECT collects the prizes. A heart beats when a card is one ball from its top prize.\n"
         + "Some extra balls carry a letter: collect all five for a day of free bet-1 hands. A full card within the first balls wins the JACKPOT.\n"
         + "AUTO plays by itself; SPEED sets the pace of the draw; FIT stretches the screen to wide windows."
-        + "|JOGAR sorteia uma mão; aperte durante o sorteio para pausar, de novo para soltar uma bola, duas vezes rápido para continuar.\n"
+        + "|JOGAR sorteia uma mão; aperte durante o sorteio para pausar, depois PRÓXIMA BOLA solta uma bola, duas vezes rápido continua.\n"
         + "TURBO sorteia na velocidade máxima. APOSTA, ABRIR CARTELAS e MUDAR NÚMEROS mudam a aposta por cartela, as cartelas em jogo e seus números.\n"
-        + "Depois do sorteio BOLA EXTRA compra mais uma bola pelo preço no visor grande; CANCELAR recebe os prêmios. Um coração bate quando falta uma bola para o prêmio maior.\n"
+        + "Depois do sorteio BOLA EXTRA compra mais uma bola pelo preço no visor grande; RECEBER recebe os prêmios. Um coração bate quando falta uma bola para o prêmio maior.\n"
         + "Algumas bolas extras trazem uma letra: junte as cinco e jogue grátis com aposta 1 por um dia. Cartela cheia nas primeiras bolas ganha o ACUMULADO.\n"
         + "AUTO joga sozinho; VELOCIDADE muda o ritmo do sorteio; AJUSTAR estica a tela em janelas largas."
-        + "|JUGAR sortea una mano; púlsalo durante el sorteo para pausar, otra vez para soltar una bola, dos veces rápido para seguir.\n"
-        + "TURBO sortea a toda velocidad. APUESTA, ABRIR CARTÓN y CAMBIAR NÚMEROS cambian la apuesta por cartón, los cartones en juego y sus números.\n"
-        + "Tras el sorteo EXTRA compra una bola más al precio de la pantalla grande; CANCELAR cobra los premios. Un corazón late cuando falta una bola para el premio mayor.\n"
+        + "|JUGAR sortea una mano; púlsalo durante el sorteo para pausar, luego PRÓXIMA BOLA suelta una bola, dos veces rápido sigue.\n"
+        + "TURBO sortea a toda velocidad. APUESTA, ABRIR CARTONES y CAMBIAR NÚMEROS cambian la apuesta por cartón, los cartones en juego y sus números.\n"
+        + "Tras el sorteo EXTRA compra una bola más al precio de la pantalla grande; COBRAR cobra los premios. Un corazón late cuando falta una bola para el premio mayor.\n"
         + "Algunas bolas extra traen una letra: reúne las cinco y juega gratis con apuesta 1 durante un día. Cartón lleno en las primeras bolas gana el ACUMULADO.\n"
         + "AUTO juega solo; VELOCIDAD cambia el ritmo del sorteo; AJUSTAR estira la pantalla en ventanas anchas.";
 }

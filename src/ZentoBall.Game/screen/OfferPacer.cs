@@ -164,7 +164,7 @@ internal sealed class OfferPacer(GameCtrl ctrl, GameSceneParts parts, ScreenView
             FirebaseAPI.Games.AddGameRewardedAsk(gameName, bonusName);
             message = "WOW! YOU ALMOST MADE BIG! WATCH THIS VIDEO AND WIN ANOTHER BALL FOR FREE."
                 + "|UAU! VOCÊ QUASE FEZ PRÊMIO GRANDE! ASSISTA ESSE VÍDEO E GANHE MAIS UMA BOLA GRÁTIS."
-                + "|¡GUAU! ¡CASI HAS HECHO GRAN PREMIO! MIRA ESTE VIDEO Y GANA OTRO PELOTA GRATIS.";
+                + "|¡GUAU! ¡CASI GANAS UN GRAN PREMIO! MIRA ESTE VIDEO Y GANA OTRA BOLA GRATIS.";
         }
         else if (mode == 0)
         {

@@ -238,7 +238,7 @@ internal sealed class ScreenViews(GameSceneParts parts, SlotMachine slot, SlotCr
     public void UpdateButtons(bool dropping, bool extraBall, bool scratching, bool paused)
     {
         SetLabel(0, "BET|APOSTA|APUESTA");
-        SetLabel(1, "OPEN\nCARDS|ABRIR\nCARTELAS|ABRIR\nCARTÓN");
+        SetLabel(1, "OPEN\nCARDS|ABRIR\nCARTELAS|ABRIR\nCARTONES");
         SetLabel(2, "CARD\nNUMBERS|MUDAR\nNÚMEROS|CAMBIAR\nNÚMEROS");
 
         var inExtra = slot.data.state == SlotState.EXTRA;
@@ -254,7 +254,7 @@ internal sealed class ScreenViews(GameSceneParts parts, SlotMachine slot, SlotCr
             if (inExtra)
             {
                 SetLabel(3, "BUY\nEXTRA|BOLA\nEXTRA|EXTRA", 48);
-                SetLabel(4, "CANCEL|CANCELAR|CANCELAR", 32, new Vector3(0.9f, 1f, 1f));
+                SetLabel(4, "COLLECT|RECEBER|COBRAR", 40, Vector3.One);
             }
             else
             {
@@ -276,7 +276,7 @@ internal sealed class ScreenViews(GameSceneParts parts, SlotMachine slot, SlotCr
 
         if (!extraBall)
         {
-            SetLabel(4, paused ? "DROP|BOLA|BOLA" : "PAUSE|PAUSA|PAUSA", 38, Vector3.One);
+            SetLabel(4, paused ? "NEXT\nBALL|PRÓXIMA\nBOLA|PRÓXIMA\nBOLA" : "PAUSE|PAUSA|PAUSA", 38, Vector3.One);
         }
     }
 

@@ -96,16 +96,21 @@ internal sealed class ShareSheetView : Component
             drop = -Layout.TextDrop;
         }
 
-        var linkBox = UiKit.Solid(face, "link", Layout.link.Offset(0f, drop), UiKit.Darker(UiKit.Panel, 0.6f), blocks: false);
-        UiKit.Label(linkBox.gameObject, "text", string.IsNullOrEmpty(r.link) ? UiKit.Say("(no link)|(sem link)|(sin enlace)") : r.link,
-            Layout.linkText, Color.white, wrap: true);
-        status = UiKit.Label(face, "status", string.Empty, Layout.status.Offset(0f, drop), UiKit.Gold, wrap: true);
+        // A share without a link shows neither the link nor its copy button; the other two close up.
+        var hasLink = !string.IsNullOrEmpty(r.link);
+        if (hasLink)
+        {
+            var linkBox = UiKit.Solid(face, "link", Layout.link.Offset(0f, drop), UiKit.Darker(UiKit.Panel, 0.6f), blocks: false);
+            UiKit.Label(linkBox.gameObject, "text", r.link!, Layout.linkText, Color.white, wrap: true);
+            var copy = ButtonKit.Wide(face, "copy", UiKit.Say("Copy link|Copiar link|Copiar enlace"), Layout.copy, "blue", OnCopyLink);
+            copy.button.interactable = sheet?.clipboard != null;
+        }
 
-        var copy = ButtonKit.Wide(face, "copy", UiKit.Say("Copy link|Copiar link|Copiar enlace"), Layout.copy, "blue", OnCopyLink);
-        copy.button.interactable = !string.IsNullOrEmpty(r.link) && sheet?.clipboard != null;
-        var open = ButtonKit.Wide(face, "open", UiKit.Say("Open picture|Abrir imagem|Abrir imagen"), Layout.open, "green", OnOpenPicture);
+        status = UiKit.Label(face, "status", string.Empty, Layout.status.Offset(0f, drop), UiKit.Gold, wrap: true);
+        var shift = hasLink ? 0f : (Layout.copy.x - Layout.open.x) / 2f;
+        var open = ButtonKit.Wide(face, "open", UiKit.Say("Open picture|Abrir imagem|Abrir imagen"), Layout.open.Offset(shift, 0f), "green", OnOpenPicture);
         open.button.interactable = sheet?.viewer != null && picture != null;
-        ButtonKit.Wide(face, "done", UiKit.Say("Close|Fechar|Cerrar"), Layout.done, "red", OnClose);
+        ButtonKit.Wide(face, "done", UiKit.Say("Close|Fechar|Cerrar"), Layout.done.Offset(shift, 0f), "red", OnClose);
         return root;
     }
 

@@ -72,9 +72,9 @@ internal sealed class MetaGameCtrl : Component
     /// <summary>The box's message for <paramref name="litCount"/> letters shown lit, in all three languages.</summary>
     public static string LettersText(int litCount) => litCount switch
     {
-        3 => "Almost there|Quase lá|Casi allí",
-        4 => "Only one left|Falta uma|Falta uno",
-        5 => "You Win!|Você ganhou!|¡Tú ganas!",
+        3 => "Almost there|Quase lá|¡Casi!",
+        4 => "Only one left|Falta uma|Falta una",
+        5 => "You Win!|Você ganhou!|¡Ganaste!",
         _ => "Get 5 letters|Pegue 5 letras|Obtén 5 letras",
     };
 

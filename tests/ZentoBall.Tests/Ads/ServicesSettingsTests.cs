@@ -25,7 +25,7 @@ public sealed class ServicesSettingsTests : IDisposable
 
         Assert.Equal(1.0, s.adFillRate);
         Assert.Equal(1.5, s.adLoadDelay);
-        Assert.StartsWith("https://", s.storeLink);
+        Assert.Equal(string.Empty, s.storeLink);
         Assert.Equal(0, s.reviewPrepareError);
         Assert.Empty(log.Lines);
     }

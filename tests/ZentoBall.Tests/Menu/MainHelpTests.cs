@@ -30,7 +30,7 @@ public sealed class MainHelpTests
     [Theory]
     [InlineData(SystemLanguage.English, "HELP Zento Turbo", "- Up to 9 Cards with 15 cells and roulette;\n")]
     [InlineData(SystemLanguage.Portuguese, "AJUDA Zento Turbo", "- Até 9 cartelas com 15 células e roleta;\n")]
-    [InlineData(SystemLanguage.Spanish, "AYUDA Zento Turbo", "- Hasta 9 tarjetas con 15 celdas y ruleta;\n")]
+    [InlineData(SystemLanguage.Spanish, "AYUDA Zento Turbo", "- Hasta 9 cartones con 15 celdas y ruleta;\n")]
     public void AMachineButtonShowsItsPageInThePlayersLanguageAndLightsUp(SystemLanguage language, string title, string firstRule)
     {
         using var f = new MenuFixture();

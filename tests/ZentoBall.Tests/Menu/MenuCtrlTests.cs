@@ -25,7 +25,7 @@ public sealed class MenuCtrlTests
         { 10, 3600, true, SystemLanguage.Spanish, "POR FAVOR, ESPERE\n1h00m00s", false, "VER UN VIDEO PARA\n2000 CRÉDITOS GRATIS", true },
         { 5000, 0, false, SystemLanguage.Spanish, "SOLO CUANDO\nTENGAS MENOS DE 1000", false, "SOLO CUANDO\nTENGAS MENOS DE 1000", false },
         // The no-video caption in each language of its own.
-        { 10, 0, false, SystemLanguage.Spanish, "TOMAR 1000\nCRÉDITOS GRATIS", true, "NO HAY VÍDEO\nDISPONIBLE", false },
+        { 10, 0, false, SystemLanguage.Spanish, "TOMAR 1000\nCRÉDITOS GRATIS", true, "NO HAY VIDEO\nDISPONIBLE", false },
         { 10, 0, false, SystemLanguage.Portuguese, "PEGUE 1000\nCRÉDITOS GRÁTIS", true, "NENHUM VÍDEO\nDISPONÍVEL", false },
     };
 
@@ -311,10 +311,11 @@ public sealed class MenuCtrlTests
     public void SharingTheAppSendsTheIconWithTheStoreLinkAndLogsTheOutcome()
     {
         using var f = new MenuFixture();
+        f.settings.storeLink = "https://store.example/zento";
         var ctrl = f.Open();
         Assert.True(f.host.Click("content/menu/bar/share"));
         var request = Assert.Single(f.sheet.opened);
-        Assert.Equal(ShareBox.APP_STORE_LINK, request.link);
+        Assert.Equal("https://store.example/zento", request.link);
         Assert.Null(request.subject);
         Assert.Null(request.text);
         Assert.True(File.Exists(request.filePath));

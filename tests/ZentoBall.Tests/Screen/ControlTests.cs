@@ -109,8 +109,8 @@ public sealed class ControlTests
 
         AssertRefused(m);
         Assert.Equal("BUY\nEXTRA", m.Label(3));
-        Assert.Equal("CANCEL", m.Label(4));
-        Assert.Equal(new System.Numerics.Vector3(0.9f, 1f, 1f), m.ctrl.buttonText[4]!.gameObject.localScale);
+        Assert.Equal("COLLECT", m.Label(4));
+        Assert.Equal(System.Numerics.Vector3.One, m.ctrl.buttonText[4]!.gameObject.localScale);
 
         // An extra ball cannot be paused.
         Assert.True(m.Extra());
@@ -357,7 +357,7 @@ public sealed class ControlTests
         m.host.Step();
         var ctrl = m.host.FindComponent<GameCtrl>()!;
         Assert.NotSame(m.ctrl, ctrl);
-        Assert.Equal("CANCEL", ctrl.buttonText[4]!.text);
+        Assert.Equal("COLLECT", ctrl.buttonText[4]!.text);
         Assert.Equal(price.ToString(CultureInfo.InvariantCulture), ctrl.bigDisplay.extraValue!.text);
         Assert.True(ctrl.extraBlue.activeSelf);
         Assert.Equal(m.config.DropBallCount.ToString(CultureInfo.InvariantCulture), ctrl.ballCount!.text);

@@ -15,7 +15,7 @@ public sealed class CycleTests
         Assert.True(m.Play());
         m.RunUntil(() => Counter(m) == 3);
         Assert.True(m.Play());
-        Assert.Equal("DROP", m.Label(4));
+        Assert.Equal("NEXT\nBALL", m.Label(4));
         var display = m.ctrl.bigDisplay;
         Assert.True(display.msgPaused!.activeSelf);
         Assert.False(display.msgDroping!.activeSelf);
@@ -31,7 +31,7 @@ public sealed class CycleTests
         Assert.True(m.Play());
         m.Run(4f);
         Assert.Equal(paused + 1, Counter(m));
-        Assert.Equal("DROP", m.Label(4));
+        Assert.Equal("NEXT\nBALL", m.Label(4));
 
         // A press within half a second of the previous one resumes the draw.
         m.Run(1f);

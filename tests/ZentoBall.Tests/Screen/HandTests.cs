@@ -40,7 +40,7 @@ public sealed class HandTests
 
             if (m.slot.data.state == SlotState.EXTRA)
             {
-                Assert.Equal("CANCEL", m.Label(4));
+                Assert.Equal("COLLECT", m.Label(4));
                 Assert.True(m.Play());
             }
 

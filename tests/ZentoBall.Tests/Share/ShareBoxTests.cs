@@ -104,7 +104,7 @@ public class ShareBoxTests
         Assert.Equal(("app_event", "event_name", eventName), (e.Event, e.Parameter, e.Value));
         if (failingWrites == 0)
         {
-            Assert.Equal("https://zentoball.example/app", Assert.Single(f.sheet.opened).link);
+            Assert.True(string.IsNullOrEmpty(Assert.Single(f.sheet.opened).link));
         }
     }
 }

@@ -8,7 +8,7 @@ public sealed class MenuFlowScriptTests
     [Fact]
     public void AScriptReadsItsCommandsAndSkipsCommentsAndBlankLines()
     {
-        var script = InputScript.Parse("s", ["# menu first", "", "wait 1.5", "click -200 35.5", "click-button games/game1", "wait-text play PLAY|CANCEL 90",
+        var script = InputScript.Parse("s", ["# menu first", "", "wait 1.5", "click -200 35.5", "click-button games/game1", "wait-text play PLAY|COLLECT 90",
             "key escape", "screenshot shots/a b.png", "quit"], out var error);
 
         Assert.Null(error);

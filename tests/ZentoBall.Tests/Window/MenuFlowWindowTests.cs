@@ -75,10 +75,10 @@ public sealed class MenuFlowWindowTests
             Line("click-button " + press);
             Line("wait 0.5");
             // The drop ends in the extra-ball phase (the play button cancels it) or straight after the payment.
-            Line("wait-text play PLAY|CANCEL 120");
+            Line("wait-text play PLAY|COLLECT 120");
             Line("wait-button play 60");
             Line("screenshot " + PathOf($"{id}-drawn"));
-            Line("click-if play CANCEL");
+            Line("click-if play COLLECT");
             Line("wait-button menu 60");
             Line("wait 0.5");
             Line("click-button menu");

@@ -18,7 +18,7 @@ internal static class HelpPanel
     public const string PadHelp =
         "CONTROLLER: A PLAY · B BACK · X EXTRA BALL · Y AUTO · LB BET · RB CARDS · D-PAD CHOOSE"
         + "|CONTROLE: A JOGAR · B VOLTAR · X BOLA EXTRA · Y AUTO · LB APOSTA · RB CARTELAS · DIRECIONAL ESCOLHE"
-        + "|MANDO: A JUGAR · B VOLVER · X BOLA EXTRA · Y AUTO · LB APUESTA · RB TARJETAS · CRUCETA ELIGE";
+        + "|MANDO: A JUGAR · B VOLVER · X BOLA EXTRA · Y AUTO · LB APUESTA · RB CARTONES · CRUCETA ELIGE";
 
     private static readonly Color Ink = new(0.1f, 0.03f, 0.25f, 0.85f);
     private static readonly Color Rules = new(0.95f, 0.94f, 1f, 1f);

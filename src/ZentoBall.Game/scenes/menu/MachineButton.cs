@@ -16,9 +16,9 @@ internal static class MachineButton
         ("Zento Ball 1", "LINE, DOUBLE LINE AND BINGO|LINHA, LINHA DUPLA E BINGO|LÍNEA, DOBLE LÍNEA Y BINGO", Color.FromHex("7FA8FF")),
         ("Zento Ball 2", "CLASSIC + PERIMETER|CLÁSSICO + PERÍMETRO|CLÁSICO + PERÍMETRO", Color.FromHex("7FE39A")),
         ("Zento Ball 3", "12 FIGURE PRIZES|12 PRÊMIOS DE FIGURAS|12 PREMIOS DE FIGURAS", Color.FromHex("FF8C8C")),
-        ("Zento 5x5", "5 x 5 CARDS, FREE CENTRE|CARTELAS 5 x 5, CENTRO LIVRE|TARJETAS 5 x 5, CENTRO LIBRE", Color.FromHex("FFC07A")),
-        ("Zento Turbo", "9 CARDS AND A MULTIPLIER WHEEL|9 CARTELAS E ROLETA|9 TARJETAS Y RULETA", Color.FromHex("C89BFF")),
-        ("Zento BIG", "ONE BIG CARD OF 60 CELLS|UMA CARTELA GIGANTE DE 60|UNA TARJETA GIGANTE DE 60", Color.FromHex("8FE6FF")),
+        ("Zento 5x5", "5 x 5 CARDS, FREE CENTRE|CARTELAS 5 x 5, CENTRO LIVRE|CARTONES 5 x 5, CENTRO LIBRE", Color.FromHex("FFC07A")),
+        ("Zento Turbo", "9 CARDS AND A MULTIPLIER WHEEL|9 CARTELAS E ROLETA|9 CARTONES Y RULETA", Color.FromHex("C89BFF")),
+        ("Zento BIG", "ONE BIG CARD OF 60 CELLS|UMA CARTELA GIGANTE DE 60 CÉLULAS|UN CARTÓN GIGANTE DE 60 CELDAS", Color.FromHex("8FE6FF")),
     ];
 
     private static readonly Color Summary = new(1f, 0.93f, 0.7f, 1f);
