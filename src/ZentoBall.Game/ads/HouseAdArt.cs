@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using ZentoBall.Game.Art;
+using ZentoBall.Game.Kit;
 using ZentoBall.Game.Scenes;
 using ZentoBall.Platform;
 

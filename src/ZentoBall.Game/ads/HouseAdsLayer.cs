@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using ZentoBall.Game.Kit;
 using ZentoBall.Game.Scenes;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;

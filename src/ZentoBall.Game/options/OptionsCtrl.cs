@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using ZentoBall.Game.Ads;
+using ZentoBall.Game.Kit;
 using ZentoBall.Game.Localization;
 using ZentoBall.Game.Scenes;
 using ZentoBall.Game.Views;

@@ -1,4 +1,5 @@
 using ZentoBall.Game.Art;
+using ZentoBall.Game.Kit;
 using ZentoBall.Game.Scenes;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ZentoBall.Game.Art;
+using ZentoBall.Game.Kit;
 using ZentoBall.Game.State;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ZentoBall.Game.Art;
+using ZentoBall.Game.Kit;
 
 namespace ZentoBall.Game.Scenes;
 

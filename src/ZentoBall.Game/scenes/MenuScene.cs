@@ -1,4 +1,5 @@
 using ZentoBall.Game.Ads;
+using ZentoBall.Game.Kit;
 using ZentoBall.Game.Menu;
 using ZentoBall.Game.Options;
 using ZentoBall.Game.Scenes.Menu;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZentoBall.Game.Kit;
 using ZentoBall.Game.Localization;
 using ZentoBall.Game.Share;
 using ZentoBall.Game.Views;

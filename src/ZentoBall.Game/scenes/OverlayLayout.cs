@@ -1,3 +1,5 @@
+using ZentoBall.Game.Kit;
+
 namespace ZentoBall.Game.Scenes;
 
 /// <summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using ZentoBall.Engine.Services;
 using ZentoBall.Game.Ads;
 using ZentoBall.Game.Art;
+using ZentoBall.Game.Kit;
 using ZentoBall.Game.Share;
 using ZentoBall.Platform;
 using Layout = ZentoBall.Game.Scenes.OverlaysSceneLayout;

@@ -1,3 +1,4 @@
+using ZentoBall.Game.Kit;
 using ZentoBall.Game.Scenes;
 
 namespace ZentoBall.Game.Share;

@@ -1,4 +1,5 @@
 using ZentoBall.Engine.Services;
+using ZentoBall.Game.Kit;
 using ZentoBall.Game.Scenes;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;

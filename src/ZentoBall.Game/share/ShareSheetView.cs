@@ -1,3 +1,4 @@
+using ZentoBall.Game.Kit;
 using ZentoBall.Game.Scenes;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;

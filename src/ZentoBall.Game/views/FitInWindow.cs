@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZentoBall.Game.Kit;
 using ZentoBall.Game.Scenes;
 using ZentoBall.Platform;
 

@@ -1,5 +1,6 @@
 using ZentoBall.Desktop;
 using ZentoBall.Game.Art;
+using ZentoBall.Game.Kit;
 using ZentoBall.Game.Scenes;
 using ZentoBall.Platform.Imaging;
 

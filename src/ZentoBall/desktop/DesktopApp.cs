@@ -8,6 +8,7 @@ using ZentoBall.Engine.Services;
 using ZentoBall.Engine.State;
 using ZentoBall.Game.Ads;
 using ZentoBall.Game.Art;
+using ZentoBall.Game.Kit;
 using ZentoBall.Game.Notices;
 using ZentoBall.Game.Options;
 using ZentoBall.Game.Scenes;

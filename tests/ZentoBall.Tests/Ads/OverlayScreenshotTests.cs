@@ -9,7 +9,6 @@ namespace ZentoBall.Tests.Ads;
 /// Set ZB_OVERLAY_SHOTS to a folder to keep the pictures for a look.
 /// </summary>
 [Collection(WindowGroup.Name)]
-[Trait("Category", WindowGroup.Category)]
 public sealed class OverlayScreenshotTests : IDisposable
 {
     private const int Width = 1280;

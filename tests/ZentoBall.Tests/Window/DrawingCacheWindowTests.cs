@@ -8,6 +8,7 @@ using ZentoBall.Tests.Services;
 namespace ZentoBall.Tests.Window;
 
 /// <summary>The game's caches in a window: the art kept between starts and the layers kept between frames change nothing on screen.</summary>
+[Collection(WindowGroup.Name)]
 public sealed partial class DrawingCacheWindowTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "zb-caches-" + Guid.NewGuid().ToString("N"));

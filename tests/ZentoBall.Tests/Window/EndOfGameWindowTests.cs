@@ -9,7 +9,6 @@ namespace ZentoBall.Tests.Window;
 /// settles and saves first) or by a kill (the next start pays the prizes and says so).
 /// </summary>
 [Collection(WindowGroup.Name)]
-[Trait("Category", WindowGroup.Category)]
 public sealed class EndOfGameWindowTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("zb-end-").FullName;

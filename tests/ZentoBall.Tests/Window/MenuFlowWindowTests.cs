@@ -11,7 +11,6 @@ namespace ZentoBall.Tests.Window;
 /// are kept in "menu-flow" beside the tests for a developer to look at.
 /// </summary>
 [Collection(WindowGroup.Name)]
-[Trait("Category", WindowGroup.Category)]
 public sealed class MenuFlowWindowTests
 {
     private const int Width = 960;

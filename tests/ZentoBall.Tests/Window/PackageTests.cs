@@ -9,7 +9,6 @@ namespace ZentoBall.Tests.Window;
 /// name and runs it as a player without .NET would: no dotnet on the PATH, an empty home folder.
 /// </summary>
 [Collection(WindowGroup.Name)]
-[Trait("Category", WindowGroup.Category)]
 public sealed class PackageTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "zb-package-" + Guid.NewGuid().ToString("N"));

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using ZentoBall.Game.Kit;
 using ZentoBall.Game.Scenes;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Headless;
@@ -9,7 +10,6 @@ namespace ZentoBall.Tests.Window;
 
 /// <summary>Runs the game as the player would, in a window, and checks the picture it saves.</summary>
 [Collection(WindowGroup.Name)]
-[Trait("Category", WindowGroup.Category)]
 public sealed class ScreenshotTests : IDisposable
 {
     private const int Width = 1280;

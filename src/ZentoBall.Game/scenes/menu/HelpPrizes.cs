@@ -1,4 +1,5 @@
 using System.Globalization;
+using ZentoBall.Game.Kit;
 using ZentoBall.Game.State;
 using ZentoBall.Platform;
 

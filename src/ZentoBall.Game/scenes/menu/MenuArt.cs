@@ -1,4 +1,5 @@
 using ZentoBall.Game.Art;
+using ZentoBall.Game.Kit;
 using ZentoBall.Platform.Imaging;
 
 namespace ZentoBall.Game.Scenes.Menu;

@@ -1,3 +1,4 @@
+using ZentoBall.Game.Kit;
 using ZentoBall.Platform;
 using static ZentoBall.Game.Scenes.Menu.MenuLayout;
 

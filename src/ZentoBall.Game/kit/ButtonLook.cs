@@ -1,7 +1,7 @@
 using System.Numerics;
 using ZentoBall.Platform;
 
-namespace ZentoBall.Game.Scenes;
+namespace ZentoBall.Game.Kit;
 
 /// <summary>Makes a button's label follow its look: it sinks with the pressed face and fades when disabled.</summary>
 internal sealed class ButtonLook : Component

@@ -1,6 +1,6 @@
 using ZentoBall.Platform;
 
-namespace ZentoBall.Game.Scenes;
+namespace ZentoBall.Game.Kit;
 
 /// <summary>A button the kit made, with its label, so a builder never looks for the label among the children.</summary>
 internal readonly record struct KitButton(Button button, Text label)

@@ -1,7 +1,7 @@
 using ZentoBall.Platform;
 using ZentoBall.Platform.Services;
 
-namespace ZentoBall.Game.Scenes;
+namespace ZentoBall.Game.Kit;
 
 /// <summary>
 /// The screens' buttons: a coloured face (green, red, blue, orange, purple or yellow) with pressed and

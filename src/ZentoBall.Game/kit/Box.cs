@@ -1,4 +1,4 @@
-namespace ZentoBall.Game.Scenes;
+namespace ZentoBall.Game.Kit;
 
 /// <summary>A box of the layout: centre and size, in the parent's units; a label's box also carries its type size.</summary>
 internal readonly record struct Box(float x, float y, float w, float h, int font = 0)

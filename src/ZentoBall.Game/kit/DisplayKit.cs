@@ -1,6 +1,6 @@
 using ZentoBall.Platform;
 
-namespace ZentoBall.Game.Scenes;
+namespace ZentoBall.Game.Kit;
 
 /// <summary>The gold-framed number displays: the value is the frame object's own text, its caption sits on the frame's top edge.</summary>
 internal static class DisplayKit

@@ -5,7 +5,7 @@ using ZentoBall.Platform;
 using ZentoBall.Platform.Imaging;
 using ZentoBall.Platform.Services;
 
-namespace ZentoBall.Game.Scenes;
+namespace ZentoBall.Game.Kit;
 
 /// <summary>
 /// Small makers of layout objects for every screen and overlay: plain nodes, pictures, filled boxes, labels

@@ -1,4 +1,4 @@
-namespace ZentoBall.Game.Scenes;
+namespace ZentoBall.Game.Kit;
 
 /// <summary>Resource names of the machine screens' layout art (the sprite tables have their own names).</summary>
 internal static class LayoutSprites
