@@ -12,7 +12,7 @@ namespace ZentoBall.Desktop;
 /// stays in: the last <see cref="BaseVariants"/> base layers are kept, and only an object whose coming and going
 /// keeps needing new ones is put out. What is out goes to the cached runs and live drawing after the base layer.
 /// </summary>
-internal sealed partial class Renderer
+internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, DrawItems items)
 {
     /// <summary>A screen's objects that appear within this many frames of its first join the base layer freely.</summary>
     public const int BaseGraceFrames = 2;
@@ -26,7 +26,6 @@ internal sealed partial class Renderer
     /// <summary>An object whose coming or going had the base layer drawn anew this many times stays out of it.</summary>
     public const int BaseToggles = 3;
 
-    private readonly List<Track> itemTracks = [];
     private readonly HashSet<ulong> restlessKinds = [];
     private readonly HashSet<Track> baseMembers = new(ReferenceEqualityComparer.Instance);
     private readonly List<Track> baseMoved = [];
@@ -37,8 +36,37 @@ internal sealed partial class Renderer
     private readonly Dictionary<CachedLayer, List<BaseEntry>> baseContents = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Track, ulong> baseLookup = new(ReferenceEqualityComparer.Instance);
     private long screenFrame;
+    private long frame;
 
-    private void Restless(Track track)
+    /// <summary>Base layers drawn anew in part since the start.</summary>
+    public int layersRedrawnInPart { get; private set; }
+
+    /// <summary>Render textures held for base layers, and their bytes.</summary>
+    public int layerCount => baseLayers.Values.Count(l => !l.empty);
+
+    public long layerBytes => baseLayers.Values.Sum(l => l.bytes);
+
+    /// <summary>A new screen or window size: nothing held still holds.</summary>
+    public void Reset(long now)
+    {
+        Free();
+        restlessKinds.Clear();
+        baseMembers.Clear();
+        screenFrame = now;
+    }
+
+    public void Free()
+    {
+        foreach (var layer in baseLayers.Values)
+        {
+            layer.Dispose();
+        }
+
+        baseLayers.Clear();
+        baseContents.Clear();
+    }
+
+    public void Restless(Track track)
     {
         track.restless = true;
         restlessKinds.Add(track.kind);
@@ -47,9 +75,10 @@ internal sealed partial class Renderer
     private bool InBase(Track track) => !track.restless && !restlessKinds.Contains(track.kind);
 
     // Draws the base layer (drawn anew when it holds a new set of objects) and leaves in the item lists only what
-    // it does not hold. Returns whether a layer was drawn anew.
-    private bool DrawBase()
+    // it does not hold. Returns whether a layer was drawn anew, and how many objects it drew.
+    public (bool built, int objects) Draw(long now)
     {
+        frame = now;
         var key = SelectBase();
         if (!baseLayers.ContainsKey(key) && frame - screenFrame > BaseGraceFrames && Toggled())
         {
@@ -59,7 +88,7 @@ internal sealed partial class Renderer
         baseMembers.Clear();
         if (baseObjects.Count < 2)
         {
-            return false;
+            return (false, 0);
         }
 
         var built = false;
@@ -77,7 +106,7 @@ internal sealed partial class Renderer
                     baseContents.Remove(oldest.Value);
                 }
 
-                layer = Build(baseObjects, 0, baseObjects.Count, IsOpaqueBackground(baseObjects[0]));
+                layer = painter.Build(baseObjects, 0, baseObjects.Count, ObjectPainter.IsOpaqueBackground(baseObjects[0]));
                 baseLayers[key] = layer;
             }
 
@@ -88,32 +117,12 @@ internal sealed partial class Renderer
         if (layer.empty)
         {
             // Not worth a layer: drawn with the rest, in draw order.
-            return built;
+            return (built, 0);
         }
 
-        var kept = 0;
-        for (var k = 0; k < items.Count; k++)
-        {
-            if (itemTracks[k].inBase == frame)
-            {
-                baseMembers.Add(itemTracks[k]);
-                continue;
-            }
-
-            items[kept] = items[k];
-            itemTracks[kept] = itemTracks[k];
-            signatures[kept] = signatures[k];
-            steady[kept] = steady[k];
-            kept++;
-        }
-
-        items.RemoveRange(kept, items.Count - kept);
-        itemTracks.RemoveRange(kept, itemTracks.Count - kept);
-        signatures.RemoveRange(kept, signatures.Count - kept);
-        steady.RemoveRange(kept, steady.Count - kept);
-        Composite(layer);
-        cachedObjectsLastFrame += baseObjects.Count;
-        return built;
+        items.RemoveInBase(frame, baseMembers);
+        painter.Composite(layer);
+        return (built, baseObjects.Count);
     }
 
     // Picks the base layer's objects (marked as in it this frame) and returns their digest.
@@ -125,16 +134,16 @@ internal sealed partial class Renderer
         var key = 0UL;
         for (var k = 0; k < items.Count; k++)
         {
-            var track = itemTracks[k];
+            var track = items.tracks[k];
             var box = Box(k, track);
             if (InBase(track))
             {
                 if (!Overlaps(box, drawnOver))
                 {
                     track.inBase = frame;
-                    baseObjects.Add(items[k]);
-                    baseSelected.Add(new BaseEntry(track, signatures[k], box.min, box.max));
-                    key = DrawSignature.Mix(key, signatures[k]);
+                    baseObjects.Add(items.objects[k]);
+                    baseSelected.Add(new BaseEntry(track, items.signatures[k], box.min, box.max));
+                    key = DrawSignature.Mix(key, items.signatures[k]);
                     continue;
                 }
 
@@ -161,7 +170,7 @@ internal sealed partial class Renderer
     private bool Toggled()
     {
         baseMoved.Clear();
-        foreach (var track in itemTracks)
+        foreach (var track in items.tracks)
         {
             if (track.inBase == frame && !baseMembers.Contains(track))
             {
@@ -210,7 +219,7 @@ internal sealed partial class Renderer
         {
             // What lies outside the window is not in any layer.
             var min = Vector2.Max(entry.min, Vector2.Zero);
-            var max = Vector2.Min(entry.max, new Vector2(windowWidth, windowHeight));
+            var max = Vector2.Min(entry.max, new Vector2(painter.windowWidth, painter.windowHeight));
             if (max.X > min.X && max.Y > min.Y && (min.X < layer.x || min.Y < layer.y || max.X > layer.x + layer.width || max.Y > layer.y + layer.height))
             {
                 return null;
@@ -271,41 +280,38 @@ internal sealed partial class Renderer
         }
 
         layersRedrawnInPart++;
-        Flush();
-        var live = deferring;
-        deferring = false;
+        batcher.Flush();
+        var live = batcher.deferring;
+        batcher.deferring = false;
         layer.Begin(clear: false);
         Raylib_cs.Raylib.BeginScissorMode(x0 - layer.x, y0 - layer.y, x1 - x0, y1 - y0);
         Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        origin = new Vector2(layer.x, layer.y);
-        var opaque = IsOpaqueBackground(baseObjects[0]);
+        batcher.origin = new Vector2(layer.x, layer.y);
+        var opaque = ObjectPainter.IsOpaqueBackground(baseObjects[0]);
         for (var k = 0; k < baseSelected.Count; k++)
         {
             var e = baseSelected[k];
             if (e.min.X < x1 && x0 < e.max.X && e.min.Y < y1 && y0 < e.max.Y)
             {
-                DrawObject(baseObjects[k], opaque: k == 0 && opaque);
+                painter.DrawObject(baseObjects[k], opaque: k == 0 && opaque);
             }
         }
 
-        origin = Vector2.Zero;
+        batcher.origin = Vector2.Zero;
         Raylib_cs.Raylib.EndScissorMode();
         CachedLayer.End();
-        deferring = live;
-        batchTexture = 0;
+        batcher.deferring = live;
+        batcher.ForgetTexture();
         return layer;
     }
 
     private (Vector2 min, Vector2 max) Box(int k, Track track)
     {
-        if (!track.measured || track.boxSignature != signatures[k])
+        if (!track.measured || track.boxSignature != items.signatures[k])
         {
-            measuring = true;
-            bounds = Bounds.Empty;
-            DrawObject(items[k]);
-            measuring = false;
+            var bounds = painter.Measure(items.objects[k]);
             (track.min, track.max) = (bounds.min, bounds.max);
-            track.boxSignature = signatures[k];
+            track.boxSignature = items.signatures[k];
             track.measured = true;
         }
 
@@ -331,7 +337,7 @@ internal sealed partial class Renderer
         return false;
     }
 
-    private static ulong KindOf(DisplayObject obj)
+    public static ulong KindOf(DisplayObject obj)
     {
         var h = 0UL;
         for (var o = obj; o != null; o = o.parent)

@@ -1,0 +1,124 @@
+using Raylib_cs;
+using ZentoBall.Platform;
+
+namespace ZentoBall.Desktop;
+
+/// <summary>
+/// Draws the stage's display tree into the window, each active object in draw order (see <see cref="ObjectPainter"/>),
+/// the still ones from cached layers (<see cref="LayerCache"/>). Colours are premultiplied (the textures are), so
+/// soft edges blend cleanly. Everything the frame needs is put into the atlas before the first quad, so the atlas's
+/// mipmaps are complete when drawing; a sprite drawn smaller than its pixels asks for a page with mipmaps. When the
+/// screen changes, the sprites the new screen used before are asked for again and the atlas frees what no longer
+/// shows. Sprites over a picture made while the game runs get textures of their own from <paramref name="pictures"/>.
+/// The sprites a screen loaded but does not show yet, and the font sizes of its hidden texts (but the largest), go
+/// into the atlas in the same frame (from <paramref name="sprites"/> and <paramref name="fonts"/>), because changing
+/// the atlas later stalls a software renderer until the previous frame is finished. Texts in the display face are
+/// set from <paramref name="displayFonts"/> when there is one.
+/// Frame thread only.
+/// </summary>
+internal sealed class Renderer
+{
+    private readonly SpriteAtlas atlas;
+    private readonly PictureTextures pictures;
+    private readonly DesktopSpriteStore? sprites;
+    private readonly QuadBatcher batcher = new();
+    private readonly ObjectPainter painter;
+    private readonly LayerCache cache;
+    private readonly List<DisplayObject> drawList = [];
+    private Screen? lastScreen;
+    private int lastHeight;
+
+    public Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures pictures, DesktopSpriteStore? sprites = null, FontSet? displayFonts = null)
+    {
+        this.atlas = atlas;
+        this.pictures = pictures;
+        this.sprites = sprites;
+        painter = new ObjectPainter(fonts, atlas, pictures, batcher, displayFonts);
+        cache = new LayerCache(painter, batcher);
+    }
+
+    /// <summary>Draw runs of objects that stay the same from cached layers (on by default; off to compare).</summary>
+    public bool layerCache { get; set; } = true;
+
+    public int quadsLastFrame => batcher.quadsLastFrame;
+
+    /// <inheritdoc cref="QuadBatcher.drawCallsLastFrame"/>
+    public int drawCallsLastFrame => batcher.drawCallsLastFrame;
+
+    /// <summary>The last frame was a screen's first.</summary>
+    public bool screenShownLastFrame { get; private set; }
+
+    /// <summary>Window pixels the last frame wrote, in whole windows: the fill a software renderer pays for.</summary>
+    public double layersLastFrame => batcher.fillLastFrame / (painter.windowWidth * painter.windowHeight);
+
+    /// <summary>Render textures held for cached layers, and their bytes.</summary>
+    public int layerCount => cache.layerCount;
+
+    public long layerBytes => cache.layerBytes;
+
+    /// <summary>Objects the last frame drew from cached layers.</summary>
+    public int cachedObjectsLastFrame => cache.cachedObjectsLastFrame;
+
+    public int layersDrawnLastFrame => painter.layersDrawnLastFrame;
+
+    /// <summary>Layers drawn anew since the start, whole and in part.</summary>
+    public int layersBuilt => painter.layersBuilt;
+
+    public int layersRedrawnInPart => cache.layersRedrawnInPart;
+
+    /// <summary>Draws the stage. Call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Stage stage, int width, int height)
+    {
+        sprites?.Settle();
+        painter.BeginFrame(width, height);
+        screenShownLastFrame = false;
+        if (Screens.current is { } shown && shown != lastScreen)
+        {
+            screenShownLastFrame = true;
+            atlas.ShowScreen(shown.name);
+            foreach (var texture in sprites?.textures ?? [])
+            {
+                if (texture.UsedOn(shown.name))
+                {
+                    texture.Request(atlas);
+                }
+            }
+        }
+
+        stage.CollectDrawList(drawList);
+        foreach (var obj in drawList)
+        {
+            painter.Prepare(obj);
+        }
+
+        // After what this frame shows, so that stays together: what the screen loaded for later, and on a
+        // screen's first frame (or at a new window height) the font sizes of its hidden texts.
+        if (Screens.current is { } screen && (screen != lastScreen || height != lastHeight))
+        {
+            painter.PrepareFaces(screen.root);
+        }
+
+        lastScreen = Screens.current;
+        lastHeight = height;
+        sprites?.UploadPending(atlas);
+        atlas.Commit();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (layerCache)
+        {
+            cache.Draw(drawList, width, height);
+        }
+        else
+        {
+            var first = drawList.FindIndex(LayerCache.Draws);
+            for (var i = 0; i < drawList.Count; i++)
+            {
+                painter.DrawObject(drawList[i], opaque: i == first && ObjectPainter.IsOpaqueBackground(drawList[i]));
+            }
+        }
+
+        Raylib.EndBlendMode();
+        drawList.Clear();
+        pictures.EndFrame();
+    }
+}
