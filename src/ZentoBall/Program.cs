@@ -4,6 +4,7 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
+        Desktop.WindowsConsole.AttachToParent();
         var crash = Desktop.CrashHandler.ForArgs(args, Console.Error);
         crash.Install();
         try

@@ -8,18 +8,23 @@ namespace ZentoBall.Cli;
 
 /// <summary>
 /// <c>zentoball icon FOLDER</c>: the window's icon as files for the downloads: zentoball.png (256 px) for desktop
-/// entries and zentoball.ico (16 to 256 px) for the Windows executable.
+/// entries, zentoball.ico (16 to 256 px) for the Windows executable, and hicolor/NxN/apps/zentoball.png (16 to
+/// 512 px) for the Linux icon theme and the macOS icon.
 /// </summary>
 internal static class IconCommand
 {
     public const string Usage = """
         usage: zentoball icon FOLDER
 
-        Writes the game's icon as zentoball.png (256 x 256) and zentoball.ico (16 to 256 pixels) in FOLDER,
-        which is made when missing.
+        Writes the game's icon as zentoball.png (256 x 256), zentoball.ico (16 to 256 pixels) and
+        hicolor/NxN/apps/zentoball.png (16 to 512 pixels, the icon theme's layout) in FOLDER, which is made
+        when missing.
         """;
 
     private static readonly int[] IcoSizes = [16, 24, 32, 48, 64, 128, 256];
+
+    /// <summary>The sizes of the icon theme's folders that the downloads fill.</summary>
+    public static readonly int[] ThemeSizes = [16, 22, 24, 32, 48, 64, 128, 256, 512];
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -51,6 +56,14 @@ internal static class IconCommand
             File.WriteAllBytes(ico, Ico(IcoSizes.Select(s => Square(WindowIcon.Shrink(picture, s), s)).ToList()));
             stdout.WriteLine(png);
             stdout.WriteLine(ico);
+            foreach (var size in ThemeSizes)
+            {
+                var dir = Path.Combine(folder, "hicolor", $"{size}x{size}", "apps");
+                Directory.CreateDirectory(dir);
+                var themed = Path.Combine(dir, "zentoball.png");
+                PngEncoder.Save(Square(WindowIcon.Shrink(picture, size), size), themed);
+                stdout.WriteLine(themed);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

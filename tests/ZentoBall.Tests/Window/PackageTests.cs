@@ -75,16 +75,73 @@ public sealed class PackageTests : IDisposable
         Assert.True(GoldShare(menu, 440, 40, 840, 120) > 0.15, "no gold title at the top of the menu");
         Assert.True(File.Exists(Path.Combine(home, ".local", "share", "zentoball", "zentoball.log")), "the game kept nothing in the player's home");
 
+        // The download needs no ICU: in each language its menu is the very picture the development build (with ICU) draws.
+        foreach (var lang in new[] { "en", "pt", "es" })
+        {
+            var shipped = Path.Combine(dir, $"menu-{lang}.png");
+            var developed = Path.Combine(dir, $"menu-{lang}-dev.png");
+            var args = new[] { "--lang", lang, "--frames", "30", "--window", "960x540", "--data-dir" };
+            Assert.Equal(0, Run(exe, [.. args, Path.Combine(dir, "lang-" + lang), "--screenshot", shipped], game, player, 120_000, clean: true).code);
+            var dev = Run("dotnet", [Path.Combine(AppContext.BaseDirectory, "zentoball.dll"), .. args, Path.Combine(dir, "dev-" + lang), "--screenshot", developed], game, null, 120_000);
+            Assert.True(dev.code == 0, dev.output);
+            Assert.True(File.ReadAllBytes(shipped).AsSpan().SequenceEqual(File.ReadAllBytes(developed)), $"the download's menu in '{lang}' differs from the development build's");
+        }
+
+        // The desktop entry's StartupWMClass is the window's class, so the dock puts the running game under its entry.
+        var wmClass = File.ReadAllLines(Path.Combine(game, "zentoball.desktop")).Single(l => l.StartsWith("StartupWMClass=", StringComparison.Ordinal))["StartupWMClass=".Length..];
+        var info = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = game };
+        foreach (var a in new[] { "--frames", "600", "--window", "640x360", "--data-dir", Path.Combine(dir, "wmclass") })
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using (var running = Process.Start(info)!)
+        {
+            try
+            {
+                var found = Run("xdotool", ["search", "--sync", "--class", "^" + wmClass + "$"], dir, null, 60_000);
+                Assert.True(found.code == 0 && found.output.Trim().Length > 0, $"no window of class '{wmClass}': {found.output}");
+            }
+            finally
+            {
+                running.Kill();
+                running.WaitForExit();
+            }
+        }
+
         // The install script puts a valid entry and the icon under the player's ~/.local/share.
         var install = Run("/bin/sh", [Path.Combine(game, "install.sh")], game, new() { ["PATH"] = "/usr/bin:/bin", ["HOME"] = home }, 60_000, clean: true);
         Assert.True(install.code == 0, install.output);
         var entry = Path.Combine(home, ".local", "share", "applications", "zentoball.desktop");
         Assert.Contains($"Exec=\"{exe}\"", File.ReadAllText(entry), StringComparison.Ordinal);
-        Assert.True(File.Exists(Path.Combine(home, ".local", "share", "icons", "hicolor", "256x256", "apps", "zentoball.png")));
+        foreach (var size in new[] { 16, 22, 24, 32, 48, 64, 128, 256, 512 })
+        {
+            var themed = Path.Combine(home, ".local", "share", "icons", "hicolor", $"{size}x{size}", "apps", "zentoball.png");
+            Assert.True(File.Exists(themed), $"install.sh put no {size} px icon");
+            Assert.Equal((size, size), (PngDecoder.Load(themed).Width, PngDecoder.Load(themed).Height));
+        }
+
         if (File.Exists("/usr/bin/desktop-file-validate"))
         {
             var valid = Run("/usr/bin/desktop-file-validate", [entry], dir, null, 60_000);
             Assert.True(valid.code == 0 && valid.output.Trim().Length == 0, valid.output);
+        }
+
+        var uninstall = Run("/bin/sh", [Path.Combine(game, "install.sh"), "--uninstall"], game, new() { ["PATH"] = "/usr/bin:/bin", ["HOME"] = home }, 60_000, clean: true);
+        Assert.True(uninstall.code == 0, uninstall.output);
+        Assert.Empty(Directory.GetFiles(Path.Combine(home, ".local", "share", "icons"), "zentoball.png", SearchOption.AllDirectories));
+        Assert.False(File.Exists(entry));
+
+        // The Debian package holds the same game under /opt, its command, menu entry and icons.
+        var deb = Path.Combine(dist, $"zentoball_{GameVersion.text}_amd64.deb");
+        if (File.Exists("/usr/bin/dpkg-deb"))
+        {
+            var listing = Run("/usr/bin/dpkg-deb", ["-c", deb], dir, null, 60_000);
+            Assert.True(listing.code == 0, listing.output);
+            foreach (var path in new[] { "./opt/zentoball/zentoball", "./opt/zentoball/libraylib.so", "./opt/zentoball/fonts/DejaVuSans-Bold.ttf", "./usr/bin/zentoball -> ../../opt/zentoball/zentoball", "./usr/share/applications/zentoball.desktop", "./usr/share/icons/hicolor/512x512/apps/zentoball.png" })
+            {
+                Assert.Contains(path, listing.output, StringComparison.Ordinal);
+            }
         }
     }
 

@@ -42,9 +42,7 @@ internal static class FontLocator
     /// <summary>The font file to use, or null when none is found (the caller falls back to the built-in font).</summary>
     public static string? Find()
     {
-        // A download carries its font in "fonts" beside the program, so the game looks the same on every system.
-        var shipped = Path.Combine(AppContext.BaseDirectory, "fonts", ShippedFont);
-        if (IsLoadable(shipped))
+        if (Shipped(ShippedFont) is { } shipped)
         {
             return shipped;
         }
@@ -70,8 +68,7 @@ internal static class FontLocator
     /// </summary>
     public static string? FindDisplay()
     {
-        var shipped = Path.Combine(AppContext.BaseDirectory, "fonts", ShippedDisplayFont);
-        if (IsLoadable(shipped))
+        if (Shipped(ShippedDisplayFont) is { } shipped)
         {
             return shipped;
         }
@@ -86,6 +83,14 @@ internal static class FontLocator
 
         return FirstExisting(DisplayPaths);
     }
+
+    // A download carries its fonts, so the game looks the same on every system: in "fonts" beside the program, or in
+    // the macOS bundle's Resources (the program is in Contents/MacOS).
+    private static string? Shipped(string file) => FirstLoadable(
+        Path.Combine(AppContext.BaseDirectory, "fonts", file),
+        Path.Combine(AppContext.BaseDirectory, "..", "Resources", "fonts", file));
+
+    private static string? FirstLoadable(params string[] paths) => paths.FirstOrDefault(IsLoadable);
 
     /// <summary>The file fontconfig picks for <paramref name="pattern"/>, or null when it cannot be asked.</summary>
     public static string? FontConfigMatch(string pattern, string format = "%{file}")
