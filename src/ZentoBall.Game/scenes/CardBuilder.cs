@@ -26,8 +26,10 @@ internal static class CardBuilder
     ];
     private static readonly Color FreePlate = new(1f, 0.88f, 0.6f, 1f);
 
-    // How far the card shrinks a cell's number while an extra-win badge shows beneath it.
-    private const float BadgedNumberScale = 0.74f;
+    // The display face draws its capitals at this share of the type size, their middle this share of it above
+    // the middle of the line.
+    public const float DisplayCapRatio = 0.70f;
+    public const float DisplayCapRise = 0.18f;
 
     // The banner's name keeps this many band heights, both ends together, clear of the band's ends.
     public const float BannerEndMargin = 1.1f;
@@ -64,6 +66,7 @@ internal static class CardBuilder
         card.linesHolder = UiKit.Node(o, "lines");
         var line = UiKit.Picture(card.linesHolder, "line", null, 0f, CardMetrics.GridOffsetY, m.OutlineWidth, m.OutlineHeight);
         line.gameObject.SetActive(false);
+        card.chipHolder = UiKit.Node(o, "chips");
 
         BuildHeader(o, card, m, scale, spinner);
         if (spinner)
@@ -80,10 +83,17 @@ internal static class CardBuilder
     private static void BuildCellTemplate(DisplayObject holder, CardMetrics m, float scale)
     {
         var cell = UiKit.Picture(holder, "cell", "g01", 0f, 0f, m.CellWidth, m.CellHeight).gameObject;
-        // The numbers are in the display face, whose capitals stand tall in a short cell, and large enough to stay
-        // legible when the card shrinks them beside an extra-win badge.
-        var numberSize = Math.Max((int)MathF.Round(m.CellHeight * 0.62f), (int)MathF.Ceiling(UiKit.LegibleDisplay(scale) / BadgedNumberScale));
-        var number = UiKit.Display(UiKit.Label(cell, "number", "0", 0f, 1f, m.CellWidth - 8f, m.CellHeight - 4f, numberSize, UiKit.Ink));
+
+        // What a cell would pay in the extra-ball phase goes on a gold chip across the cell's foot, in the band
+        // between its number and the number below (the card lifts the chips above every cell). The chip's
+        // figure is as small as can be read; the numbers keep one size, as large as leaves the chip its band.
+        var chipSize = UiKit.LegibleDisplay(scale);
+        var chipCap = chipSize * DisplayCapRatio;
+        var fit = (int)MathF.Floor((m.CellHeight - chipCap - 8f) / DisplayCapRatio);
+        var numberSize = Math.Max(UiKit.LegibleDisplay(scale), Math.Min((int)MathF.Round(m.CellHeight * 0.62f), fit));
+
+        // The numbers are in the display face, their capitals in the middle of the cell.
+        var number = UiKit.Display(UiKit.Label(cell, "number", "0", 0f, -DisplayCapRise * numberSize, m.CellWidth - 8f, m.CellHeight - 4f, numberSize, UiKit.Ink));
         var shadow = number.gameObject.AddComponent<Shadow>();
         shadow.effectColor = new Color(0f, 0f, 0f, 0.3f);
         shadow.effectDistance = new Vector2(1f, -2f);
@@ -93,14 +103,14 @@ internal static class CardBuilder
         edge.effectColor = new Color(0.3f, 0.02f, 0.1f, 0.6f);
         edge.effectDistance = new Vector2(1f, 1f);
         UiKit.Picture(cell, "near", "good1", 0f, 0f, m.CellWidth, m.CellHeight).gameObject.SetActive(false);
-        // What the cell would pay in the extra-ball phase: a gold badge across the cell's foot, under the
-        // number, which the card lifts and shrinks while the badge shows.
-        var badgeH = m.CellHeight * 0.42f;
-        var badge = UiKit.Picture(cell, "extraWin", LayoutSprites.Button("yellow"), 0f, (-m.CellHeight * 0.5f) + (badgeH * 0.5f) + 2f, m.CellWidth - 8f, badgeH).gameObject;
-        var figure = UiKit.Display(UiKit.Dress(badge, "", Math.Max((int)(badgeH * 0.86f), UiKit.LegibleDisplay(scale)), ExtraWinInk));
-        figure.gameObject.size = new Vector2(m.CellWidth - 14f, badgeH);
+
+        // The band between two rows' capitals is centred on the cells' common edge; the chip keeps 2 units off each.
+        var chipH = MathF.Max(chipCap + 3f, MathF.Min(chipCap + 8f, m.CellHeight - (numberSize * DisplayCapRatio) - 4f));
+        var chip = UiKit.Picture(cell, "extraWin", LayoutSprites.Button("yellow"), 0f, -m.CellHeight * 0.5f, m.CellWidth - 6f, chipH).gameObject;
+        // The figure's line is laid in a box as tall as its type, so it is centred rather than hung from the chip's top.
+        var figure = UiKit.Display(UiKit.Label(chip, "figure", "", 0f, -DisplayCapRise * chipSize, m.CellWidth - 10f, chipSize, chipSize, ExtraWinInk));
         figure.shrinkToFit = false;
-        badge.SetActive(false);
+        chip.SetActive(false);
     }
 
     /// <summary>The 5x5 card's centre carries no number and is always free: a plate with the game's star where its cell would be.</summary>

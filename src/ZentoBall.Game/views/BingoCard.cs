@@ -40,6 +40,9 @@ internal sealed class BingoCard : Component
     public Image?[] cellGood = [];
     public Text?[] cellTxtNum = [];
     public Text?[] cellTxtGood = [];
+
+    /// <summary>The chip each extra-win text sits on (the cell's third child), shown with its figure.</summary>
+    public DisplayObject?[] cellChip = [];
     public int[] goodList = new int[GoodListSize];
     public int goodListCount;
     public float goodChange;
@@ -64,8 +67,11 @@ internal sealed class BingoCard : Component
     public DisplayObject? winBanner;
     public Text? winText;
 
-    // Where the number sits in a cell with no extra-win badge; a badged cell lifts and shrinks it.
-    private Vector3 numberHome;
+    /// <summary>
+    /// Where the cells' extra-win chips are moved when the cells are built, above every cell and outline, so a
+    /// chip that reaches past its cell's foot is not hidden under the cell below.
+    /// </summary>
+    public DisplayObject? chipHolder;
     private float bannerAge = -1f;
     private float pulse;
 
@@ -90,6 +96,7 @@ internal sealed class BingoCard : Component
         cellGood = new Image?[cellCount];
         cellTxtNum = new Text?[cellCount];
         cellTxtGood = new Text?[cellCount];
+        cellChip = new DisplayObject?[cellCount];
 
         var template = numberHolder?.GetChild(0);
         if (template == null || cellCount == 0)
@@ -99,7 +106,6 @@ internal sealed class BingoCard : Component
 
         var w = template.size.X;
         var h = template.size.Y;
-        numberHome = template.GetChild(0)?.localPosition ?? Vector3.Zero;
         var cells = new DisplayObject[cellCount];
         cells[0] = template;
         for (var k = 1; k < cellCount; k++)
@@ -118,11 +124,20 @@ internal sealed class BingoCard : Component
             cellImage[j] = cell.GetComponent<Image>();
             cellTxtNum[j] = cell.GetChild(0)?.GetComponent<Text>();
             cellGood[j] = cell.GetChild(1)?.GetComponent<Image>();
-            cellTxtGood[j] = cell.GetChild(2)?.GetComponent<Text>();
+            cellChip[j] = cell.GetChild(2);
+            cellTxtGood[j] = cellChip[j]?.GetComponentInChildren<Text>();
             cell.localPosition = new Vector3(
                 (w * (j % columns)) - (w * (columns - 1) * 0.5f),
                 (h * (rows - 1) * 0.5f) - 18f - (h * (j / columns)),
                 0f);
+        }
+
+        if (chipHolder != null)
+        {
+            foreach (var chip in cellChip)
+            {
+                chip?.SetParent(chipHolder, worldPositionStays: true);
+            }
         }
     }
 
@@ -535,24 +550,15 @@ internal sealed class BingoCard : Component
         }
     }
 
-    /// <summary>What cell <paramref name="i"/> would win in the extra phase, on a badge below its number; empty hides it.</summary>
+    /// <summary>What cell <paramref name="i"/> would win in the extra phase, on a chip below its number; empty hides it.</summary>
     private void SetHint(int i, string value)
     {
-        var hint = cellTxtGood[i];
-        if (hint == null)
+        if (cellTxtGood[i] is { } hint)
         {
-            return;
+            hint.text = value;
         }
 
-        hint.text = value;
-        var shown = value.Length != 0;
-        hint.gameObject.SetActive(shown);
-        if (cellTxtNum[i] is { } t)
-        {
-            var cellH = cellImage[i]?.gameObject.size.Y ?? 0f;
-            t.gameObject.localPosition = shown ? numberHome + new Vector3(0f, cellH * 0.16f, 0f) : numberHome;
-            t.gameObject.localScale = shown ? new Vector3(0.74f, 0.74f, 1f) : Vector3.One;
-        }
+        cellChip[i]?.SetActive(value.Length != 0);
     }
 
     private Sprite? CellSprite(int id) => Sprite(resources?.cardCell, id);

@@ -167,10 +167,11 @@ public sealed class BingoCardTests : IDisposable
         Assert.Equal("15", card.cellTxtGood[4]!.text);
         Assert.False(card.cellGood[4]!.gameObject.activeSelf);
 
-        // The figure's badge shows and the number moves up out of its way; a cell with nothing to win has neither.
-        Assert.True(card.cellTxtGood[4]!.gameObject.activeSelf);
-        Assert.True(card.cellTxtNum[4]!.gameObject.localPosition.Y > card.cellTxtNum[3]!.gameObject.localPosition.Y);
-        Assert.False(card.cellTxtGood[3]!.gameObject.activeSelf);
+        // The figure's chip shows below the number, which keeps its place and size; a cell with nothing to win has none.
+        Assert.True(card.cellTxtGood[4]!.gameObject.activeInHierarchy);
+        Assert.Equal(card.cellTxtNum[3]!.gameObject.localPosition, card.cellTxtNum[4]!.gameObject.localPosition);
+        Assert.Equal(card.cellTxtNum[3]!.gameObject.localScale, card.cellTxtNum[4]!.gameObject.localScale);
+        Assert.False(card.cellTxtGood[3]!.gameObject.activeInHierarchy);
 
         host.Step(1, 0.01f);
         Assert.Equal("g04", Sprite(card.cellImage[4]));

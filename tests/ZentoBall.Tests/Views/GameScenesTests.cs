@@ -120,6 +120,37 @@ public sealed class GameScenesTests : IDisposable
         Assert.Equal(gameId == 5, card.spinner != null);
     }
 
+    // The chip with a cell's extra-ball win lies in the band between its number's capitals and those of the
+    // number below, so neither number is covered, and a badged number keeps its size.
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void AnExtraWinChipCoversNoNumber(string scene)
+    {
+        var ctrl = Open(scene);
+        var card = ctrl.bingoCards[0]!;
+        var columns = ctrl.config.cardSize.X;
+        var cell = 1;
+        var chip = card.cellChip[cell]!;
+        var number = card.cellTxtNum[cell]!;
+        var below = card.cellTxtNum[cell + columns]!;
+        var corners = chip.GetWorldCorners();
+        var (chipBottom, chipTop) = (corners[0].Y, corners[2].Y);
+        (float bottom, float top) Caps(Text t)
+        {
+            var scale = t.gameObject.worldScale.Y;
+            var middle = t.gameObject.worldPosition.Y + (CardBuilder.DisplayCapRise * t.fontSize * scale);
+            var half = CardBuilder.DisplayCapRatio * t.fontSize * scale * 0.5f;
+            return (middle - half, middle + half);
+        }
+
+        Assert.True(chipTop < Caps(number).bottom, $"the chip reaches {chipTop:0.#} over the number's foot at {Caps(number).bottom:0.#}");
+        Assert.True(chipBottom > Caps(below).top, $"the chip reaches {chipBottom:0.#} over the next number's top at {Caps(below).top:0.#}");
+        var figure = card.cellTxtGood[cell]!;
+        Assert.InRange(Caps(figure).bottom, chipBottom - 0.5f, chipTop);
+        Assert.InRange(Caps(figure).top, chipBottom, chipTop + 0.5f);
+        Assert.Equal(1f, number.gameObject.localScale.Y);
+    }
+
     [Theory]
     [InlineData("Game1Scene")]
     [InlineData("GameCanScene")]
