@@ -49,6 +49,7 @@ internal sealed class DesktopApp
     private (int Width, int Height) windowedSize;
     private bool shownFullscreen;
     private readonly List<bool> buttonEvents = [];
+    private readonly List<Key> keyEvents = [];
     private double windowOpen;
     private Task? artPrefetch;
     private Task<string?>? displayProbe;
@@ -200,6 +201,7 @@ internal sealed class DesktopApp
 
         SetIconWhenReady(log);
         log.Log(MouseButtonEvents.Install());
+        log.Log(KeyEvents.Install());
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(PlayOptionParser.MinWindowWidth, PlayOptionParser.MinWindowHeight);
         if (!options.IsScripted)
@@ -536,11 +538,12 @@ internal sealed class DesktopApp
             }
         }
 
-        foreach (var (key, game) in KeyMap.Keys)
+        KeyEvents.Take(keyEvents);
+        foreach (var key in keyEvents)
         {
-            if (Raylib.IsKeyPressed(key) && !(altEnter && game == Key.Enter))
+            if (!(altEnter && key == Key.Enter))
             {
-                stage.KeyPress(game);
+                stage.KeyPress(key);
             }
         }
     }

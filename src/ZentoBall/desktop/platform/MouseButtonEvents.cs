@@ -63,36 +63,14 @@ internal static unsafe class MouseButtonEvents
 
     private static string TryHook()
     {
-        if (!OperatingSystem.IsLinux())
+        if (WindowCallbacks.Find(["glfwSetMouseButtonCallback", "MouseButtonCallback"], out var problem) is not var (address, window))
         {
-            return "mouse buttons read once a frame (no callback to wrap on this system)";
+            return "mouse buttons read once a frame (" + problem + ")";
         }
 
-        var lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-        var initWindow = NativeLibrary.GetExport(lib, "InitWindow");
-        Dladdr.Info info;
-        if (Dladdr.dladdr(initWindow, &info) == 0 || info.fname == 0)
-        {
-            return "mouse buttons read once a frame (raylib's file not found)";
-        }
-
-        var file = Marshal.PtrToStringUTF8(info.fname)!;
-        var symbols = ElfSymbols.Read(file, ["InitWindow", "platform", "glfwSetMouseButtonCallback", "MouseButtonCallback"]);
-        if (symbols.Count < 4)
-        {
-            return "mouse buttons read once a frame (raylib's symbols are stripped)";
-        }
-
-        var bias = initWindow - (nint)symbols["InitWindow"];
-        var window = *(nint*)(bias + (nint)symbols["platform"]);
-        if (window == 0)
-        {
-            return "mouse buttons read once a frame (no window)";
-        }
-
-        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(bias + (nint)symbols["glfwSetMouseButtonCallback"]);
+        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)address["glfwSetMouseButtonCallback"];
         var raylibs = set(window, &OnButton);
-        if ((nint)raylibs != bias + (nint)symbols["MouseButtonCallback"])
+        if ((nint)raylibs != address["MouseButtonCallback"])
         {
             // Not the callback raylib is known to set: put back whatever it was and leave it alone.
             set(window, raylibs);
@@ -102,20 +80,5 @@ internal static unsafe class MouseButtonEvents
         previous = raylibs;
         hooked = true;
         return "mouse buttons: every press and release queued";
-    }
-
-    private static class Dladdr
-    {
-        [StructLayout(LayoutKind.Sequential)]
-        public struct Info
-        {
-            public nint fname;
-            public nint fbase;
-            public nint sname;
-            public nint saddr;
-        }
-
-        [DllImport("libc", EntryPoint = "dladdr")]
-        public static extern int dladdr(nint address, Info* info);
     }
 }
