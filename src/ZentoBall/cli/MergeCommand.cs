@@ -80,19 +80,31 @@ internal static class MergeCommand
         {
             return Refuse(stderr, "the shards' totals pass what a 64-bit count holds");
         }
-
-        if ((result.GetValue(format) ?? "report") == "json")
+        catch (InvalidDataException e)
         {
-            PayoutReport.WriteJson(stdout, outcome, false, partialNote);
+            return Refuse(stderr, e.Message + " (it changed during the merge)");
         }
-        else
-        {
-            if (partialNote != null)
-            {
-                stdout.WriteLine(partialNote);
-            }
 
-            PayoutReport.WriteText(stdout, outcome, false);
+        try
+        {
+            if ((result.GetValue(format) ?? "report") == "json")
+            {
+                PayoutReport.WriteJson(stdout, outcome, false, partialNote);
+            }
+            else
+            {
+                if (partialNote != null)
+                {
+                    stdout.WriteLine(partialNote);
+                }
+
+                PayoutReport.WriteText(stdout, outcome, false);
+            }
+        }
+        catch (InvalidDataException e)
+        {
+            // A shard read well in the first pass and no longer does: it changed while the report was written.
+            return Refuse(stderr, e.Message + " (it changed during the merge)");
         }
 
         return SimulateCommand.ExitOk;
