@@ -97,7 +97,7 @@ internal static class HouseAdArt
         var img = UiKit.Picture(parent, "ball" + number, $"big{band + 1:00}", at);
         var white = band % 2 == 1 && band != 1;
         var size = at.w;
-        UiKit.Label(img.gameObject, "number", number.ToString(CultureInfo.InvariantCulture), new Box(0, 0, size * 0.6f, size * 0.4f, (int)(size * 0.3f)),
+        UiKit.Label(img.gameObject, "number", number.ToString(CultureInfo.InvariantCulture), new Box(0, 0, size * 0.62f, size * 0.46f, (int)MathF.Ceiling(size * 0.36f)),
             white ? Color.white : Color.black, wrap: true);
     }
 

@@ -15,19 +15,19 @@ internal static class HouseAdLayout
         public const float Edge = 4f;
 
         /// <summary>Boxes of the left-hand group, from the left end of the visible strip.</summary>
-        public static readonly Box badge = new(50f, 0f, 64f, 34f);
-        public static readonly Box badgeText = new(0f, 0f, 60f, 30f, font: 20);
-        public static readonly Box glow = new(235f, 0f, 420f, 150f);
-        public static readonly Box ball = new(150f, 0f, 78f, 78f);
+        public static readonly Box badge = new(88f, 0f, 140f, 42f);
+        public static readonly Box badgeText = new(0f, 0f, 134f, 38f, font: 30);
+        public static readonly Box glow = new(305f, 0f, 420f, 150f);
+        public static readonly Box ball = new(220f, 0f, 78f, 78f);
         public const float BallPitch = 86f;
-        public static readonly Box title = new(720f, 17f, 620f, 48f, font: 40);
-        public static readonly Box tagline = new(720f, -22f, 620f, 34f, font: 26);
+        public static readonly Box title = new(840f, 17f, 720f, 48f, font: 40);
+        public static readonly Box tagline = new(840f, -22f, 720f, 36f, font: 29);
 
         /// <summary>The play button, from the right end of the visible strip.</summary>
         public static readonly Box play = new(-190f, 0f, 300f, 80f, font: 32);
 
         /// <summary>Where the words start when the balls make way for them: just after the badge.</summary>
-        public const float NarrowWordsLeft = 110f;
+        public const float NarrowWordsLeft = 170f;
 
         /// <summary>
         /// The title and tagline boxes for a visible strip <paramref name="width"/> units wide, from its left
@@ -55,8 +55,8 @@ internal static class HouseAdLayout
 
         /// <summary>The top row (badge, what kind of advert, countdown, close) runs this far below the top edge.</summary>
         public const float TopRow = 70f;
-        public static readonly Box badge = new((-Width / 2) + 110f, 0f, 96f, 42f);
-        public static readonly Box badgeText = new(0f, 0f, 92f, 38f, font: 24);
+        public static readonly Box badge = new((-Width / 2) + 135f, 0f, 150f, 46f);
+        public static readonly Box badgeText = new(0f, 0f, 144f, 42f, font: 31);
         public static readonly Box kind = new(0f, 0f, 900f, 44f, font: 30);
         public static readonly Box countdown = new((Width / 2) - 250f, 0f, 260f, 44f, font: 30);
         public static readonly Box close = new((Width / 2) - 90f, 0f, 80f, 80f);

@@ -11,16 +11,21 @@ internal static class ButtonKit
 {
     private static readonly Color LabelOutline = new(0.08f, 0.03f, 0.2f, 0.75f);
 
+    /// <summary>How much larger a wide button's label is set than its box's type size.</summary>
+    public const float DisplayGrowth = 1.25f;
+
     /// <summary>
-    /// A wide button over <paramref name="at"/>, its label at the box's type size. The label fits inside the
-    /// face, or keeps to <paramref name="labelAt"/> (for example beside a picture on the face).
+    /// A wide button over <paramref name="at"/>, its label in the display face at the box's type size. The label
+    /// fits inside the face, or keeps to <paramref name="labelAt"/> (for example beside a picture on the face).
     /// </summary>
     public static KitButton Wide(DisplayObject parent, string name, string label, Box at, string color, Action onClick, Box? labelAt = null)
     {
         var o = UiKit.Node(parent, name, at);
         var button = Face(o, LayoutSprites.Button(color), LayoutSprites.ButtonPressed(color), LayoutSprites.ButtonDisabled, onClick);
-        var text = UiKit.Label(o, "label", label, labelAt ?? new Box(0f, 4f, at.w - 28f, at.h - 22f), Color.white, outline: LabelOutline);
-        text.fontSize = at.font;
+        // The display face: the cabinet's lettering, and narrow enough for the longest Portuguese words.
+        // Its letters are slimmer than the body face's, so they are set a quarter larger (and still shrink to fit).
+        var text = UiKit.Display(UiKit.Label(o, "label", label, labelAt ?? new Box(0f, 4f, at.w - 28f, at.h - 22f), Color.white, outline: LabelOutline));
+        text.fontSize = (int)MathF.Round(at.font * DisplayGrowth);
         text.lineSpacing = 0.95f;
         Follow(o, button, text);
         return new KitButton(button, text);

@@ -32,7 +32,7 @@ internal static class OptionsLayout
     public static readonly Box choice = new(235f, 0f, 440f, 80f, font: 36);
 
     // The close button keeps clear of the panel's gold rim, which runs some 30 units inside its bottom edge.
-    public static readonly Box hint = new(0f, -275f, 1000f, 40f, font: 28);
+    public static readonly Box hint = new(0f, -275f, 1040f, 42f, font: 30);
     public static readonly Box close = new(0f, -350f, 320f, 90f, font: 40);
 
     /// <summary>The muted-sound sign: its size, and its place on the menu and, from the middle of their layout, on the machine screens.</summary>

@@ -89,10 +89,10 @@ internal static class MenuScene
         var moreGames = ButtonKit.Wide(bar, "moreGames", "MORE GAMES|MAIS JOGOS|MÁS JUEGOS", MenuLayout.Bar.moreGames, "orange", ctrl.OnClickMoreGames);
         ctrl.inferiorMoreGames = moreGames.gameObject.GetComponent<Image>();
         var share = ButtonKit.Wide(bar, "share", "SHARE|COMPARTILHAR|COMPARTIR", MenuLayout.Bar.share, "purple", ctrl.OnClickShare, MenuLayout.Bar.shareLabel);
-        UiKit.Display(share.label);
         UiKit.Picture(share.gameObject, "icon", LayoutSprites.ShareIcon, MenuLayout.Bar.shareIcon);
         ButtonKit.Wide(bar, "options", "OPTIONS|OPÇÕES|OPCIONES", MenuLayout.Bar.options, "yellow", () => OptionsCtrl.Ensure().Open());
-        ButtonKit.Wide(bar, "social", "f", MenuLayout.Bar.social, "blue", ctrl.OnClickFacebook);
+        // The social page's letter keeps the body face: the display face has no small f.
+        ButtonKit.Wide(bar, "social", "f", MenuLayout.Bar.social, "blue", ctrl.OnClickFacebook).label.face = TextFace.Body;
     }
 
     // Two coins either side of the caption: its first two children, which a store build without the
@@ -100,7 +100,8 @@ internal static class MenuScene
     private static Image MoreCreditButton(DisplayObject bar, MenuCtrl ctrl)
     {
         var at = MenuLayout.Bar.moreCredit;
-        var button = ButtonKit.Wide(bar, "moreCredit", "MORE CREDITS|MAIS CRÉDITOS|MÁS CRÉDITOS", at, "green", ctrl.OnClickMoreCredit);
+        var gap = at.w - (2f * (MenuLayout.Bar.CoinInset + (MenuLayout.Bar.coin.w / 2f) + MenuLayout.Bar.CoinGap));
+        var button = ButtonKit.Wide(bar, "moreCredit", "MORE CREDITS|MAIS CRÉDITOS|MÁS CRÉDITOS", at, "green", ctrl.OnClickMoreCredit, new Box(0f, 4f, gap, at.h - 22f));
         var o = button.gameObject;
         var end = (at.w * 0.5f) - MenuLayout.Bar.CoinInset;
         UiKit.Picture(o, "coinLeft", LayoutSprites.Coin, MenuLayout.Bar.coin.Offset(-end, 0f)).gameObject.SetSiblingIndex(0);

@@ -85,7 +85,8 @@ internal static class OverlayLayout
     {
         public static readonly Box light = new(0f, 0f, 420f, 200f);
         public static readonly Box button = new(0f, 0f, 300f, 96f, font: 40);
-        public static readonly Box label = new(24f, 4f, 272f, 74f);
+        // Right of the icon, inside the face's rim.
+        public static readonly Box label = new(26f, 4f, 220f, 70f);
         public static readonly Box icon = new(-118f, 6f, 52f, 52f);
     }
 }

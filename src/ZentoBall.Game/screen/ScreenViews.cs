@@ -1,6 +1,7 @@
 using System.Numerics;
 using ZentoBall.Engine.Bingo;
 using ZentoBall.Engine.State;
+using ZentoBall.Game.Kit;
 using ZentoBall.Game.Localization;
 using ZentoBall.Game.Scenes;
 using ZentoBall.Game.Views;
@@ -293,7 +294,7 @@ internal sealed class ScreenViews(GameSceneParts parts, SlotMachine slot, SlotCr
         label.text = Tr(text);
         if (fontSize > 0)
         {
-            label.fontSize = fontSize;
+            label.fontSize = label.face == TextFace.Display ? (int)MathF.Round(fontSize * ButtonKit.DisplayGrowth) : fontSize;
         }
 
         if (scale is { } s)

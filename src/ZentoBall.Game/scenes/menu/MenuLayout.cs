@@ -61,6 +61,9 @@ internal static class MenuLayout
 
         /// <summary>The coins sit this far in from each end of the more-credits button.</summary>
         public const float CoinInset = 48f;
+
+        /// <summary>The caption keeps this clear of each coin.</summary>
+        public const float CoinGap = 10f;
         public static readonly Box coin = new(0f, 4f, 62f, 62f);
     }
 
@@ -103,7 +106,7 @@ internal static class MenuLayout
         public static readonly Box rules = new(-292f, -12f, 584f, 316f, font: 31);
 
         /// <summary>The machine's prize pictures, right of its rules on the sheet.</summary>
-        public static readonly Box prizes = new(316f, 0f, 600f, 330f);
+        public static readonly Box prizes = new(316f, 0f, 600f, 292f);
 
         /// <summary>The controller's buttons, on one line between the rules and the way back.</summary>
         public static readonly Box pad = new(0f, -264f, 1440f, 40f, font: 32);
