@@ -58,6 +58,16 @@ internal static class ArtPalette
     public static readonly ColorF WonOutline = ColorF.Hex(0xFF2E3C);
     public static readonly ColorF NearOutline = Blink;
 
+    /// <summary>A card's cell fills by state: clear, drawn, won, one ball to go. They stay apart for every eye.</summary>
+    public static readonly ColorF[] CellStates = [Cream, Mark, Prize, Blink];
+
+    /// <summary>The card's tint for bets 1 to 10 (RRGGBB), clear of every cell state and outline colour.</summary>
+    public static readonly uint[] BetColors =
+    [
+        0xA8521C, 0x2E7D32, 0x7B3FBF, 0x336799, 0x8C1C5C,
+        0x3D7A5A, 0x003399, 0x003334, 0x663200, 0x004E27,
+    ];
+
     /// <summary>Suggested number colour on a clear cell (g01).</summary>
     public static readonly ColorF CardNumberClear = ColorF.Hex(0x1C1846);
 

@@ -4,7 +4,7 @@ namespace ZentoBall.Game.Art;
 
 /// <summary>
 /// Pattern outlines: a glowing line around the figure of a prize pattern, running in the gaps between
-/// cells so the numbers stay readable, over a faint tint of the pattern's cells.
+/// cells so the numbers stay readable, its glow outside the figure.
 /// </summary>
 internal static class OutlineArt
 {
@@ -67,11 +67,11 @@ internal static class OutlineArt
             }
         }
 
-        var (core, glow, tintAlpha) = kind switch
+        var (core, glow) = kind switch
         {
-            Kind.Won => (ArtPalette.WonOutline, ArtPalette.WonOutline, 0.1f),
-            Kind.Near => (ArtPalette.NearOutline, ArtPalette.NearOutline, 0.14f),
-            _ => (ColorF.White, ColorF.White, 0.14f),
+            Kind.Won => (ArtPalette.WonOutline, ArtPalette.WonOutline),
+            Kind.Near => (ArtPalette.NearOutline, ArtPalette.NearOutline),
+            _ => (ColorF.White, ColorF.White),
         };
         var centre = kind == Kind.Tintable ? ColorF.White : core.Lighten(0.75f);
         var dark = ColorF.Hex(0x14001E);
@@ -87,10 +87,12 @@ internal static class OutlineArt
             var d = k / (float)steps;
             foreach (var inPattern in new[] { false, true })
             {
-                var pixel = inPattern ? glow.WithAlpha(tintAlpha) : ColorF.Transparent;
+                // The pattern's own cells keep their colours: the glow spreads outward only, so an outline laid
+                // over drawn or won cells tints none of them.
+                var pixel = ColorF.Transparent;
                 if (d < Glow)
                 {
-                    var g = 1 - SmoothStep(Edge, Glow, d);
+                    var g = inPattern ? 0f : 1 - SmoothStep(Edge, Glow, d);
                     pixel = Over(glow.WithAlpha(0.55f * g), pixel);
                     pixel = Over(dark.WithAlpha(0.7f * Band(d, Edge)), pixel);
                     pixel = Over(core.WithAlpha(Band(d, Core)), pixel);

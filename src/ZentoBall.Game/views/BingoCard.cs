@@ -75,11 +75,11 @@ internal sealed class BingoCard : Component
     private float bannerAge = -1f;
     private float pulse;
 
-    public uint[] betColor =
-    [
-        0xFF6634, 0x019934, 0x00CCFF, 0x336799, 0xFE0000,
-        0x33CB98, 0x003399, 0x003334, 0x663200, 0x004E27,
-    ];
+    /// <summary>
+    /// The card's colour per bet, none of the family of a cell's state or an outline (bet 3 is violet, not
+    /// the one-to-go cyan; bet 5 wine, not the won outline's red), and apart from them for colour-blind eyes too.
+    /// </summary>
+    public uint[] betColor = [.. ArtPalette.BetColors];
 
     /// <summary>Builds the cells from the template cell (child 0 of the number holder).</summary>
     public void Init(ResourcesCtrl res, int _id, SlotConfig config, int gameId)

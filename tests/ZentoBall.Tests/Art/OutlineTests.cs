@@ -53,13 +53,13 @@ public class OutlineTests
             var name = prefix + (map?[i] ?? i).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
             var img = Book.Draw(name)!;
             Assert.Equal((m.OutlineWidth, m.OutlineHeight), (img.Width, img.Height));
-            Assert.True(ReadMask(img, m) == masks[i], $"machine {label} pattern {i} ({name}): outline shows {ReadMask(img, m):x}, pattern is {masks[i]:x}");
+            Assert.True(TintedCells(img, m) == 0, $"machine {label} pattern {i} ({name}): the outline tints cells {TintedCells(img, m):x}");
             AssertBoundary(img, m, masks[i], name);
         }
     }
 
-    // Cells inside the figure carry a faint tint; cells outside are clear.
-    private static ulong ReadMask(PixelImage img, CardMetrics m)
+    // The outline lays nothing over a cell, in the figure or outside it: drawn and won cells keep their colours.
+    private static ulong TintedCells(PixelImage img, CardMetrics m)
     {
         ulong mask = 0;
         for (var cell = 0; cell < m.CellCount; cell++)

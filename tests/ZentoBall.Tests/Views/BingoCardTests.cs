@@ -66,7 +66,7 @@ public sealed class BingoCardTests : IDisposable
         card.SetMask(0b11, 0b1, 0b100, 1, 0, 40, null, 1);
         card.ResetCard(numbers, 5, true, 2);
 
-        Assert.Equal(new Color(254f / 255f, 0f, 0f, 1f), card.cardImage!.color);
+        Assert.Equal(Color.FromRgb24(0x8C1C5C), card.cardImage!.color);
         Assert.Equal("10", card.txtBetValue!.text);
         Assert.Equal("", card.txtPrizeValue!.text);
         Assert.Equal("21", card.cellTxtNum[6]!.text);
