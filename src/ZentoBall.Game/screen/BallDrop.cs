@@ -12,9 +12,11 @@ namespace ZentoBall.Game.GameScreen;
 /// <summary>
 /// The drop routine: rolls the decided balls one by one along the machine's tracks, shows each on the big
 /// display, marks the cards with the balls so far, sounds new prizes and slows down near a prize. It owns
-/// the flags that say what is rolling and what has been sounded in the hand.
+/// the flags that say what is rolling and what has been sounded in the hand. It reads the speed step
+/// (<paramref name="speed"/>) for every ball and whether a count-up owns the credit display
+/// (<paramref name="paying"/>), and reports the end of a drop and each ball shown through its events.
 /// </summary>
-internal sealed class BallDrop(GameCtrl ctrl, GameSceneParts parts, ScreenViews views, SlotMachine slot, SlotCredit slotCredit, ResourcesCtrl resources)
+internal sealed class BallDrop(GameSceneParts parts, ScreenViews views, SlotMachine slot, SlotCredit slotCredit, ResourcesCtrl resources, Func<int> speed, Func<bool> paying)
 {
     private static readonly Color White = new(1f, 1f, 1f, 1f);
     private static readonly Color Black = new(0f, 0f, 0f, 1f);
@@ -27,6 +29,12 @@ internal sealed class BallDrop(GameCtrl ctrl, GameSceneParts parts, ScreenViews 
 
     /// <summary>Track distance of ball index 0 of each of the three rows of the main draw, before 85 units per ball.</summary>
     private static readonly float[] RowDistance = [1602f, 2357f, 3112f];
+
+    /// <summary>The last ball of a drop has stopped on its track (or found no place on it).</summary>
+    public event Action? dropEnded;
+
+    /// <summary>A ball is on the cards: false as it is marked, true once its prize sounds are over.</summary>
+    public event Action<bool>? ballShown;
 
     // Counts hands, so that a routine still finishing an earlier hand leaves the next one alone.
     private int handSerial;
@@ -156,6 +164,60 @@ internal sealed class BallDrop(GameCtrl ctrl, GameSceneParts parts, ScreenViews 
         Array.Clear(sndMaskCardMask);
     }
 
+    /// <summary>A drop starts: the main draw (unpaused) or one extra ball.</summary>
+    public void Rolling(bool extra)
+    {
+        if (!extra)
+        {
+            pauseDropOne = false;
+        }
+
+        ballDroppingExtra = extra;
+        pauseDrop = false;
+        ballDropping = true;
+        if (extra)
+        {
+            showMetaBall = false;
+        }
+    }
+
+    /// <summary>The drop has ended (its offer, if any, settled).</summary>
+    public void Stopped() => ballDropping = false;
+
+    /// <summary>The extra ball about to roll comes under scratch covers.</summary>
+    public void CoverBall() => scretchBall = 0;
+
+    /// <summary>Whether the extra ball about to roll carries a letter; returns <paramref name="letter"/>.</summary>
+    public bool ShowLetter(bool letter) => showMetaBall = letter;
+
+    /// <summary>
+    /// A press during the main draw: pauses it, or while paused lets one ball go; a second press within half a
+    /// second carries on. True when the paused state changed (the buttons read it).
+    /// </summary>
+    public bool PauseOrRelease()
+    {
+        var changed = false;
+        if (pauseDrop)
+        {
+            pauseDropOne = true;
+            if (pauseDropLastTime < 0.5f)
+            {
+                pauseDrop = false;
+                parts.bigDisplay.SetPaused(false);
+                changed = true;
+            }
+        }
+        else
+        {
+            pauseDrop = true;
+            parts.bigDisplay.SetPaused(true);
+            changed = true;
+        }
+
+        pauseDropLastTime = 0f;
+        return changed;
+    }
+
     /// <summary>The scratch button: the next cover of the extra ball, and the bare ball after the last.</summary>
     public void Scratch()
     {
@@ -269,7 +331,7 @@ internal sealed class BallDrop(GameCtrl ctrl, GameSceneParts parts, ScreenViews 
         }
 
         // Read for every ball, so a speed press applies from the next ball; extra balls keep the first pace.
-        var speedValue = ctrl.speedValue;
+        var speedValue = speed();
         if (i < run.dropBallCount && !run.turbo && speedValue is >= 0 and <= 20)
         {
             run.waitTime = speedList[speedValue, 0];
@@ -285,12 +347,12 @@ internal sealed class BallDrop(GameCtrl ctrl, GameSceneParts parts, ScreenViews 
         var rolled = RollBall(i, run.speedMulti * run.ballSpeed);
         if (rolled != null)
         {
-            rolled.onBallStop = i == run.last ? ctrl.OnDropEnd : null;
+            rolled.onBallStop = i == run.last ? EndDrop : null;
         }
         else if (i == run.last)
         {
             // No place on the track for this ball: the drop ends at once, before the cards are marked.
-            ctrl.OnDropEnd();
+            EndDrop();
         }
 
         parts.bigDisplay.SetBigBall(slot.data.balls[i], -1);
@@ -301,7 +363,7 @@ internal sealed class BallDrop(GameCtrl ctrl, GameSceneParts parts, ScreenViews 
             yield return LetterBall();
         }
 
-        ctrl.CheckHeart(false);
+        ballShown?.Invoke(false);
         ulong handMask = 0;
         var sounds = PrizeSounds(result, run.soundCount);
         while (sounds.MoveNext())
@@ -316,7 +378,7 @@ internal sealed class BallDrop(GameCtrl ctrl, GameSceneParts parts, ScreenViews 
             }
         }
 
-        ctrl.CheckHeart(true);
+        ballShown?.Invoke(true);
         end_wait = false;
         sndMaskMaskId = handMask;
         var byPrizeMask = config.sndMode == SlotSoundMode.ByPRIZE_MASK;
@@ -368,14 +430,14 @@ internal sealed class BallDrop(GameCtrl ctrl, GameSceneParts parts, ScreenViews 
             yield return new WaitForSeconds(0.5f);
         }
 
-        meta.ShowLetterBox(slotCredit, ctrl.GetMetaBallId(), slotCredit.prizePaid);
+        meta.ShowLetterBox(slotCredit, LetterId(parts.gameId), slotCredit.prizePaid);
         for (var k = 0; k < 3; k++)
         {
             yield return new WaitForSeconds(0.5f);
         }
 
         views.UpdateDisplay_x();
-        ctrl.UpdateExtraDisplay();
+        views.ShowExtraOffer();
         meta.SetMetaBall(null);
         meta.SetBigBall(false);
         showMetaBall = false;
@@ -569,11 +631,23 @@ internal sealed class BallDrop(GameCtrl ctrl, GameSceneParts parts, ScreenViews 
         }
 
         // Once the jackpot or the count-up has started, it owns the credit display.
-        if (serial == handSerial && !ctrl.prizePaying && !ctrl.jackpotPaying && slot.data.state == SlotState.EXTRA)
+        if (serial == handSerial && !paying() && slot.data.state == SlotState.EXTRA)
         {
             views.UpdateDisplay_x(slot.creditBefore, result.prizeTotal);
         }
     }
+
+    /// <summary>The letter index of machine <paramref name="gameId"/>'s letter ball.</summary>
+    public static uint LetterId(int gameId) => gameId switch
+    {
+        3 => 0,
+        4 => 2,
+        5 => 3,
+        6 => 4,
+        _ => 1,
+    };
+
+    private void EndDrop() => dropEnded?.Invoke();
 
     /// <summary>The state of one run of the drop routine: each run keeps its own pace.</summary>
     private sealed class DropRun(int start, int count, bool turbo, int serial, int dropBallCount, int machine)

@@ -91,7 +91,7 @@ internal sealed class GameCtrl : Component
     public void jackpotText(int value) => views.jackpotText(value);
     internal static string JackpotString(int value, int languageId) => ScreenViews.JackpotString(value, languageId);
     public void UpdateJackOpen() => views.UpdateJackOpen();
-    public void UpdateButtons() => views.UpdateButtons(drop.ballDropping, drop.ballDroppingExtra, drop.scretchBall >= 0, drop.pauseDrop);
+    public void UpdateButtons() => cycle.UpdateButtons();
     public void StopCardAnimation() => views.StopCardAnimation();
 
     // ---- Drop routine -------------------------------------------------------------------------------------
@@ -244,13 +244,22 @@ internal sealed class GameCtrl : Component
         slotCredit = SlotSingleton.GetSlotCredit();
         slot = SlotSingleton.GetSlot(gameId) ?? throw new InvalidOperationException("no machine " + gameId.ToString(Inv));
 
+        // The parts hold no reference to this controller: each gets what it reads, runs its routines here
+        // and reports through its events, which land in the hand cycle.
         views = new ScreenViews(parts, slot, slotCredit);
-        drop = new BallDrop(this, parts, views, slot, slotCredit, resources);
-        pay = new PrizeCounter(this, parts, views, slot, slotCredit, SlotSingleton.reviewOnce);
-        offers = new OfferPacer(this, parts, views, slot, slotCredit);
-        controls = new ScreenControls(this, parts, views, slot, slotCredit);
-        sim = new SimulatorPanel(this, parts, slot);
-        cycle = new HandCycle(this, parts, views, drop, pay, offers, controls, sim, slot, slotCredit);
+        drop = new BallDrop(parts, views, slot, slotCredit, resources, () => controls.speedValue, () => pay.prizePaying || pay.jackpotPaying);
+        pay = new PrizeCounter(parts, views, slot, slotCredit, SlotSingleton.reviewOnce, StartCoroutine, () => drop.end_wait);
+        offers = new OfferPacer(parts, views, slot, slotCredit, StartCoroutine);
+        controls = new ScreenControls(parts, views, slot, slotCredit, drop, pay, offers);
+        sim = new SimulatorPanel(parts, slot, StartCoroutine);
+        cycle = new HandCycle(parts, views, drop, pay, offers, controls, sim, slot, slotCredit, StartCoroutine);
+        drop.dropEnded += cycle.OnDropEnd;
+        drop.ballShown += cycle.CheckHeart;
+        offers.extraOfferSettled += cycle.OnDropEnd;
+        offers.extraBallGranted += cycle.StartDropExtra;
+        offers.interstitialStarted += controls.StopAutoGame;
+        controls.autoPlay += () => cycle.OnClickPlay(false);
+        controls.autoExtra += () => cycle.OnClickExtra(false);
 
         GetBalls();
         GetDisplay();
@@ -278,7 +287,7 @@ internal sealed class GameCtrl : Component
 
         cycle.ShowUnfinishedExtraPhase();
         sim.Connect();
-        controls.BindKeys(screen, ToggleSimulator);
+        controls.BindKeys(screen, ToggleSimulator, OnClickGoBackMenu);
     }
 
     public override void Update(float dt)

@@ -1,8 +1,10 @@
+using System.Collections;
 using System.Numerics;
 using ZentoBall.Engine.Analytics;
 using ZentoBall.Engine.Bingo;
 using ZentoBall.Engine.State;
 using ZentoBall.Game.Scenes;
+using ZentoBall.Platform;
 using static ZentoBall.Game.GameScreen.ScreenText;
 
 namespace ZentoBall.Game.GameScreen;
@@ -10,9 +12,10 @@ namespace ZentoBall.Game.GameScreen;
 /// <summary>
 /// The hand as the player sees it: play, pause and drop, turbo, the extra-ball phase with its scratch
 /// covers and letter balls, the end of each drop and the near-prize heart. It sends the balls to the drop
-/// routine, the prizes to the counter and asks the adverts first.
+/// routine, the prizes to the counter and asks the adverts first; its routines run through
+/// <paramref name="run"/>. The controller hands it what the drop and the offers report.
 /// </summary>
-internal sealed class HandCycle(GameCtrl ctrl, GameSceneParts parts, ScreenViews views, BallDrop drop, PrizeCounter pay, OfferPacer offers, ScreenControls controls, SimulatorPanel simulator, SlotMachine slot, SlotCredit slotCredit)
+internal sealed class HandCycle(GameSceneParts parts, ScreenViews views, BallDrop drop, PrizeCounter pay, OfferPacer offers, ScreenControls controls, SimulatorPanel simulator, SlotMachine slot, SlotCredit slotCredit, Func<IEnumerator, Coroutine> run)
 {
     /// <summary>Before the last bought extra ball some card was one ball away from the top prize.</summary>
     public bool hasGoodBingoBefore;
@@ -89,7 +92,7 @@ internal sealed class HandCycle(GameCtrl ctrl, GameSceneParts parts, ScreenViews
         if (drop.scretchBall >= 0)
         {
             drop.Scratch();
-            ctrl.UpdateButtons();
+            UpdateButtons();
             return;
         }
 
@@ -118,27 +121,12 @@ internal sealed class HandCycle(GameCtrl ctrl, GameSceneParts parts, ScreenViews
         PlayHand(true);
     }
 
-    // A single press while paused lets one ball go; a second one within half a second carries on.
     private void PauseOrDrop()
     {
-        if (drop.pauseDrop)
+        if (drop.PauseOrRelease())
         {
-            drop.pauseDropOne = true;
-            if (drop.pauseDropLastTime < 0.5f)
-            {
-                drop.pauseDrop = false;
-                parts.bigDisplay.SetPaused(false);
-                ctrl.UpdateButtons();
-            }
+            UpdateButtons();
         }
-        else
-        {
-            drop.pauseDrop = true;
-            parts.bigDisplay.SetPaused(true);
-            ctrl.UpdateButtons();
-        }
-
-        drop.pauseDropLastTime = 0f;
     }
 
     // The cancel button: the engine pays the hand and the count-up shows it.
@@ -158,7 +146,7 @@ internal sealed class HandCycle(GameCtrl ctrl, GameSceneParts parts, ScreenViews
             pay.StartAnimePay();
         }
 
-        ctrl.UpdateButtons();
+        UpdateButtons();
         views.StopCardAnimation();
     }
 
@@ -220,12 +208,9 @@ internal sealed class HandCycle(GameCtrl ctrl, GameSceneParts parts, ScreenViews
         drop.UpdateBallNumbers(0, true);
         parts.bigDisplay.SetDroping();
 
-        drop.pauseDropOne = false;
-        drop.ballDroppingExtra = false;
-        drop.pauseDrop = false;
-        drop.ballDropping = true;
-        ctrl.UpdateButtons();
-        ctrl.StartCoroutine(drop.animeBallDropping(0, (int)config.DropBallCount, turbo));
+        drop.Rolling(extra: false);
+        UpdateButtons();
+        run(drop.animeBallDropping(0, (int)config.DropBallCount, turbo));
     }
 
     /// <summary>The end of a drop: the stop of the last ball of each drop, or a settled advert offer.</summary>
@@ -244,7 +229,7 @@ internal sealed class HandCycle(GameCtrl ctrl, GameSceneParts parts, ScreenViews
             {
                 pay.jackpotPaying = true;
                 FirebaseAPI.Games.AddJackpotCount(parts.shareBox.gameName, 1);
-                ctrl.StartCoroutine(pay.animeJackpot());
+                run(pay.animeJackpot());
             }
 
             if (slot.data.state == SlotState.EXTRA)
@@ -275,8 +260,8 @@ internal sealed class HandCycle(GameCtrl ctrl, GameSceneParts parts, ScreenViews
             views.ShowGoodTotal(string.Empty);
         }
 
-        drop.ballDropping = false;
-        ctrl.UpdateButtons();
+        drop.Stopped();
+        UpdateButtons();
     }
 
     /// <summary>Shows one extra ball the engine has just added, bought or granted for an advert.</summary>
@@ -297,25 +282,21 @@ internal sealed class HandCycle(GameCtrl ctrl, GameSceneParts parts, ScreenViews
         drop.UpdateBallNumbers(index, false);
         if (hasGoodBingoBefore || slot.data.ballCount == config.DropBallCount + config.ExtraBallCount)
         {
-            drop.scretchBall = 0;
+            drop.CoverBall();
             parts.bigDisplay.SetBigBall(slot.data.balls[index], 0);
         }
 
         parts.bigDisplay.SetDroping();
-        drop.ballDroppingExtra = true;
-        drop.pauseDrop = false;
-        drop.ballDropping = true;
-        ctrl.UpdateButtons();
+        drop.Rolling(extra: true);
+        UpdateButtons();
 
-        drop.showMetaBall = false;
         var count = slot.data.ballCount;
         if (!slot.prizeChangedWithExtra
             && config.DropBallCount + 1 < count
             && count < config.DropBallCount + config.ExtraBallCount
             && slot.data.state == SlotState.EXTRA)
         {
-            drop.showMetaBall = slotCredit.GiveLetter((int)GetMetaBallId()) != 0;
-            if (drop.showMetaBall)
+            if (drop.ShowLetter(slotCredit.GiveLetter((int)GetMetaBallId()) != 0))
             {
                 controls.ChangeAuto(false);
                 parts.metaGameCtrl.SetBigBall(true);
@@ -323,31 +304,17 @@ internal sealed class HandCycle(GameCtrl ctrl, GameSceneParts parts, ScreenViews
             }
         }
 
-        ctrl.StartCoroutine(drop.animeBallDropping(index, 1, false));
+        run(drop.animeBallDropping(index, 1, false));
     }
+
+    /// <summary>Enables and labels the managed buttons for the drop's state.</summary>
+    public void UpdateButtons() => views.UpdateButtons(drop.ballDropping, drop.ballDroppingExtra, drop.scretchBall >= 0, drop.pauseDrop);
 
     /// <summary>The letter index of this machine's letter ball.</summary>
-    public uint GetMetaBallId() => parts.gameId switch
-    {
-        3 => 0,
-        4 => 2,
-        5 => 3,
-        6 => 4,
-        _ => 1,
-    };
+    public uint GetMetaBallId() => BallDrop.LetterId(parts.gameId);
 
     /// <summary>Shows the offer of the next extra ball.</summary>
-    public void UpdateExtraDisplay()
-    {
-        if (slot.extraPrice == 0)
-        {
-            parts.freeExtra.SetActive(true);
-        }
-
-        parts.bigDisplay.SetExtraPrice(slot.extraPrice);
-        views.ShowGoodTotal(slot.result.goodTotal.ToString(Inv));
-        parts.extraBlue.SetActive(true);
-    }
+    public void UpdateExtraDisplay() => views.ShowExtraOffer();
 
     /// <summary>
     /// The engine outlives the screen: a machine left in its extra phase is opened again with the hand's

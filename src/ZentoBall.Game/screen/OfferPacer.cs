@@ -11,10 +11,20 @@ namespace ZentoBall.Game.GameScreen;
 
 /// <summary>
 /// The adverts of a machine screen: when an interstitial is due (with its countdown), and the two rewarded
-/// offers, credits for a low balance and a free extra ball one ball short of the top prize.
+/// offers, credits for a low balance and a free extra ball one ball short of the top prize. Its countdowns
+/// run as routines through <paramref name="run"/>; how an offer ends is reported through its events.
 /// </summary>
-internal sealed class OfferPacer(GameCtrl ctrl, GameSceneParts parts, ScreenViews views, SlotMachine slot, SlotCredit slotCredit)
+internal sealed class OfferPacer(GameSceneParts parts, ScreenViews views, SlotMachine slot, SlotCredit slotCredit, Func<IEnumerator, Coroutine> run)
 {
+    /// <summary>An interstitial's countdown has taken over a press.</summary>
+    public event Action? interstitialStarted;
+
+    /// <summary>The extra-ball offer is settled without a ball: the hand goes on as if it had not been made.</summary>
+    public event Action? extraOfferSettled;
+
+    /// <summary>The advert's extra ball has been added to the hand.</summary>
+    public event Action? extraBallGranted;
+
     // From the opening of an offer panel until the offer is settled (answered, advert over, reward in).
     private bool offerOpen;
 
@@ -74,7 +84,7 @@ internal sealed class OfferPacer(GameCtrl ctrl, GameSceneParts parts, ScreenView
             return false;
         }
 
-        ctrl.StopAutoGame();
+        interstitialStarted?.Invoke();
         return true;
     }
 
@@ -83,7 +93,7 @@ internal sealed class OfferPacer(GameCtrl ctrl, GameSceneParts parts, ScreenView
         if (MyAds.HasInterstitial())
         {
             adInterWait = true;
-            ctrl.StartCoroutine(showAdInter());
+            run(showAdInter());
             return true;
         }
 
@@ -177,7 +187,7 @@ internal sealed class OfferPacer(GameCtrl ctrl, GameSceneParts parts, ScreenView
 
         Set(OfferMessage, Tr(message));
         offerOpen = true;
-        ctrl.StartCoroutine(ShowIntersRewarded());
+        run(ShowIntersRewarded());
     }
 
     /// <summary>The offer panel's countdown: without an answer the offer closes after 3.5 s as declined; only YES starts a video.</summary>
@@ -218,7 +228,7 @@ internal sealed class OfferPacer(GameCtrl ctrl, GameSceneParts parts, ScreenView
             // A declined credit offer only closes its panel: the hand it followed is long over.
             if (lastIntersRewarded == 1)
             {
-                ctrl.OnDropEnd();
+                extraOfferSettled?.Invoke();
             }
 
             yield break;
@@ -263,7 +273,7 @@ internal sealed class OfferPacer(GameCtrl ctrl, GameSceneParts parts, ScreenView
         if (extraAdvertPending)
         {
             extraAdvertPending = false;
-            ctrl.OnDropEnd();
+            extraOfferSettled?.Invoke();
         }
     }
 
@@ -300,13 +310,13 @@ internal sealed class OfferPacer(GameCtrl ctrl, GameSceneParts parts, ScreenView
             FirebaseAPI.Games.AddGameRewardedGot(gameName, bonusName, clicked);
             if (slot.BuyExtraForAds() != 0)
             {
-                ctrl.OnDropEnd();
+                extraOfferSettled?.Invoke();
                 return;
             }
 
             var audio = parts.audioCtrl;
             audio.PlayClip(audio.sndBallExtra);
-            ctrl.StartDropExtra();
+            extraBallGranted?.Invoke();
             return;
         }
 

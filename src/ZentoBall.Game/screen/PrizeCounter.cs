@@ -14,9 +14,11 @@ namespace ZentoBall.Game.GameScreen;
 
 /// <summary>
 /// The prize count-up and the jackpot sequence. The engine has already paid both into the wallet; these
-/// only move the amounts into the credit display, a bet at a time, and then offer the share box.
+/// only move the amounts into the credit display, a bet at a time, and then offer the share box. Its
+/// sequences run as routines through <paramref name="run"/>; a count-up waits while
+/// <paramref name="ballSounding"/> says the last ball's prize sound still plays.
 /// </summary>
-internal sealed class PrizeCounter(GameCtrl ctrl, GameSceneParts parts, ScreenViews views, SlotMachine slot, SlotCredit slotCredit, ReviewOnce review)
+internal sealed class PrizeCounter(GameSceneParts parts, ScreenViews views, SlotMachine slot, SlotCredit slotCredit, ReviewOnce review, Func<IEnumerator, Coroutine> run, Func<bool> ballSounding)
 {
     // What the count-up has not yet moved into the credit display (0 when none runs).
     private int payPending;
@@ -64,7 +66,7 @@ internal sealed class PrizeCounter(GameCtrl ctrl, GameSceneParts parts, ScreenVi
         }
 
         Celebrate();
-        ctrl.StartCoroutine(animePrizePay((int)total));
+        run(animePrizePay((int)total));
     }
 
     /// <summary>
@@ -157,7 +159,7 @@ internal sealed class PrizeCounter(GameCtrl ctrl, GameSceneParts parts, ScreenVi
         payPending = remaining;
         views.lastWin = win;
 
-        while (jackpotPaying || ctrl.end_wait)
+        while (jackpotPaying || ballSounding())
         {
             yield return new WaitForSeconds(0.1f);
         }
@@ -206,7 +208,7 @@ internal sealed class PrizeCounter(GameCtrl ctrl, GameSceneParts parts, ScreenVi
 
         fastPay = false;
         prizePaying = false;
-        ctrl.StartCoroutine(HideBannersLater(handSerial));
+        run(HideBannersLater(handSerial));
         if (shareAfterPay)
         {
             shareAfterPay = false;

@@ -11,9 +11,10 @@ namespace ZentoBall.Game.GameScreen;
 
 /// <summary>
 /// The simple controls of a machine screen (bet, cards, card numbers, speed, automatic play, screen fit,
-/// help box, back to the menu) and the keyboard beside the mouse.
+/// help box, back to the menu) and the keyboard beside the mouse. It reads the drop, the count-up and the
+/// offers to know when a control may act; automatic play presses play and extra through its events.
 /// </summary>
-internal sealed class ScreenControls(GameCtrl ctrl, GameSceneParts parts, ScreenViews views, SlotMachine slot, SlotCredit slotCredit)
+internal sealed class ScreenControls(GameSceneParts parts, ScreenViews views, SlotMachine slot, SlotCredit slotCredit, BallDrop drop, PrizeCounter pay, OfferPacer offers)
 {
     private const int BetButton = 0;
     private const int CardsButton = 1;
@@ -34,10 +35,16 @@ internal sealed class ScreenControls(GameCtrl ctrl, GameSceneParts parts, Screen
     /// <summary>Seconds since the last play, extra or automatic-play action.</summary>
     public float autoTime;
 
+    /// <summary>Automatic play presses PLAY.</summary>
+    public event Action? autoPlay;
+
+    /// <summary>Automatic play buys the next extra ball.</summary>
+    public event Action? autoExtra;
+
     private AudioCtrl audio => parts.audioCtrl;
 
     /// <summary>The bet, cards and card-number buttons only act between hands.</summary>
-    private bool HandControlsLocked => ctrl.adInterWait || ctrl.ballDropping || slot.data.state == SlotState.EXTRA;
+    private bool HandControlsLocked => offers.adInterWait || drop.ballDropping || slot.data.state == SlotState.EXTRA;
 
     public void OnClickBet()
     {
@@ -103,7 +110,7 @@ internal sealed class ScreenControls(GameCtrl ctrl, GameSceneParts parts, Screen
 
     public void OnClickSpeed()
     {
-        if (ctrl.adInterWait)
+        if (offers.adInterWait)
         {
             return;
         }
@@ -113,7 +120,7 @@ internal sealed class ScreenControls(GameCtrl ctrl, GameSceneParts parts, Screen
 
     public void OnClickAuto()
     {
-        if (ctrl.adInterWait)
+        if (offers.adInterWait)
         {
             return;
         }
@@ -168,7 +175,7 @@ internal sealed class ScreenControls(GameCtrl ctrl, GameSceneParts parts, Screen
     public void TryAutoGame()
     {
         // An open offer waits for its answer or its countdown; pressing play meanwhile would stack offers.
-        if (ctrl.ballDropping || ctrl.prizePaying || ctrl.IsOfferOpen)
+        if (drop.ballDropping || pay.prizePaying || offers.IsOfferOpen)
         {
             return;
         }
@@ -180,12 +187,12 @@ internal sealed class ScreenControls(GameCtrl ctrl, GameSceneParts parts, Screen
             {
                 if (autoTime > 1f && (long)slotCredit.credit + slot.data.prize >= slot.extraPrice)
                 {
-                    ctrl.OnClickExtra(false);
+                    autoExtra?.Invoke();
                 }
             }
             else if (autoTime > 2f)
             {
-                ctrl.OnClickPlay(false);
+                autoPlay?.Invoke();
             }
 
             return;
@@ -193,13 +200,13 @@ internal sealed class ScreenControls(GameCtrl ctrl, GameSceneParts parts, Screen
 
         if (autoTime > 0.5f && slotCredit.credit >= slot.GetPrice())
         {
-            ctrl.OnClickPlay(false);
+            autoPlay?.Invoke();
         }
     }
 
     public void OnClickFixScreen()
     {
-        if (ctrl.adInterWait)
+        if (offers.adInterWait)
         {
             return;
         }
@@ -209,7 +216,7 @@ internal sealed class ScreenControls(GameCtrl ctrl, GameSceneParts parts, Screen
     }
 
     /// <summary>True when leaving the screen would interrupt nothing.</summary>
-    public bool CanButtonExit() => !ctrl.adInterWait && !ctrl.ballDropping && !ctrl.prizePaying;
+    public bool CanButtonExit() => !offers.adInterWait && !drop.ballDropping && !pay.prizePaying;
 
     public void OnHelpOpenClick()
     {
@@ -239,7 +246,7 @@ internal sealed class ScreenControls(GameCtrl ctrl, GameSceneParts parts, Screen
 
     // A key acts only where a click on its button would: the button must be enabled and not covered by a
     // panel (help box, offer, advert), so every refusal of a press holds for keys.
-    public void BindKeys(Platform.Screen? s, Action toggleSimulator)
+    public void BindKeys(Platform.Screen? s, Action toggleSimulator, Action backToMenu)
     {
         if (s == null)
         {
@@ -255,7 +262,7 @@ internal sealed class ScreenControls(GameCtrl ctrl, GameSceneParts parts, Screen
         s.BindKey(Key.S, () => WhenControlsReachable(OnClickSpeed));
         s.BindKey(Key.A, () => WhenControlsReachable(OnClickAuto));
         s.BindKey(Key.H, ToggleHelp);
-        s.BindKey(Key.Escape, () => WhenControlsReachable(ctrl.OnClickGoBackMenu));
+        s.BindKey(Key.Escape, () => WhenControlsReachable(backToMenu));
         s.BindKey(Key.F9, toggleSimulator);
     }
 

@@ -235,6 +235,19 @@ internal sealed class ScreenViews(GameSceneParts parts, SlotMachine slot, SlotCr
     /// <summary>What the near prizes are worth in the extra-ball phase; a dash when nothing is in reach.</summary>
     public void ShowGoodTotal(string value) => Set(goodTotal, value.Length == 0 ? NothingInReach : value);
 
+    /// <summary>Shows the offer of the next extra ball: its price, what is in reach, the FREE badge when it costs nothing.</summary>
+    public void ShowExtraOffer()
+    {
+        if (slot.extraPrice == 0)
+        {
+            parts.freeExtra.SetActive(true);
+        }
+
+        parts.bigDisplay.SetExtraPrice(slot.extraPrice);
+        ShowGoodTotal(slot.result.goodTotal.ToString(Inv));
+        parts.extraBlue.SetActive(true);
+    }
+
     /// <summary>The five managed buttons' labels and enabled states for the screen's state.</summary>
     public void UpdateButtons(bool dropping, bool extraBall, bool scratching, bool paused)
     {

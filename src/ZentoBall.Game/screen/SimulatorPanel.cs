@@ -13,7 +13,7 @@ namespace ZentoBall.Game.GameScreen;
 /// wallet and settings store of their own, as the simulate command does, so the player's credit, jackpot
 /// and saving are never touched. The copy lives as long as the screen; its totals add up over the runs.
 /// </summary>
-internal sealed class SimulatorPanel(GameCtrl ctrl, GameSceneParts parts, SlotMachine playerSlot)
+internal sealed class SimulatorPanel(GameSceneParts parts, SlotMachine playerSlot, Func<IEnumerator, Coroutine> run)
 {
     private readonly SimulatorPanelText panelText = new();
     private SlotMachine? slot;
@@ -64,7 +64,7 @@ internal sealed class SimulatorPanel(GameCtrl ctrl, GameSceneParts parts, SlotMa
         panelText.Changed += value => text.text = LastLines(value, lines);
     }
 
-    public void StartRun() => ctrl.StartCoroutine(simulatorRun());
+    public void StartRun() => run(simulatorRun());
 
     /// <summary>One run with the screen's bet and open cards; gives the frame back every 5000 hands.</summary>
     public IEnumerator simulatorRun() => SimulatorRoutine(SimulatorRun.DefaultTargetHands);
