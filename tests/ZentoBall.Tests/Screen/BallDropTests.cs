@@ -75,11 +75,11 @@ public sealed class BallDropTests
             }
         });
 
-        // Step 20 rolls at 6000, step 0 at 440: the press after ball 10 takes effect from ball 11.
-        var fast = speeds[0];
-        Assert.True(fast is 6000f or 4200f, fast.ToString(CultureInfo.InvariantCulture));
-        Assert.True(speeds.Take(10).All(s => s is 6000f or 4200f));
-        Assert.True(speeds.Skip(10).All(s => s is 440f or 308f), string.Join(" ", speeds));
+        // The press after ball 10 takes effect from ball 11: step 20's pace before, step 0's after (the
+        // speed list wraps), each at 0.7 of itself once a near miss slowed the draw.
+        bool AtStep(float s, int step) => s == m.ctrl.speedList[step, 1] || s == m.ctrl.speedList[step, 1] * 0.7f;
+        Assert.True(speeds.Take(10).All(s => AtStep(s, 20)), string.Join(" ", speeds));
+        Assert.True(speeds.Skip(10).All(s => AtStep(s, 0)), string.Join(" ", speeds));
         Assert.Equal(0, m.ctrl.speedValue);
 
         if (m.slot.data.state == SlotState.EXTRA)

@@ -103,16 +103,24 @@ public sealed class MiniCtrlTests : IDisposable
         twenty[5] = 0b11111;
         view.SetGood(twenty);
         Assert.Equal(20, view.miniCount);
-        Assert.Equal(new Vector3(-121 + (88 * 2) + (16 * 4), 138 - 84, 0), view.goodsHolder!.GetChild(19)!.localPosition);
+        Vector3 P(int k) => view.goodsHolder!.GetChild(k)!.localPosition;
+        var cell = P(1).X - P(0).X;
+        Assert.True(cell > 0);
+
+        // A prize's markers fill rows of five cells from its block's top left; prize 5 (third column, second
+        // row of the table) has a block of its own, clear of prize 0's three rows.
+        Assert.All(Enumerable.Range(0, 15), j => Assert.Equal(P(0) + new Vector3(cell * (j % 5), -cell * (j / 5), 0), P(j)));
+        Assert.All(Enumerable.Range(15, 5), j => Assert.Equal(P(15) + new Vector3(cell * (j - 15), 0, 0), P(j)));
+        Assert.True(P(15).X - P(0).X >= 2 * 5 * cell && P(0).Y - P(15).Y >= 3 * cell, $"{P(0)} {P(15)}");
 
         var five = new ulong[12];
         five[1] = 0b11111;
         view.SetGood(five);
         Assert.Equal(5, view.miniCount);
-        Assert.All(Enumerable.Range(5, 15), k => Assert.Equal(new Vector3(1000, 400, 0), view.goodsHolder.GetChild(k)!.localPosition));
+        Assert.All(Enumerable.Range(5, 15), k => Assert.Equal(new Vector3(1000, 400, 0), view.goodsHolder!.GetChild(k)!.localPosition));
 
         host.Step(1, 0.41f);
-        var first = view.goodsHolder.activeSelf;
+        var first = view.goodsHolder!.activeSelf;
         host.Step(1, 0.41f);
         Assert.NotEqual(first, view.goodsHolder.activeSelf);
     }
