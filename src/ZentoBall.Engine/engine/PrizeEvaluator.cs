@@ -23,20 +23,9 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     // Every set of marks of a small card worked out in advance; null for cards too large for one.
     private MarkTable? markTable;
 
-    // For the extra balls of cards with more than 64 patterns: per card, how many cells each pattern
-    // lacks (countStride bytes a card, padding 255), for the marks in countedMarks (valid for the cards of
-    // countedCards). An extra ball then moves the counts of the patterns through its cell instead of a new
-    // status pass. cellPatterns[cell * countStride + j] is 1 when pattern j holds the cell.
-    private const int CountGroup = 32;
-
-    // Below this the counts cost more than they save: each card sees only a few extra balls after the
-    // counts are made (measured on the four 25-cell cards of 35 patterns).
-    private const int CountedPatterns = 64;
-    private int countStride;
-    private byte[] cellPatterns = [];
-    private byte[] missCounts = [];
-    private ulong[] countedMarks = [];
-    private uint countedCards;
+    // For the extra balls of cards with more than 64 patterns and no mark table: how many cells each
+    // pattern lacks per card; null for the other machines.
+    private MissCounts? missCounts;
 
     // True when the patterns of prize id 0 all come first, as on every machine.
     private bool jackpotFirst;
@@ -66,7 +55,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     // Per card, what it adds to the result's per-id sums (IdStride entries a card) and to its total in reach,
     // so that an extra ball re-evaluates only the cards it marks. Valid for contribOwner, except the cards of
     // staleCards (bit c = card c), whose marks changed since.
-    private const int IdStride = 16;
+    private const int IdStride = CardRows.IdStride;
     private uint[] cardGoodCount = [];
     private uint[] cardPrizeCount = [];
     private ulong[] cardPrizeGood = [];
@@ -171,21 +160,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         patterns = table.Patterns;
         jackpotFirst = table.JackpotFirst;
         markTable = MarkTable.For(table, slot.cellCount);
-        if (markTable == null && patCount > CountedPatterns)
-        {
-            countStride = (patCount + CountGroup - 1) & ~(CountGroup - 1);
-            cellPatterns = new byte[slot.cellCount * countStride];
-            for (var j = 0; j < patCount; j++)
-            {
-                for (var w = patMask[j]; w != 0; w &= w - 1)
-                {
-                    cellPatterns[(BitOperations.TrailingZeroCount(w) * countStride) + j] = 1;
-                }
-            }
-
-            missCounts = new byte[slot.cardCountInt * countStride];
-            countedMarks = new ulong[slot.cardCountInt];
-        }
+        missCounts = markTable == null ? MissCounts.For(patMask, patCount, slot.cellCount, slot.cardCountInt) : null;
 
         markStride = (slot.cardCountInt + 3) & ~3;
         markBits = new ulong[256 * markStride];
@@ -266,82 +241,14 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         for (var w = staleCards; w != 0; w &= w - 1)
         {
             var c = BitOperations.TrailingZeroCount(w);
-            if (countStride == 0)
+            if (missCounts == null)
             {
                 Status(cards[c].maskMark, c);
             }
             else
             {
-                CountedStatus(cards[c].maskMark, c);
+                missCounts.Status(cards[c].maskMark, c, ref cardStatus[c * 4]);
             }
-        }
-    }
-
-    // Brings card c's miss counts to mark, by the cells that changed when there are few, else afresh, and
-    // reads its status off them.
-    private void CountedStatus(ulong mark, int c)
-    {
-        ref var counts = ref missCounts[c * countStride];
-        var bit = 1u << c;
-        var was = countedMarks[c];
-        if ((countedCards & bit) != 0 && BitOperations.PopCount(mark ^ was) <= 2)
-        {
-            for (var w = mark & ~was; w != 0; w &= w - 1)
-            {
-                MoveCounts(ref counts, BitOperations.TrailingZeroCount(w), true);
-            }
-
-            for (var w = was & ~mark; w != 0; w &= w - 1)
-            {
-                MoveCounts(ref counts, BitOperations.TrailingZeroCount(w), false);
-            }
-        }
-        else
-        {
-            for (var j = 0; j < countStride; j++)
-            {
-                Unsafe.Add(ref counts, j) = j < patCount ? (byte)BitOperations.PopCount(patMask[j] & ~mark) : byte.MaxValue;
-            }
-
-            countedCards |= bit;
-        }
-
-        countedMarks[c] = mark;
-        ulong fullLo = 0, fullHi = 0, nearLo = 0, nearHi = 0;
-        for (var g = 0; g < countStride; g += CountGroup)
-        {
-            var v = Vector256.LoadUnsafe(ref counts, (nuint)g);
-            var full = (ulong)Vector256.Equals(v, Vector256<byte>.Zero).ExtractMostSignificantBits();
-            var near = (ulong)Vector256.Equals(v, Vector256<byte>.One).ExtractMostSignificantBits();
-            var shift = g & 63;
-            if (g < 64)
-            {
-                fullLo |= full << shift;
-                nearLo |= near << shift;
-            }
-            else
-            {
-                fullHi |= full << shift;
-                nearHi |= near << shift;
-            }
-        }
-
-        ref var status = ref cardStatus[c * 4];
-        status = fullLo;
-        Unsafe.Add(ref status, 1) = fullHi;
-        Unsafe.Add(ref status, 2) = nearLo;
-        Unsafe.Add(ref status, 3) = nearHi;
-    }
-
-    // One cell marked (or unmarked): each pattern holding it lacks one cell less (more).
-    private void MoveCounts(ref byte counts, int cell, bool marked)
-    {
-        ref var through = ref cellPatterns[cell * countStride];
-        for (var g = 0; g < countStride; g += CountGroup)
-        {
-            var v = Vector256.LoadUnsafe(ref counts, (nuint)g);
-            var d = Vector256.LoadUnsafe(ref through, (nuint)g);
-            (marked ? v - d : v + d).StoreUnsafe(ref counts, (nuint)g);
         }
     }
 
@@ -582,101 +489,9 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
             throw new InvalidOperationException("A result holds fewer prize ids than its machine.");
         }
 
-        Union(cardPrizeGood, open, r.maskPrizeGood, ids);
-        Sum(cardGoodCount, open, r.goodCount, ids);
-        Sum(cardPrizeCount, open, r.prizeCount, ids);
-    }
-
-    // The first ids entries of the open cards' rows joined into sums: whole vectors from the start, the
-    // last one moved back to end at the last id (it writes some entries twice, with the same values).
-    private static void Union(ulong[] rows, int open, ulong[] sums, int ids)
-    {
-        ref var row0 = ref MemoryMarshal.GetArrayDataReference(rows);
-        ref var sum0 = ref MemoryMarshal.GetArrayDataReference(sums);
-        if (ids < Vector256<ulong>.Count)
-        {
-            for (var id = 0; id < ids; id++)
-            {
-                var acc = 0UL;
-                for (var c = 0; c < open; c++)
-                {
-                    acc |= Unsafe.Add(ref row0, (c * IdStride) + id);
-                }
-
-                Unsafe.Add(ref sum0, id) = acc;
-            }
-
-            return;
-        }
-
-        for (var g = 0; ; g += Vector256<ulong>.Count)
-        {
-            var at = (nuint)Math.Min(g, ids - Vector256<ulong>.Count);
-            var acc = Vector256<ulong>.Zero;
-            for (var c = 0; c < open; c++)
-            {
-                acc |= Vector256.LoadUnsafe(ref row0, (nuint)(c * IdStride) + at);
-            }
-
-            acc.StoreUnsafe(ref sum0, at);
-            if ((int)at == ids - Vector256<ulong>.Count)
-            {
-                return;
-            }
-        }
-    }
-
-    private static void Sum(uint[] rows, int open, uint[] sums, int ids)
-    {
-        ref var row0 = ref MemoryMarshal.GetArrayDataReference(rows);
-        ref var sum0 = ref MemoryMarshal.GetArrayDataReference(sums);
-        if (ids < Vector128<uint>.Count)
-        {
-            for (var id = 0; id < ids; id++)
-            {
-                var acc = 0u;
-                for (var c = 0; c < open; c++)
-                {
-                    acc += Unsafe.Add(ref row0, (c * IdStride) + id);
-                }
-
-                Unsafe.Add(ref sum0, id) = acc;
-            }
-
-            return;
-        }
-
-        if (ids < Vector256<uint>.Count)
-        {
-            // Four and four, overlapping.
-            var last = (nuint)(ids - Vector128<uint>.Count);
-            Vector128<uint> a = default, b = default;
-            for (var c = 0; c < open; c++)
-            {
-                a += Vector128.LoadUnsafe(ref row0, (nuint)(c * IdStride));
-                b += Vector128.LoadUnsafe(ref row0, (nuint)(c * IdStride) + last);
-            }
-
-            a.StoreUnsafe(ref sum0);
-            b.StoreUnsafe(ref sum0, last);
-            return;
-        }
-
-        for (var g = 0; ; g += Vector256<uint>.Count)
-        {
-            var at = (nuint)Math.Min(g, ids - Vector256<uint>.Count);
-            var acc = Vector256<uint>.Zero;
-            for (var c = 0; c < open; c++)
-            {
-                acc += Vector256.LoadUnsafe(ref row0, (nuint)(c * IdStride) + at);
-            }
-
-            acc.StoreUnsafe(ref sum0, at);
-            if ((int)at == ids - Vector256<uint>.Count)
-            {
-                return;
-            }
-        }
+        CardRows.Union(cardPrizeGood, open, r.maskPrizeGood, ids);
+        CardRows.Sum(cardGoodCount, open, r.goodCount, ids);
+        CardRows.Sum(cardPrizeCount, open, r.prizeCount, ids);
     }
 
     private void FillCard(SlotResult r, int c, uint multi, uint bet, bool extra)
@@ -719,22 +534,11 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
             ? (near ? markTable[mark].Near : markTable[mark].Paid, 0)
             : (cardStatus[(c * 4) + (near ? 2 : 0)], cardStatus[(c * 4) + (near ? 3 : 1)]);
 
-    // Card c's row of per-id sums, emptied.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ref T ClearedRow<T>(T[] rows, int c)
-        where T : unmanaged
-    {
-        // A block of constant size, which the compiler clears in a few vector stores.
-        ref var row = ref rows.AsSpan(c * IdStride, IdStride)[0];
-        Unsafe.InitBlockUnaligned(ref Unsafe.As<T, byte>(ref row), 0, (uint)(IdStride * Unsafe.SizeOf<T>()));
-        return ref row;
-    }
-
     // The paid patterns: complete, and inside no earlier complete pattern.
     private void FillPaid(BingoCardResult cr, int c, ulong fullLo, ulong fullHi, uint multi, uint bet)
     {
         ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
-        ref var prizeCounts = ref ClearedRow(cardPrizeCount, c);
+        ref var prizeCounts = ref CardRows.Cleared(cardPrizeCount, c);
         ulong maskPrize = 0, paidLo = 0, paidHi = 0;
         uint prizeIds = 0, prize = 0;
         for (var half = 0; half < 2; half++)
@@ -770,8 +574,8 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         where TMode : struct, IEvaluationMode
     {
         ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
-        ref var cardGood = ref ClearedRow(cardPrizeGood, c);
-        ref var cardCount = ref ClearedRow(cardGoodCount, c);
+        ref var cardGood = ref CardRows.Cleared(cardPrizeGood, c);
+        ref var cardCount = ref CardRows.Cleared(cardGoodCount, c);
         ref var extraWin = ref MemoryMarshal.GetArrayDataReference(cr.extraWin);
         var mark = cr.maskMark;
         ulong maskGood = 0, kept = 0;
