@@ -35,7 +35,7 @@ internal static class ArtSheetCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine("zentoball art-sheet: cannot write to " + folder + ": " + e.Message);
+            stderr.WriteLine(CommandLineRules.OneLine("zentoball art-sheet: cannot write to " + folder + ": " + e.Message));
             return 1;
         }
 

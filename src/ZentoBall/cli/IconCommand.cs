@@ -67,7 +67,7 @@ internal static class IconCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine("zentoball icon: cannot write to " + folder + ": " + e.Message);
+            stderr.WriteLine(CommandLineRules.OneLine("zentoball icon: cannot write to " + folder + ": " + e.Message));
             return 1;
         }
 

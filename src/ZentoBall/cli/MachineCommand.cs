@@ -20,7 +20,7 @@ internal static class MachineCommand
         var error = Parse(args, out var machine, out var outPath);
         if (error != null)
         {
-            stderr.WriteLine("zentoball machine: " + error);
+            stderr.WriteLine("zentoball machine: " + CommandLineRules.OneLine(error));
             return SimulateCommand.ExitUsage;
         }
 
@@ -37,7 +37,7 @@ internal static class MachineCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            stderr.WriteLine("zentoball machine: cannot write " + outPath + ": " + e.Message);
+            stderr.WriteLine(CommandLineRules.OneLine("zentoball machine: cannot write " + outPath + ": " + e.Message));
             return 1;
         }
 

@@ -112,7 +112,7 @@ internal static class MergeCommand
 
     private static int Refuse(TextWriter stderr, string error)
     {
-        stderr.WriteLine("zentoball simulate merge: " + error);
+        stderr.WriteLine("zentoball simulate merge: " + CommandLineRules.OneLine(error));
         return SimulateCommand.ExitUsage;
     }
 

@@ -61,6 +61,28 @@ public sealed class SimulateCommandTests
         Assert.Single(stderr.TrimEnd('\n').Split('\n'));
     }
 
+    // A path with a line break still gives one line, the break written as an escape.
+    [Fact]
+    public void AnArgumentWithALineBreakStaysOnOneLine()
+    {
+        var (code, _, err) = Run("merge", "no\nsuch.json");
+        Assert.Equal(2, code);
+        Assert.Contains("no\\nsuch.json", err, StringComparison.Ordinal);
+        Assert.Single(err.TrimEnd('\n').Split('\n'));
+
+        var blocker = Path.GetTempFileName(); // no folder can be made beneath a file
+        try
+        {
+            var stderr = new StringWriter();
+            Assert.Equal(1, ArtSheetCommand.Run([Path.Combine(blocker, "art\nsheets")], new StringWriter(), stderr));
+            Assert.Single(stderr.ToString().TrimEnd('\n').Split('\n'));
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
+    }
+
     [Fact]
     public void HelpPrintsTheUsage()
     {
