@@ -132,6 +132,18 @@ public sealed class PackageTests : IDisposable
         Assert.Empty(Directory.GetFiles(Path.Combine(home, ".local", "share", "icons"), "zentoball.png", SearchOption.AllDirectories));
         Assert.False(File.Exists(entry));
 
+        // The AppImage's image: unpacked (as an AppImage's runtime mounts it), its AppRun starts the game.
+        var image = Path.Combine(dist, "work", "appimage", "zentoball.squashfs");
+        if (File.Exists("/usr/bin/unsquashfs"))
+        {
+            var appDir = Path.Combine(dir, "app image");
+            Assert.Equal(0, Run("/usr/bin/unsquashfs", ["-q", "-d", appDir, image], dir, null, 120_000).code);
+            Assert.Equal("zentoball.png", new FileInfo(Path.Combine(appDir, ".DirIcon")).LinkTarget);
+            Assert.Contains("StartupWMClass=" + wmClass, File.ReadAllText(Path.Combine(appDir, "zentoball.desktop")), StringComparison.Ordinal);
+            var fromImage = Run(Path.Combine(appDir, "AppRun"), ["--version"], appDir, player, 60_000, clean: true);
+            Assert.Equal((0, $"zentoball {GameVersion.text}"), (fromImage.code, fromImage.output.Trim()));
+        }
+
         // The Debian package holds the same game under /opt, its command, menu entry and icons.
         var deb = Path.Combine(dist, $"zentoball_{GameVersion.text}_amd64.deb");
         if (File.Exists("/usr/bin/dpkg-deb"))
