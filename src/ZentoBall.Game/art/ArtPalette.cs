@@ -61,6 +61,9 @@ internal static class ArtPalette
     /// <summary>A card's cell fills by state: clear, drawn, won, one ball to go. They stay apart for every eye.</summary>
     public static readonly ColorF[] CellStates = [Cream, Mark, Prize, Blink];
 
+    /// <summary>A turbo card's badge and ring by its multiplier, x1 to x3: steel, blue, violet, none a cell state's family.</summary>
+    public static readonly uint[] MultiplierColors = [0x90A4AE, 0x2C78E8, 0x8B3FE0];
+
     /// <summary>The card's tint for bets 1 to 10 (RRGGBB), clear of every cell state and outline colour.</summary>
     public static readonly uint[] BetColors =
     [

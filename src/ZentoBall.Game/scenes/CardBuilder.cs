@@ -25,6 +25,7 @@ internal static class CardBuilder
         new(1f, 0.55f, 0.1f, 1f), new(0.2f, 0.8f, 1f, 1f), new(0.75f, 0.4f, 1f, 1f), new(0.3f, 0.9f, 0.4f, 1f),
     ];
     private static readonly Color FreePlate = new(1f, 0.88f, 0.6f, 1f);
+    private static readonly Color ClosedVeil = new(0.06f, 0.04f, 0.14f, 0.62f);
 
     // The display face draws its capitals at this share of the type size, their middle this share of it above
     // the middle of the line.
@@ -33,6 +34,10 @@ internal static class CardBuilder
 
     // The banner's name keeps this many band heights, both ends together, clear of the band's ends.
     public const float BannerEndMargin = 1.1f;
+
+    // The multiplier badge, wider than tall so it stays out of the top row's numbers.
+    private const float MultiplierBadgeWidth = 112f;
+    private const float MultiplierBadgeHeight = 58f;
 
     // The turbo cards' pair tag sits at the start of the header's left slot.
     private const float PairTagSize = 44f;
@@ -45,7 +50,7 @@ internal static class CardBuilder
         card.cardImage = o.AddComponent<Image>();
         card.cardImage.SetSprite(LayoutSprites.Card(m.Columns, m.Rows));
         UiKit.Picture(o, "rim", LayoutSprites.CardFrame(m.Columns, m.Rows), 0f, 0f, m.CardWidth, m.CardHeight);
-        UiKit.Picture(o, "ring", LayoutSprites.CardRing(m.Columns, m.Rows), 0f, 0f, m.CardWidth + 16f, m.CardHeight + 16f, frame);
+        card.ring = UiKit.Picture(o, "ring", LayoutSprites.CardRing(m.Columns, m.Rows), 0f, 0f, m.CardWidth + 16f, m.CardHeight + 16f, frame);
 
         card.colorClear = UiKit.From(ArtPalette.CardNumberClear);
         card.colorMark = UiKit.From(ArtPalette.CardNumberMark);
@@ -77,6 +82,10 @@ internal static class CardBuilder
         }
 
         BuildWinBanner(o, card, m);
+
+        // A card the player has not opened stays in its place, dimmed, rather than leaving a hole.
+        card.closedVeil = UiKit.Picture(o, "closed", LayoutSprites.Card(m.Columns, m.Rows), 0f, 0f, m.CardWidth, m.CardHeight, ClosedVeil).gameObject;
+        card.closedVeil.SetActive(false);
         return card;
     }
 
@@ -143,14 +152,20 @@ internal static class CardBuilder
             UiKit.Display(UiKit.Label(o, name, text, x + (w * 0.5f), y, w, Math.Max(slotH, size), size, ink, align, outline));
 
         var valueW = slotW * 0.44f;
+        var betW = valueW;
         var prizeOutline = new Color(0.45f, 0.2f, 0f, 0.8f);
         if (spinner)
         {
+            // The multiplier badge between the slots is wider than the gap they leave: the stake ends and the
+            // star starts clear of it.
+            var clear = MathF.Max(0f, (MultiplierBadgeWidth * 0.5f) + 4f + (left + slotW));
             var icon = slotH * 0.9f;
             var after = PairTagSize - inset + 4f;
             UiKit.Picture(o, "betIcon", LayoutSprites.Coin, left + after + (icon * 0.5f), y, icon, icon);
-            UiKit.Picture(o, "prizeIcon", LayoutSprites.Star, right + (icon * 0.5f), y, icon, icon);
-            valueW = slotW - icon - 6f - after;
+            UiKit.Picture(o, "prizeIcon", LayoutSprites.Star, right + clear + (icon * 0.5f), y, icon, icon);
+            valueW = slotW - icon - 6f - after - clear;
+            betW = valueW;
+            card.txtBetValue = Label("betValue", "", left + slotW - clear - betW, betW, fontSize, SlotInk, TextAnchor.MiddleRight);
         }
         else
         {
@@ -159,7 +174,7 @@ internal static class CardBuilder
             card.txtPrizeLabel = Label("prizeCaption", "WIN|PRÊMIO|PREMIO", right, captionW, captionSize, Caption, TextAnchor.MiddleLeft);
         }
 
-        card.txtBetValue = Label("betValue", "", left + slotW - valueW, valueW, fontSize, SlotInk, TextAnchor.MiddleRight);
+        card.txtBetValue ??= Label("betValue", "", left + slotW - valueW, valueW, fontSize, SlotInk, TextAnchor.MiddleRight);
         card.txtPrizeValue = Label("prizeValue", "", right + slotW - valueW, valueW, fontSize, Color.white, TextAnchor.MiddleRight, prizeOutline);
     }
 
@@ -179,12 +194,15 @@ internal static class CardBuilder
         band.SetActive(false);
     }
 
-    /// <summary>The multiplier the wheel stopped at, over the wheel for the rest of the hand, clear of the numbers and the WIN slot.</summary>
+    /// <summary>
+    /// The multiplier the wheel stopped at (x1 too), over the wheel for the rest of the hand: a wide badge between
+    /// the header's slots, clear of the numbers below, in the multiplier's colour.
+    /// </summary>
     private static void BuildMultiplierBadge(DisplayObject o, BingoCard card, CardMetrics m)
     {
-        const float size = 74f;
-        var badge = UiKit.Picture(o, "multiBadge", LayoutSprites.Round("red"), 0f, (m.CardHeight * 0.5f) - 24f, size, size).gameObject;
-        card.multiText = UiKit.Label(badge, "value", "x2", 0f, 3f, size * 0.9f, size * 0.7f, 46, Color.white, outline: new Color(0.3f, 0f, 0f, 1f));
+        const float h = MultiplierBadgeHeight;
+        var badge = UiKit.Picture(o, "multiBadge", LayoutSprites.MiniCell, 0f, (m.CardHeight * 0.5f) - 24f, MultiplierBadgeWidth, h).gameObject;
+        card.multiText = UiKit.Display(UiKit.Label(badge, "value", "x2", 0f, -CardBuilder.DisplayCapRise * 54f, MultiplierBadgeWidth - 10f, 54f, 54, Color.white, outline: new Color(0.1f, 0f, 0.2f, 1f)));
         card.multiBadge = badge;
         badge.SetActive(false);
     }

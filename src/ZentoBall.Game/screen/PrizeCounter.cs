@@ -82,7 +82,7 @@ internal sealed class PrizeCounter(GameSceneParts parts, ScreenViews views, Slot
         {
             var r = result.cards[c];
             var card = cards[c];
-            if (r.prize == 0 || card == null || !card.gameObject.activeSelf)
+            if (r.prize == 0 || card == null || !card.isOpen)
             {
                 continue;
             }

@@ -63,6 +63,15 @@ internal sealed class BingoCard : Component
     public DisplayObject? multiBadge;
     public Text? multiText;
 
+    /// <summary>The glowing ring around the card, in the multiplier's colour once its wheel has stopped.</summary>
+    public Image? ring;
+
+    /// <summary>The veil over a card that is not in play: it stays in its place, dimmed.</summary>
+    public DisplayObject? closedVeil;
+
+    // The ring's own colour, given back at each reset.
+    private Color? ringHome;
+
     /// <summary>The won prize's name in large letters over the card.</summary>
     public DisplayObject? winBanner;
     public Text? winText;
@@ -175,14 +184,35 @@ internal sealed class BingoCard : Component
         }
 
         multiBadge?.SetActive(false);
+        spinner?.SetActive(true);
+        if (ring != null)
+        {
+            ringHome ??= ring.color;
+            ring.color = ringHome.Value;
+        }
+
         HideWin();
         ClearLines();
-        gameObject.SetActive(open);
+        if (closedVeil != null)
+        {
+            closedVeil.SetActive(!open);
+            gameObject.SetActive(true);
+        }
+        else
+        {
+            gameObject.SetActive(open);
+        }
     }
 
     /// <summary>Shows the card after a ball: drawn cells, won cells, near misses (or extra-ball hints), outlines and prize.</summary>
     public void SetMask(ulong markMask, ulong maskPrize, ulong goodMask, ulong maskMaskPrizeId, ulong maskMaskGoodId, uint prize, uint[]? extraWin, uint cardMulti)
     {
+        // A closed card shows its numbers only: the draw does not mark it.
+        if (!isOpen)
+        {
+            return;
+        }
+
         goodListCount = 0;
         doAnimation = true;
         var markSprite = CellSprite(cellMarkId);
@@ -354,19 +384,36 @@ internal sealed class BingoCard : Component
         bannerAge = -1f;
     }
 
+    /// <summary>Whether the card is in play (a closed card stays shown, under its veil).</summary>
+    public bool isOpen => gameObject.activeSelf && closedVeil?.activeSelf != true;
+
     private void ShowMultiplier(uint value)
     {
-        if (multiBadge == null)
+        if (multiBadge == null || !isOpen)
         {
             return;
         }
 
-        if (value >= 2 && multiText != null)
+        var colors = ArtPalette.MultiplierColors;
+        var tint = Color.FromRgb24(colors[Math.Clamp((int)value, 1, colors.Length) - 1]);
+        if (multiText != null)
         {
-            multiText.text = "x" + value.ToString(CultureInfo.InvariantCulture);
+            multiText.text = "x" + Math.Max(value, 1u).ToString(CultureInfo.InvariantCulture);
         }
 
-        multiBadge.SetActive(value >= 2);
+        if (multiBadge.GetComponent<Image>() is { } face)
+        {
+            face.color = tint;
+        }
+
+        if (ring != null)
+        {
+            ringHome ??= ring.color;
+            ring.color = tint;
+        }
+
+        spinner?.SetActive(false);
+        multiBadge.SetActive(true);
     }
 
     // A cell one ball from a prize breathes, so it reads as waiting rather than as marked.

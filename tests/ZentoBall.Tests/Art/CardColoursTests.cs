@@ -74,6 +74,30 @@ public sealed class CardColoursTests
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
+    [Fact]
+    public void TheMultiplierTintsStayApartFromEachOtherAndFromTheCellStates()
+    {
+        var failures = new List<string>();
+        var tints = ArtPalette.MultiplierColors.Select(c => ColorF.Hex(c)).ToArray();
+        for (var x = 0; x < tints.Length; x++)
+        {
+            for (var y = x + 1; y < tints.Length; y++)
+            {
+                Check(failures, tints[x], tints[y], 0, StateApart, $"x{x + 1} / x{y + 1}");
+            }
+
+            for (var s = 0; s < ArtPalette.CellStates.Length; s++)
+            {
+                for (var v = 0; v < Vision.Length; v++)
+                {
+                    Check(failures, tints[x], ArtPalette.CellStates[s], v, v == 0 ? StateApart : TintApartInColourBlindEyes, $"x{x + 1} / {StateNames[s]}");
+                }
+            }
+        }
+
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
     // The formula itself, against pairs from Sharma, Wu and Dalal's published test data.
     [Theory]
     [InlineData(50.0, 2.6772, -79.7751, 50.0, 0.0, -82.7485, 2.0425)]

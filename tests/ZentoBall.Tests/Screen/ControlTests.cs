@@ -73,8 +73,25 @@ public sealed class ControlTests
         Assert.True(m.Click(1));
         Assert.Equal(1, m.slot.data.cardOpen);
         Assert.Equal("1", m.ctrl.bet_x!.text);
-        Assert.True(m.ctrl.bingoCards[0]!.gameObject.activeSelf);
-        Assert.False(m.ctrl.bingoCards[1]!.gameObject.activeSelf);
+        // A closed card stays in its place, dimmed under its veil.
+        Assert.True(m.ctrl.bingoCards[0]!.isOpen);
+        Assert.False(m.ctrl.bingoCards[1]!.isOpen);
+        Assert.True(m.ctrl.bingoCards[1]!.gameObject.activeSelf);
+        Assert.True(m.ctrl.bingoCards[1]!.closedVeil!.activeSelf);
+        Assert.False(m.ctrl.bingoCards[0]!.closedVeil!.activeSelf);
+
+        // The draw marks the open card only.
+        Assert.True(m.PlayHand(turbo: true));
+        m.RunDropToEnd();
+        var closed = m.ctrl.bingoCards[1]!;
+        Assert.All(closed.cellImage, c => Assert.Equal(closed.cellImage[0]!.sprite, c!.sprite));
+        Assert.NotEqual(0UL, m.slot.result.cards[0].maskMark);
+        if (m.slot.data.state == SlotState.EXTRA)
+        {
+            Assert.True(m.Play());
+        }
+
+        m.RunUntilIdle();
         Assert.True(m.Click(1));
         Assert.Equal("2", m.ctrl.bet_x.text);
     }

@@ -329,9 +329,17 @@ public sealed class BingoCardTests : IDisposable
         host.Step(1, 0.01f);
         Assert.True(badge.activeSelf);
         Assert.Equal("x3", card.multiText.text);
+        Assert.False(card.spinner!.activeSelf);
+
+        // x1 is shown too, and the badge takes the multiplier's colour; the next hand gives the wheel back.
         card.StartSpin();
         card.StopSpin(1);
         host.Step(1, 0.01f);
+        Assert.True(badge.activeSelf);
+        Assert.Equal("x1", card.multiText.text);
+        var machine = ViewFixtures.Machine(5);
+        card.ResetCard(machine.data.card[0].numbers, 1, true, 1);
         Assert.False(badge.activeSelf);
+        Assert.True(card.spinner.activeSelf);
     }
 }
