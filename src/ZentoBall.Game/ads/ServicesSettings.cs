@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using ZentoBall.Engine.Services;
 using ZentoBall.Platform.Services;
+using ZentoBall.Platform.Storage;
 
 namespace ZentoBall.Game.Ads;
 
@@ -87,7 +88,9 @@ internal sealed class ServicesSettings
 
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions
+            // A regular file of a reasonable size only: a FIFO in its place would hold the start.
+            using var text = new StreamReader(new MemoryStream(RegularFile.ReadAll(path, 1 << 20)));
+            using var doc = JsonDocument.Parse(text.ReadToEnd(), new JsonDocumentOptions
             {
                 AllowTrailingCommas = true,
                 CommentHandling = JsonCommentHandling.Skip,

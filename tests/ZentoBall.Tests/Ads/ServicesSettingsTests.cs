@@ -79,4 +79,14 @@ public sealed class ServicesSettingsTests : IDisposable
         Assert.Equal(new ServicesSettings().adFillRate, s.adFillRate);
         Assert.Single(log.Lines);
     }
+
+    [Fact]
+    public async Task AFifoInTheFilesPlaceGivesTheDefaultsWithoutWaiting()
+    {
+        Services.FileSettingsStoreTests.MakeFifo(Path.Combine(folder, ServicesSettings.FileName));
+        var s = await Task.Run(() => ServicesSettings.Load(folder, log)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(new ServicesSettings().adFillRate, s.adFillRate);
+        Assert.Single(log.Lines);
+    }
 }
