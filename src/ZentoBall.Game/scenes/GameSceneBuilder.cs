@@ -219,7 +219,7 @@ internal static class GameSceneBuilder
         free.SetActive(false);
         parts.freeExtra = free;
 
-        var extra = UiKit.Tag(content, "extraBlue", "EXTRA BALLS|BOLAS EXTRAS|BOLAS EXTRA", new Box(l.extraBlue.X, l.extraBlue.Y, 300f, 60f, 30));
+        var extra = UiKit.Tag(content, "extraBlue", "EXTRA BALLS|BOLAS EXTRAS|BOLAS EXTRA", new Box(l.extraBlue.X, l.extraBlue.Y, l.extraBlueWidth, 60f, 30));
         extra.SetActive(false);
         parts.extraBlue = extra;
     }

@@ -44,6 +44,9 @@ internal sealed class MachineLayout
     public Vector2 heart;
     public Vector2 freeExtra;
     public Vector2 extraBlue;
+
+    /// <summary>The width of the extra-ball phase's plate (the 5x5's keeps clear of the FIT button).</summary>
+    public float extraBlueWidth = 300f;
     public Vector2 share;
     public Vector2 logo;
     public float logoScale = 1f;
@@ -163,7 +166,8 @@ internal sealed class MachineLayout
         near = new Box(835f, 222f, 230f, 96f),
         heart = new(395f, 380f),
         freeExtra = new(612f, 380f),
-        extraBlue = new(505f, 22f),
+        extraBlue = new(500f, 22f),
+        extraBlueWidth = 260f,
         logo = new(640f, -78f),
         logoScale = 0.72f,
         auto = new(740f, 118f),

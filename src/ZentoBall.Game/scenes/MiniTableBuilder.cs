@@ -36,8 +36,9 @@ internal static class MiniTableBuilder
         view.colorOff = new Color(0.93f, 0.91f, 0.98f, 1f);
         view.colorGood = new Color(1f, 0.12f, 0.2f, 1f);
         view.valuesHolder = UiKit.Node(o, "values");
-        var valueSize = UiKit.LegibleDisplay(scale);
-        UiKit.Display(UiKit.Label(view.valuesHolder, "value", "0", 0f, 0f, spacingX - 4f, valueSize, valueSize, UiKit.Digits));
+        // A size above the floor: the narrow tables of the 5x5 and turbo machines draw these figures a pixel short.
+        var valueSize = UiKit.LegibleDisplay(scale) + 3;
+        UiKit.Display(UiKit.Label(view.valuesHolder, "value", "0", 0f, 0f, spacingX - 2f, valueSize, valueSize, UiKit.Digits));
         view.goodsHolder = UiKit.Node(o, "markers");
         UiKit.Picture(view.goodsHolder, "marker", LayoutSprites.Marker, 1000f, 400f, 14f, 14f);
         view.prizeHolder = UiKit.Node(o, "minis");
