@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using ZentoBall.Engine.Sim;
 
 namespace ZentoBall.Cli;
@@ -176,16 +175,7 @@ internal sealed class ShardSet
         a.PrizeNames.SequenceEqual(b.PrizeNames) && a.PrizeFactors.SequenceEqual(b.PrizeFactors) ? null : "prize table";
 
     /// <summary>A file name as one printable line: a name is outside input, and may hold anything.</summary>
-    public static string Show(string path)
-    {
-        var text = new StringBuilder(path.Length);
-        foreach (var c in path)
-        {
-            text.Append(char.IsControl(c) ? '?' : c);
-        }
-
-        return text.ToString();
-    }
+    public static string Show(string path) => CommandLineRules.OneLine(path);
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 

@@ -116,7 +116,7 @@ public sealed partial class ShardMergeTests : IDisposable
             ([paths[0], paths[1], paths[2], truncated], truncated + " is damaged: not JSON"),
             ([paths[0], paths[1], paths[2], negative], negative + " is damaged: creditOut is not a whole number"),
             ([paths[0], paths[1], paths[2], wrongSeed], wrongSeed + " is damaged: runSeed is not seed + shard"),
-            ([paths[0], odd], Path.Combine(folder, "odd?name.json") + " is damaged: kind is missing"),
+            ([paths[0], odd], Path.Combine(folder, "odd\\nname.json") + " is damaged: kind is missing"),
             ([paths[0], Path.Combine(folder, "gone.json")], Path.Combine(folder, "gone.json") + " cannot be read"),
             ([], "give the shard files to merge"),
         ];
