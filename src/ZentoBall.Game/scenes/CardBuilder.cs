@@ -188,8 +188,9 @@ internal static class CardBuilder
         var w = m.CardWidth * 0.96f;
         var band = UiKit.Picture(o, "winBanner", LayoutSprites.DisplayFrame, 0f, CardMetrics.GridOffsetY, w, h).gameObject;
         UiKit.Picture(band, "glow", LayoutSprites.Glow, 0f, 0f, m.CardWidth * 1.3f, h * 2.2f, new Color(1f, 0.8f, 0.3f, 0.75f)).gameObject.SetSiblingIndex(0);
-        card.winText = UiKit.Label(band, "name", "", 0f, 2f, w - (h * BannerEndMargin), h * 0.8f, (int)(h * 0.62f), BannerGold,
-            outline: new Color(0.35f, 0.1f, 0f, 1f), shadow: true);
+        // The display face is narrow enough that the longest names keep their capitals 12 pixels tall on the turbo cards.
+        card.winText = UiKit.Display(UiKit.Label(band, "name", "", 0f, -DisplayCapRise * h * 0.62f, w - (h * BannerEndMargin), h * 0.8f, (int)(h * 0.62f), BannerGold,
+            outline: new Color(0.35f, 0.1f, 0f, 1f), shadow: true));
         card.winBanner = band;
         band.SetActive(false);
     }

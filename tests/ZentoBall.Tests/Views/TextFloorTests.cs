@@ -4,6 +4,8 @@ using ZentoBall.Game.Ads;
 using ZentoBall.Game.Options;
 using ZentoBall.Game.Scenes;
 using ZentoBall.Game.Share;
+using ZentoBall.Game.Localization;
+using ZentoBall.Game.Views;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Headless;
 using ZentoBall.Platform.Services;
@@ -53,6 +55,32 @@ public sealed class TextFloorTests
         CycleTests.PlayUntilExtraPhase(m);
         small.AddRange(TooSmall(m.host.current.root));
         Assert.True(small.Count == 0, string.Join("\n", small.Distinct()));
+    }
+
+    // Every prize's name on the win banner, in each language: the longest shrink the most, on the turbo's small cards.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void TheWinBannerNamesEveryPrize(int gameId)
+    {
+        using var m = new MachineScreen(gameId);
+        var card = m.ctrl.bingoCards[0]!;
+        var small = new List<string>();
+        for (var language = 0; language < 3; language++)
+        {
+            for (var prize = 0; prize < m.config.prizeTable.Length; prize++)
+            {
+                card.ShowWin(TextLang.TranslateText(PrizeNames.For(gameId, prize), language));
+                m.host.Step(30, 0.02f);
+                small.AddRange(TooSmall(card.winBanner!));
+            }
+        }
+
+        Assert.True(small.Count == 0, string.Join("\n", small));
     }
 
     // The help box's rules and controller line are longest in Portuguese and Spanish, and on the turbo machine.
