@@ -1,10 +1,10 @@
 using System.Numerics;
 using ZentoBall.Desktop;
 using ZentoBall.Game.Ads;
+using ZentoBall.Game.Localization;
 using ZentoBall.Game.Options;
 using ZentoBall.Game.Scenes;
 using ZentoBall.Game.Share;
-using ZentoBall.Game.Localization;
 using ZentoBall.Game.Views;
 using ZentoBall.Platform;
 using ZentoBall.Platform.Headless;
