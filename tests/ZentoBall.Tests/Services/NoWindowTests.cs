@@ -99,7 +99,7 @@ public sealed class NoWindowTests : IDisposable
         Assert.Equal(wanted, ErrorBox.Wanted(terminal, k => env.GetValueOrDefault(k)));
     }
 
-    private static (int Code, string Stdout, string Stderr) RunGame(Dictionary<string, string?> env, params string[] args)
+    internal static (int Code, string Stdout, string Stderr) RunGame(Dictionary<string, string?> env, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "zentoball.dll"));
