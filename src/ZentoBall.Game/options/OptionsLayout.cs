@@ -37,6 +37,6 @@ internal static class OptionsLayout
 
     /// <summary>The muted-sound sign: its size, and its place on the menu and, from the middle of their layout, on the machine screens.</summary>
     public const float MutedIconSize = 68f;
-    public static readonly Box mutedOnMenu = new(-905f, 362f, 0f, 0f);
+    public static readonly Box mutedOnMenu = new(770f, 362f, 0f, 0f);
     public static readonly Box mutedOnMachine = new(445f, 150f, 0f, 0f);
 }

@@ -52,15 +52,20 @@ internal static class GameSceneBuilder
         return parts;
     }
 
-    /// <summary>The machine's name in gold on a soft glow, as on the cabinet's front.</summary>
+    /// <summary>
+    /// The cabinet's marquee: the machine's name on a ribbon in the machine's own colour, the ribbon of its
+    /// button on the menu, over a soft glow; so each machine shows at a glance which one it is.
+    /// </summary>
     private static void BuildLogo(DisplayObject content, MachineLayout l)
     {
         var o = UiKit.Node(content, "logo", l.logo.X, l.logo.Y);
         o.localScale = new Vector3(l.logoScale, l.logoScale, 1f);
         UiKit.Picture(o, "glow", LayoutSprites.Glow, 0f, 0f, 560f, 240f, Accent(l).WithAlpha(0.7f));
+        var ribbon = ArtPalette.MachineColors[Math.Clamp(l.gameId, 1, 6) - 1];
+        UiKit.Picture(o, "marquee", LayoutSprites.Button(ribbon), 0f, 16f, 500f, 110f);
         var name = l.title.ToUpperInvariant();
-        UiKit.Display(UiKit.Label(o, "name", name, 0f, 18f, 440f, 84f, 84, UiKit.Gold, outline: new Color(0.4f, 0.12f, 0f, 1f), shadow: true));
-        UiKit.Display(UiKit.Label(o, "tagline", "VIDEO BINGO|VÍDEO BINGO|VIDEO BINGO", 0f, -42f, 400f, 38f, UiKit.LegibleDisplay(l.logoScale), UiKit.GoldLight, shadow: true));
+        UiKit.Display(UiKit.Label(o, "name", name, 0f, 20f, 440f, 84f, 84, Color.white, outline: new Color(0.1f, 0.03f, 0.25f, 0.9f), shadow: true));
+        UiKit.Display(UiKit.Label(o, "tagline", "VIDEO BINGO|VÍDEO BINGO|VIDEO BINGO", 0f, -62f, 400f, 38f, UiKit.LegibleDisplay(l.logoScale), UiKit.GoldLight, shadow: true));
     }
 
     /// <summary>The prize table scaled to fill its region, the plate sized to the machine's miniatures.</summary>
