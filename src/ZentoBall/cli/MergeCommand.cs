@@ -19,7 +19,7 @@ internal static class MergeCommand
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var files = new Argument<string[]>("FILE") { Arity = ArgumentArity.ZeroOrMore, Description = "shard files, or folders of them" };
-        var format = CommandLineRules.Valued("--format", "F", "report (default) or json, as 'simulate' writes them", FormatName);
+        var format = CommandLineRules.Valued("--format", "F", string.Join(" or ", PayoutReport.Formats) + ", as 'simulate' writes them (default report)", FormatName);
         var partial = CommandLineRules.Switch("--partial", "merge the shards there are, saying so on the first line, instead of refusing a missing one");
         var help = CommandLineRules.Help();
         var merge = new Command("merge", Description) { files, format, partial, help };
@@ -71,39 +71,18 @@ internal static class MergeCommand
             partialNote = "partial: " + Num(set.PresentCount) + " of " + Num(set.Settings.Runs) + " shards merged, " + set.MissingText() + " missing";
         }
 
-        PayoutOutcome outcome;
         try
         {
-            outcome = set.Outcome();
+            PayoutReport.Write(stdout, result.GetValue(format) ?? "report", set.Outcome(), false, partialNote);
         }
         catch (OverflowException)
         {
+            // Thrown while the totals are added, before anything is written.
             return Refuse(stderr, "the shards' totals pass what a 64-bit count holds");
         }
         catch (InvalidDataException e)
         {
-            return Refuse(stderr, e.Message + " (it changed during the merge)");
-        }
-
-        try
-        {
-            if ((result.GetValue(format) ?? "report") == "json")
-            {
-                PayoutReport.WriteJson(stdout, outcome, false, partialNote);
-            }
-            else
-            {
-                if (partialNote != null)
-                {
-                    stdout.WriteLine(partialNote);
-                }
-
-                PayoutReport.WriteText(stdout, outcome, false);
-            }
-        }
-        catch (InvalidDataException e)
-        {
-            // A shard read well in the first pass and no longer does: it changed while the report was written.
+            // A shard read well in the first pass and no longer does: it changed during the merge.
             return Refuse(stderr, e.Message + " (it changed during the merge)");
         }
 
@@ -122,9 +101,9 @@ internal static class MergeCommand
         {
             r.AddError("--format panel is the text of one run on the screen's panel, played there; shards cannot give it");
         }
-        else if (text is not ("report" or "json"))
+        else if (!PayoutReport.Formats.Contains(text))
         {
-            r.AddError("--format must be report or json, not '" + ShardSet.Show(text) + "'");
+            r.AddError("--format must be " + string.Join(" or ", PayoutReport.Formats) + ", not '" + ShardSet.Show(text) + "'");
         }
 
         return text;

@@ -11,6 +11,29 @@ internal static class PayoutReport
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
+    /// <summary>The formats an outcome is written in, alike by <c>simulate</c> and by <c>simulate merge</c>.</summary>
+    public static IReadOnlyList<string> Formats { get; } = ["report", "json"];
+
+    /// <summary>
+    /// Writes <paramref name="outcome"/> in <paramref name="format"/>, one of <see cref="Formats"/>. <paramref name="partial"/>,
+    /// when given, says first that the figures are of some shards only.
+    /// </summary>
+    public static void Write(TextWriter o, string format, PayoutOutcome outcome, bool seedPicked, string? partial = null)
+    {
+        if (format == "json")
+        {
+            WriteJson(o, outcome, seedPicked, partial);
+            return;
+        }
+
+        if (partial != null)
+        {
+            o.WriteLine(partial);
+        }
+
+        WriteText(o, outcome, seedPicked);
+    }
+
     public static void WriteText(TextWriter o, PayoutOutcome outcome, bool seedPicked)
     {
         var t = outcome.Total;

@@ -56,15 +56,7 @@ internal static class SimulateCommand
         }
 
         var outcome = PlayRuns(machine, options.Hands, seed, options.Bet, cards, options.Runs, stderr);
-        if (options.Format == "json")
-        {
-            PayoutReport.WriteJson(stdout, outcome, seedPicked);
-        }
-        else
-        {
-            PayoutReport.WriteText(stdout, outcome, seedPicked);
-        }
-
+        PayoutReport.Write(stdout, options.Format, outcome, seedPicked);
         return ExitOk;
     }
 
