@@ -6,6 +6,9 @@ namespace ZentoBall.Engine.Machines;
 /// <summary>"Zento Ball 2": the classic machine with the perimeter prize.</summary>
 public sealed class SlotGame2(Random? random = null) : SlotMachine(random)
 {
+    /// <summary>The cards dealt; known without building the machine.</summary>
+    public const int Cards = 4;
+
     protected override SlotResult CheckPrizes(bool canJackpot) => CheckPrizesDefault(result, true, canJackpot);
 
     public override SlotResult CheckPrizesTemp(SlotResult result) => CheckPrizesDefault(result, false, false);
@@ -16,7 +19,7 @@ public sealed class SlotGame2(Random? random = null) : SlotMachine(random)
         {
             pricePerCard = 1,
             cardSize = new CardSize(5, 3),
-            cardCount = 4,
+            cardCount = Cards,
             DropBallCount = 33,
             JackpotBallCount = 30,
             ExtraBallCount = 9,

@@ -6,6 +6,9 @@ namespace ZentoBall.Engine.Machines;
 /// <summary>"Zento 5x5": four 5 x 5 cards with a free centre, 44 balls, twelve prizes.</summary>
 public sealed class SlotGame4(Random? random = null) : SlotMachine(random)
 {
+    /// <summary>The cards dealt; known without building the machine.</summary>
+    public const int Cards = 4;
+
     protected override SlotResult CheckPrizes(bool canJackpot) => CheckPrizesDefault(result, true, canJackpot);
 
     public override SlotResult CheckPrizesTemp(SlotResult result) => CheckPrizesDefault(result, false, false);
@@ -23,7 +26,7 @@ public sealed class SlotGame4(Random? random = null) : SlotMachine(random)
         {
             pricePerCard = 1,
             cardSize = new CardSize(5, 5),
-            cardCount = 4,
+            cardCount = Cards,
             DropBallCount = 44,
             JackpotBallCount = 40,
             ExtraBallCount = 12,

@@ -6,6 +6,9 @@ namespace ZentoBall.Engine.Machines;
 /// <summary>"Zento Turbo": up to nine 15-cell cards, each with its own 1/2/3 multiplier every hand.</summary>
 public sealed class SlotGame5(Random? random = null) : SlotMachine(random)
 {
+    /// <summary>The cards dealt; known without building the machine.</summary>
+    public const int Cards = 9;
+
     protected override SlotResult CheckPrizes(bool canJackpot) => CheckPrizesDefault(result, true, canJackpot);
 
     public override SlotResult CheckPrizesTemp(SlotResult result) => CheckPrizesDefault(result, false, false);
@@ -23,7 +26,7 @@ public sealed class SlotGame5(Random? random = null) : SlotMachine(random)
         {
             pricePerCard = 1,
             cardSize = new CardSize(5, 3),
-            cardCount = 9,
+            cardCount = Cards,
             DropBallCount = 30,
             JackpotBallCount = 30,
             ExtraBallCount = 12,

@@ -7,6 +7,9 @@ namespace ZentoBall.Engine.Machines;
 /// <summary>"Zento BIG": one 10 x 6 card; seven shapes placed at every position give 113 patterns.</summary>
 public sealed class SlotGame6(Random? random = null) : SlotMachine(random)
 {
+    /// <summary>The cards dealt; known without building the machine.</summary>
+    public const int Cards = 1;
+
     /// <summary>Write cursor while the pattern and remove-factor tables are built.</summary>
     public int prizeMaskPos { get; set; }
 
@@ -122,7 +125,7 @@ public sealed class SlotGame6(Random? random = null) : SlotMachine(random)
 
         conf.removeFactorPrizeExtra = [0, 80, 64, 55, 75, 55, 55, 58, 44, 38, 35, 35, 34];
         conf.pricePerCard = 2;
-        conf.cardCount = 1;
+        conf.cardCount = Cards;
         conf.DropBallCount = 30;
         conf.JackpotBallCount = 30;
         conf.ExtraBallCount = 12;

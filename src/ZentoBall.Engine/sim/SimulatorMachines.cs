@@ -30,6 +30,18 @@ public static class SimulatorMachines
         return slot;
     }
 
+    /// <summary>The cards built-in machine <paramref name="machine"/> deals, without building it.</summary>
+    public static int CardCount(int machine) => machine switch
+    {
+        1 => SlotGame1.Cards,
+        2 => SlotGame2.Cards,
+        3 => SlotGame3.Cards,
+        4 => SlotGame4.Cards,
+        5 => SlotGame5.Cards,
+        6 => SlotGame6.Cards,
+        _ => throw new ArgumentOutOfRangeException(nameof(machine), machine, "machines are 1 to 6"),
+    };
+
     /// <summary>A machine played from its definition.</summary>
     public static SlotMachine Create(MachineDefinition definition, SlotCredit slotCredit)
     {

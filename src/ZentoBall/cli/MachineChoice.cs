@@ -24,7 +24,7 @@ internal sealed record MachineChoice(int Number, MachineDefinition? Definition, 
 
     public string Name => Definition?.Name ?? SimulatorMachines.Names[Number - 1];
 
-    public int CardCount => (int)(Definition?.Config.cardCount ?? SimulatorMachines.Definition(Number).Config.cardCount);
+    public int CardCount => Definition == null ? SimulatorMachines.CardCount(Number) : (int)Definition.Config.cardCount;
 
     public SlotMachine Create(SlotCredit slotCredit) =>
         Definition == null ? SimulatorMachines.Create(Number, slotCredit) : SimulatorMachines.Create(Definition, slotCredit);

@@ -164,7 +164,7 @@ internal static class SimulateCommand
     private static int CardCountOf(int machine) =>
         machine is < SimulatorMachines.First or > SimulatorMachines.Last
             ? 0
-            : (int)SimulatorMachines.Create(machine, NewWallet(0)).GetConfig().cardCount;
+            : SimulatorMachines.CardCount(machine);
 
     private static int PickSeed() => (int)(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() % 1_000_000_000);
 }
