@@ -85,24 +85,7 @@ public sealed class OverlayScreenshotTests : IDisposable
 
     private static (int code, string output) RunGame(params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "zentoball.dll");
-        Assert.True(File.Exists(dll), $"the game is not built beside the tests ({dll})");
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(dll);
-        foreach (var a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not exit within two minutes");
-        }
-
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        var run = GameProcess.Run(args);
+        return (run.Code, run.Output);
     }
 }

@@ -24,7 +24,7 @@ public sealed class DataFolderTests : IDisposable
             var before = Directory.GetFileSystemEntries(root, "*", SearchOption.AllDirectories);
 
             // Another process: the game itself, refused before any window opens.
-            var (code, stdout, stderr, seconds) = RunGame("--data-dir", root, "--scene", "Game1Scene");
+            var (code, stdout, stderr, seconds) = GameProcess.Run(["--data-dir", root, "--scene", "Game1Scene"]);
 
             Assert.Equal(DataSession.AlreadyRunningCode, code);
             Assert.Equal(DataSession.AlreadyRunning + "\n", stderr);
@@ -86,28 +86,5 @@ public sealed class DataFolderTests : IDisposable
             [TextLang.TranslateText(settled, 0), TextLang.TranslateText(settled, 1), TextLang.TranslateText(settled, 2)]);
         Assert.Equal(NoticeTexts.CannotSave, board.Take());
         Assert.Null(board.Take());
-    }
-
-    internal static (int Code, string Stdout, string Stderr, double Seconds) RunGame(params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "zentoball.dll");
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(dll);
-        foreach (var a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        var clock = Stopwatch.StartNew();
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not end within a minute");
-        }
-
-        return (p.ExitCode, stdout.Result, stderr.Result, clock.Elapsed.TotalSeconds);
     }
 }

@@ -101,34 +101,7 @@ public sealed class NoWindowTests : IDisposable
 
     internal static (int Code, string Stdout, string Stderr) RunGame(Dictionary<string, string?> env, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "zentoball.dll"));
-        foreach (var a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        foreach (var (key, value) in env)
-        {
-            if (value == null)
-            {
-                info.Environment.Remove(key);
-            }
-            else
-            {
-                info.Environment[key] = value;
-            }
-        }
-
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not end within a minute");
-        }
-
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        var run = GameProcess.Run(args, env: env);
+        return (run.Code, run.Stdout, run.Stderr);
     }
 }

@@ -46,7 +46,7 @@ public sealed partial class DrawingCacheWindowTests : IDisposable
     private (PixelImage shot, string output) ShotWithOutput(string name, params string[] args)
     {
         var png = Path.Combine(dir, name + ".png");
-        var (code, stdout, stderr, _) = DataFolderTests.RunGame(["--scene", MenuScene.Name, "--screenshot", png, "--frames", "200", "--window", "960x540", .. args]);
+        var (code, stdout, stderr, _) = GameProcess.Run(["--scene", MenuScene.Name, "--screenshot", png, "--frames", "200", "--window", "960x540", .. args]);
         Assert.True(code == 0, $"the game exited with {code}:\n{stdout}{stderr}");
         return (PngDecoder.Load(png), stdout);
     }

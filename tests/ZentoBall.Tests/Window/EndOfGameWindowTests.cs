@@ -64,14 +64,7 @@ public sealed class EndOfGameWindowTests : IDisposable
 
     private Process Start(params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "zentoball.dll");
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        info.ArgumentList.Add(dll);
-        foreach (var a in args.Concat(["--data-dir", dataDir, "--window", "960x540"]))
-        {
-            info.ArgumentList.Add(a);
-        }
-
+        var info = GameProcess.StartInfo([.. args, "--data-dir", dataDir, "--window", "960x540"]);
         var p = Process.Start(info)!;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };

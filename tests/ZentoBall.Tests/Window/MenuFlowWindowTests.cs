@@ -123,26 +123,9 @@ public sealed class MenuFlowWindowTests
 
     private static (int code, string output) RunGame(string dataDir, params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "zentoball.dll");
-        Assert.True(File.Exists(dll), $"the game is not built beside the tests ({dll})");
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(dll);
-        foreach (var a in args.Concat(["--data-dir", dataDir]))
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(900_000))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not finish the flow within fifteen minutes");
-        }
-
+        var run = GameProcess.Run([.. args, "--data-dir", dataDir], TimeSpan.FromMinutes(15));
         var log = Path.Combine(dataDir, "data", "zentoball.log");
         var tail = File.Exists(log) ? string.Join('\n', File.ReadLines(log).TakeLast(30)) : "(no log)";
-        return (p.ExitCode, string.Create(CultureInfo.InvariantCulture, $"{stdout.Result}{stderr.Result}\nlog:\n{tail}"));
+        return (run.Code, string.Create(CultureInfo.InvariantCulture, $"{run.Output}\nlog:\n{tail}"));
     }
 }

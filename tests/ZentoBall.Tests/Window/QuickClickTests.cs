@@ -47,12 +47,7 @@ public sealed class QuickClickTests : IDisposable
         var (x, y) = MachineButtonInWindow();
         var script = Path.Combine(dir, "wait.txt");
         File.WriteAllLines(script, ["wait-button play 40", "expect-scene Game1Scene", "quit"]);
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "zentoball.dll"), "--window", $"{Width}x{Height}", "--script", script, "--data-dir", Path.Combine(dir, "data") })
-        {
-            info.ArgumentList.Add(a);
-        }
-
+        var info = GameProcess.StartInfo(["--window", $"{Width}x{Height}", "--script", script, "--data-dir", Path.Combine(dir, "data")]);
         using var game = Process.Start(info)!;
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
