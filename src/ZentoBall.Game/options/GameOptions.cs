@@ -6,7 +6,7 @@ namespace ZentoBall.Game.Options;
 /// <summary>
 /// The player's options, kept as integers in the settings store and read from it at every use, so a new store
 /// (a test, another data folder) brings its own options. Missing keys give the defaults: full volume, sound on,
-/// a window, the system's language and full motion; out-of-range values read as the nearest valid one.
+/// a window, the system's language and full motion (see the table below).
 /// </summary>
 internal static class GameOptions
 {
@@ -28,46 +28,59 @@ internal static class GameOptions
     /// <summary>With reduced motion, everything that blinks keeps each look this many times longer.</summary>
     public const float ReducedBlinkScale = 2.5f;
 
+    // The table of options: key, value when unset, valid range. The panel steps within the ranges, the
+    // accessors below read and write through them, and the tests walk the table.
+    public static readonly Option Music = new(MusicKey, MaxVolume, 0, MaxVolume);
+    public static readonly Option Effects = new(EffectsKey, MaxVolume, 0, MaxVolume);
+    public static readonly Option Mute = new(MuteKey, 0, 0, 1);
+    public static readonly Option Fullscreen = new(FullscreenKey, 0, 0, 1);
+
+    // A language beyond the known ones reads as the system's, not as the nearest language.
+    public static readonly Option Language = new(LanguageKey, SystemLanguage, SystemLanguage, 2, Nearest: false);
+    public static readonly Option ReducedMotion = new(ReducedMotionKey, 0, 0, 1);
+
+    public static readonly Option[] All = [Music, Effects, Mute, Fullscreen, Language, ReducedMotion];
+
     private static ISettingsStore Store => GameServices.Settings;
 
     /// <summary>Music volume, 0 to 100.</summary>
     public static int musicVolume
     {
-        get => Volume(Store.GetInt(MusicKey, MaxVolume));
-        set => Store.SetInt(MusicKey, Volume(value));
+        get => Music.Read(Store);
+        set => Music.Write(Store, value);
     }
 
     /// <summary>Sound-effects volume, 0 to 100.</summary>
     public static int effectsVolume
     {
-        get => Volume(Store.GetInt(EffectsKey, MaxVolume));
-        set => Store.SetInt(EffectsKey, Volume(value));
+        get => Effects.Read(Store);
+        set => Effects.Write(Store, value);
     }
 
     public static bool muted
     {
-        get => Store.GetInt(MuteKey, 0) != 0;
-        set => Store.SetInt(MuteKey, value ? 1 : 0);
+        get => Mute.Read(Store) != 0;
+        set => Mute.Write(Store, value ? 1 : 0);
     }
 
     public static bool fullscreen
     {
         get => ReadFullscreen(Store);
-        set => Store.SetInt(FullscreenKey, value ? 1 : 0);
+        set => Fullscreen.Write(Store, value ? 1 : 0);
     }
 
     /// <summary>The chosen language index (0 English, 1 Portuguese, 2 Spanish), or <see cref="SystemLanguage"/>.</summary>
     public static int language
     {
-        get => Store.GetInt(LanguageKey, SystemLanguage) is var id and >= 0 and <= 2 ? id : SystemLanguage;
-        set => Store.SetInt(LanguageKey, value is >= 0 and <= 2 ? value : SystemLanguage);
+        get => Language.Read(Store);
+        set => Language.Write(Store, value);
     }
 
     /// <summary>No screen flashes and slower blinking.</summary>
     public static bool reducedMotion
     {
-        get => Store.GetInt(ReducedMotionKey, 0) != 0;
-        set => Store.SetInt(ReducedMotionKey, value ? 1 : 0);
+        get => ReducedMotion.Read(Store) != 0;
+        set => ReducedMotion.Write(Store, value ? 1 : 0);
     }
 
     /// <summary>The factor on every music volume the game asks for: 0 when muted.</summary>
@@ -81,7 +94,18 @@ internal static class GameOptions
 
     /// <summary>The full-screen choice kept in <paramref name="store"/>, from the older key while the option is unset.</summary>
     public static bool ReadFullscreen(ISettingsStore store) =>
-        store.GetInt(FullscreenKey, store.GetInt(LegacyFullscreenKey, 0)) != 0;
+        Fullscreen.Valid(store.GetInt(FullscreenKey, store.GetInt(LegacyFullscreenKey, Fullscreen.Default))) != 0;
+}
 
-    private static int Volume(int v) => Math.Clamp(v, 0, MaxVolume);
+/// <summary>
+/// One option in the settings store: its key, its value while unset, and its range. A value out of the
+/// range reads (and is written) as the nearest valid one, or as the default where nearest means nothing.
+/// </summary>
+internal sealed record Option(string Key, int Default, int Min, int Max, bool Nearest = true)
+{
+    public int Read(ISettingsStore store) => Valid(store.GetInt(Key, Default));
+
+    public void Write(ISettingsStore store, int value) => store.SetInt(Key, Valid(value));
+
+    public int Valid(int value) => value >= Min && value <= Max ? value : Nearest ? Math.Clamp(value, Min, Max) : Default;
 }

@@ -20,7 +20,7 @@ internal sealed class OptionsCtrl : Component
     public const int VolumeStep = 10;
 
     /// <summary>The language choices in the order a press goes through them.</summary>
-    public static readonly int[] LanguageOrder = [GameOptions.SystemLanguage, 0, 1, 2];
+    public static readonly int[] LanguageOrder = [.. Enumerable.Range(GameOptions.Language.Min, GameOptions.Language.Max - GameOptions.Language.Min + 1)];
 
     private static readonly string[] LanguageNames =
         ["SYSTEM|SISTEMA|SISTEMA", "ENGLISH", "PORTUGUÊS", "ESPAÑOL"];

@@ -33,6 +33,28 @@ public sealed class GameOptionsTests
     }
 
     [Fact]
+    public void EveryOptionOfTheTableKeepsInItsRangeAndReadsItsDefaultWhileUnset()
+    {
+        var store = new ZentoBall.Engine.State.MemorySettingsStore();
+        Assert.Equal(GameOptions.All.Length, GameOptions.All.Select(o => o.Key).Distinct().Count());
+        foreach (var o in GameOptions.All)
+        {
+            Assert.Equal(o.Default, o.Read(store));
+            Assert.InRange(o.Default, o.Min, o.Max);
+            for (var v = o.Min; v <= o.Max; v++)
+            {
+                o.Write(store, v);
+                Assert.Equal(v, o.Read(store));
+            }
+
+            o.Write(store, o.Max + 7);
+            Assert.Equal(o.Nearest ? o.Max : o.Default, store.GetInt(o.Key));
+            store.SetInt(o.Key, o.Min - 7);
+            Assert.Equal(o.Nearest ? o.Min : o.Default, o.Read(store));
+        }
+    }
+
+    [Fact]
     public void AFileFromBeforeTheOptionsLoadsTheDefaultsAndOddValuesReadAsTheNearestValidOne()
     {
         using var host = new HeadlessHost();
