@@ -58,5 +58,17 @@ internal abstract class HouseAd(HouseAdsClient client, string adUnitId)
 
     public bool IsLoaded() => state == LoadState.Loaded;
 
+    /// <summary>Puts a loaded advert on the screen, once; one not loaded (or already shown) shows nothing.</summary>
+    protected void ShowOnce(Func<HouseAdShow> show)
+    {
+        if (state != LoadState.Loaded)
+        {
+            return;
+        }
+
+        state = LoadState.Shown;
+        client.Present(show());
+    }
+
     public void Destroy() => state = LoadState.Destroyed;
 }

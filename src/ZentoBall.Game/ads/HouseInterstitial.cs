@@ -11,17 +11,8 @@ internal sealed class HouseInterstitial(HouseAdsClient client, string adUnitId) 
 
     public void LoadAd(AdRequest request) => StartLoad(() => OnAdLoaded?.Invoke(), e => OnAdFailedToLoad?.Invoke(e));
 
-    public void Show()
+    public void Show() => ShowOnce(() => new HouseAdShow(HouseAdKind.Interstitial, machine, client.settings.interstitialCountdown)
     {
-        if (state != LoadState.Loaded)
-        {
-            return;
-        }
-
-        state = LoadState.Shown;
-        client.Present(new HouseAdShow(HouseAdKind.Interstitial, machine, client.settings.interstitialCountdown)
-        {
-            onClosed = () => OnAdClosed?.Invoke(),
-        });
-    }
+        onClosed = () => OnAdClosed?.Invoke(),
+    });
 }

@@ -13,18 +13,9 @@ internal sealed class HouseRewarded(HouseAdsClient client, string adUnitId) : Ho
 
     public void LoadAd(AdRequest request) => StartLoad(() => OnAdLoaded?.Invoke(), e => OnAdFailedToLoad?.Invoke(e));
 
-    public void Show()
+    public void Show() => ShowOnce(() => new HouseAdShow(HouseAdKind.Rewarded, machine, client.settings.rewardedDuration)
     {
-        if (state != LoadState.Loaded)
-        {
-            return;
-        }
-
-        state = LoadState.Shown;
-        client.Present(new HouseAdShow(HouseAdKind.Rewarded, machine, client.settings.rewardedDuration)
-        {
-            onEarned = () => OnUserEarnedReward?.Invoke(HouseAdsClient.HouseReward),
-            onClosed = () => OnAdClosed?.Invoke(),
-        });
-    }
+        onEarned = () => OnUserEarnedReward?.Invoke(HouseAdsClient.HouseReward),
+        onClosed = () => OnAdClosed?.Invoke(),
+    });
 }
