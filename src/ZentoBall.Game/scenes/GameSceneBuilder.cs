@@ -60,12 +60,12 @@ internal static class GameSceneBuilder
     {
         var o = UiKit.Node(content, "logo", l.logo.X, l.logo.Y);
         o.localScale = new Vector3(l.logoScale, l.logoScale, 1f);
-        UiKit.Picture(o, "glow", LayoutSprites.Glow, 0f, 0f, 560f, 240f, Accent(l).WithAlpha(0.7f));
+        UiKit.Picture(o, "glow", LayoutSprites.Glow, LogoGlow, Accent(l).WithAlpha(0.7f));
         var ribbon = ArtPalette.MachineColors[Math.Clamp(l.gameId, 1, 6) - 1];
-        UiKit.Picture(o, "marquee", LayoutSprites.Button(ribbon), 0f, 16f, 500f, 110f);
+        UiKit.Picture(o, "marquee", LayoutSprites.Button(ribbon), LogoRibbon);
         var name = l.title.ToUpperInvariant();
-        UiKit.Display(UiKit.Label(o, "name", name, 0f, 20f, 440f, 84f, 84, Color.white, outline: new Color(0.1f, 0.03f, 0.25f, 0.9f), shadow: true));
-        UiKit.Display(UiKit.Label(o, "tagline", "VIDEO BINGO|VÍDEO BINGO|VIDEO BINGO", 0f, -62f, 400f, 38f, UiKit.LegibleDisplay(l.logoScale), UiKit.GoldLight, shadow: true));
+        UiKit.Display(UiKit.Label(o, "name", name, LogoName, Color.white, outline: new Color(0.1f, 0.03f, 0.25f, 0.9f), shadow: true));
+        UiKit.Display(UiKit.Label(o, "tagline", "VIDEO BINGO|VÍDEO BINGO|VIDEO BINGO", LogoTagline with { font = UiKit.LegibleDisplay(l.logoScale) }, UiKit.GoldLight, shadow: true));
     }
 
     /// <summary>The prize table scaled to fill its region, the plate sized to the machine's miniatures.</summary>
@@ -166,12 +166,12 @@ internal static class GameSceneBuilder
         var rail = UiKit.Node(content, "speedRail", l.speedRail.X, l.speedRail.Y);
         var plate = UiKit.Picture(rail, "plate", LayoutSprites.DisplaySmall, SpeedPlate, blocks: true);
         plate.gameObject.AddComponent<Button>().onClick.AddListener(() => actions.speed());
-        UiKit.Picture(rail, "groove", LayoutSprites.TrackDown, 0f, -70f, 40f, 190f);
-        UiKit.Display(UiKit.Label(rail, "caption", "SPEED|VELOCIDADE|VELOCIDAD", 0f, 60f, 112f, 30f, 28, UiKit.GoldLight, shadow: true));
-        UiKit.Label(rail, "fast", "+", 36f, 0f, 26f, 30f, 30, UiKit.GoldLight);
-        UiKit.Label(rail, "slow", "-", 36f, -140f, 26f, 30f, 30, UiKit.GoldLight);
-        parts.speedReadout = UiKit.Display(UiKit.Label(rail, "readout", "", 0f, -192f, 100f, 34f, 32, UiKit.Digits));
-        var knob = UiKit.Picture(rail, "speed", LayoutSprites.Coin, 0f, -70f, 52f, 52f);
+        UiKit.Picture(rail, "groove", LayoutSprites.TrackDown, RailGroove);
+        UiKit.Display(UiKit.Label(rail, "caption", "SPEED|VELOCIDADE|VELOCIDAD", RailCaption, UiKit.GoldLight, shadow: true));
+        UiKit.Label(rail, "fast", "+", RailFast, UiKit.GoldLight);
+        UiKit.Label(rail, "slow", "-", RailSlow, UiKit.GoldLight);
+        parts.speedReadout = UiKit.Display(UiKit.Label(rail, "readout", "", RailReadout, UiKit.Digits));
+        var knob = UiKit.Picture(rail, "speed", LayoutSprites.Coin, RailKnob);
         parts.speed = knob.gameObject;
     }
 
@@ -185,14 +185,14 @@ internal static class GameSceneBuilder
         var show = o.AddComponent<WinShow>();
         var under = UiKit.Node(content, "winGlow");
         under.SetSiblingIndex(cardHolder.siblingIndex);
-        show.glow = UiKit.Picture(under, "glow", LayoutSprites.Glow, 0f, 0f, 600f, 400f);
+        show.glow = UiKit.Picture(under, "glow", LayoutSprites.Glow, WinGlow);
         show.coins = new Image?[48];
         for (var i = 0; i < show.coins.Length; i++)
         {
-            show.coins[i] = UiKit.Picture(o, "coin", LayoutSprites.Coin, 0f, 0f, 56f, 56f);
+            show.coins[i] = UiKit.Picture(o, "coin", LayoutSprites.Coin, WinCoin);
         }
 
-        show.flash = UiKit.Picture(o, "flash", LayoutSprites.White, 0f, 0f, 8000f, 4000f);
+        show.flash = UiKit.Picture(o, "flash", LayoutSprites.White, WinFlash);
         show.Stop();
         return show;
     }
@@ -212,14 +212,40 @@ internal static class GameSceneBuilder
     /// <summary>The speed rail's plate in the rail's units: from above the caption to below the readout.</summary>
     internal static readonly Box SpeedPlate = new(0f, -64f, 120f, 304f);
 
+    // The speed rail's other parts, in its units: the groove the knob rides, the caption above, the ends'
+    // marks beside it, the step readout below.
+    private static readonly Box RailGroove = new(0f, -70f, 40f, 190f);
+    private static readonly Box RailKnob = new(0f, -70f, 52f, 52f);
+    private static readonly Box RailCaption = new(0f, 60f, 112f, 30f, 28);
+    private static readonly Box RailFast = new(36f, 0f, 26f, 30f, 30);
+    private static readonly Box RailSlow = new(36f, -140f, 26f, 30f, 30);
+    private static readonly Box RailReadout = new(0f, -192f, 100f, 34f, 32);
+
+    // The logo's parts, in its units (its scale is the machine's): glow, marquee ribbon, name, tagline
+    // (sized when built).
+    private static readonly Box LogoGlow = new(0f, 0f, 560f, 240f);
+    private static readonly Box LogoRibbon = new(0f, 16f, 500f, 110f);
+    private static readonly Box LogoName = new(0f, 20f, 440f, 84f, 84);
+    private static readonly Box LogoTagline = new(0f, -62f, 400f, 38f);
+
+    // The win celebration: the halo under the cards, one coin of the pool, the screen-wide flash.
+    private static readonly Box WinGlow = new(0f, 0f, 600f, 400f);
+    private static readonly Box WinCoin = new(0f, 0f, 56f, 56f);
+    private static readonly Box WinFlash = new(0f, 0f, 8000f, 4000f);
+
+    // The FREE badge's star and label, in the badge's units; the glow behind the row of buttons.
+    private static readonly Box FreeStar = new(34f, 34f, 40f, 40f);
+    private static readonly Box FreeLabel = new(0f, 4f, 92f, 40f, 36);
+    private static readonly Box ButtonGlow = new(0f, -470f, 1880f, 128f);
+
     private static void BuildMarkers(DisplayObject content, MachineLayout l, GameSceneParts parts)
     {
         parts.objHeart = UiKit.Picture(content, "heart", LayoutSprites.Heart, l.heart.X, l.heart.Y, 96f, 96f).gameObject;
         parts.objHeart.SetActive(false);
 
         var free = UiKit.Picture(content, "freeExtra", LayoutSprites.Round("red"), l.freeExtra.X, l.freeExtra.Y, 104f, 104f).gameObject;
-        UiKit.Picture(free, "star", LayoutSprites.Sparkle, 34f, 34f, 40f, 40f);
-        UiKit.Display(UiKit.Label(free, "label", "FREE|GRÁTIS|GRATIS", 0f, 4f, 92f, 40f, 36, Color.white, outline: new Color(0.4f, 0f, 0f, 1f)));
+        UiKit.Picture(free, "star", LayoutSprites.Sparkle, FreeStar);
+        UiKit.Display(UiKit.Label(free, "label", "FREE|GRÁTIS|GRATIS", FreeLabel, Color.white, outline: new Color(0.4f, 0f, 0f, 1f)));
         free.localRotationZ = 12f;
         free.SetActive(false);
         parts.freeExtra = free;
@@ -236,7 +262,7 @@ internal static class GameSceneBuilder
     private static DisplayObject BuildButtons(DisplayObject content, GameSceneActions actions, Color accent)
     {
         // The machine's colour glows behind the row; the buttons keep the colours of what they do.
-        UiKit.Picture(content, "buttonGlow", LayoutSprites.Glow, 0f, -470f, 1880f, 128f, accent);
+        UiKit.Picture(content, "buttonGlow", LayoutSprites.Glow, ButtonGlow, accent);
         var holder = UiKit.Node(content, "buttonsHolder");
         var w = MachineLayout.ButtonWidth;
         var h = MachineLayout.ButtonHeight;
