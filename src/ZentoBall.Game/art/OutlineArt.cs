@@ -96,7 +96,7 @@ internal static class OutlineArt
                     pixel = Over(glow.WithAlpha(0.55f * g), pixel);
                     pixel = Over(dark.WithAlpha(0.7f * Band(d, Edge)), pixel);
                     pixel = Over(core.WithAlpha(Band(d, Core)), pixel);
-                    pixel = Over(centre.WithAlpha(Band(d, 0.9f)), pixel);
+                    pixel = Over(centre.WithAlpha(0.8f * Band(d, 0.4f)), pixel);
                 }
 
                 (inPattern ? lookInside : lookOutside)[k] = pixel.ToRgba32();

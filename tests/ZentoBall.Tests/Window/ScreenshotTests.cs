@@ -55,8 +55,9 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(Share(shot, tiles["ball01"], p => p.R > 190 && p.G > 140 && p.B < 110) > 0.2, "ball01 is not yellow");
         Assert.True(Share(shot, tiles["ball04"], p => p.B > 120 && p.R < 90) > 0.2, "ball04 is not blue");
         Assert.True(Share(shot, tiles["ball03"], p => p.R > 170 && p.G < 90 && p.B < 90) > 0.2, "ball03 is not red");
-        Assert.True(Share(shot, tiles["line_00"], p => p.R > 180 && p.G < 110) > 0.003, "line_00 shows no red outline");
-        Assert.True(Share(shot, tiles["li_00"], p => p.G > 180 && p.R < 150) > 0.003, "li_00 shows no green outline");
+        // An outline glows outward only, so at a tile's size its thin line reads reddish rather than pure red.
+        Assert.True(Share(shot, tiles["line_00"], p => p.R > 150 && p.G < 130 && p.B < 150) > 0.003, "line_00 shows no red outline");
+        Assert.True(Share(shot, tiles["li_00"], p => p.G > 150 && p.B > 150 && p.R < 170) > 0.003, $"li_00 shows no one-to-go outline ({Share(shot, tiles["li_00"], p => p.G > 150 && p.B > 150 && p.R < 170):P2})");
         var label = Share(shot, tiles["can/line00:label"], p => p.R + p.G + p.B > 330);
         Assert.True(label > 0.08, $"no label under can/line00 ({label:P1} light pixels)");
     }
