@@ -66,22 +66,28 @@ internal static class BallBoardBuilder
         UiKit.Node(o, "shade", 0f, 0f, BallSize, BallSize);
     }
 
+    // The 5x5 board's cap over the top of its columns, with three stars 160 apart; the ball board's
+    // hopper (lifted with its rows) with one star.
+    private static readonly Box CanCap = new(-90f, 294f, 560f, 96f);
+    private static readonly Box CanStar = new(0f, 0f, 50f, 50f);
+    private static readonly Box HopperBox = new(48f, 480f, 130f, 104f);
+    private static readonly Box HopperStar = new(0f, 0f, 54f, 54f);
+
     /// <summary>The box at the entry the balls roll out of, drawn over them.</summary>
     private static void Hopper(DisplayObject board, int gameId)
     {
         if (gameId == 4)
         {
-            var cap = UiKit.Picture(board, "hopper", LayoutSprites.DisplaySmall, -90f, 294f, 560f, 96f).gameObject;
+            var cap = UiKit.Picture(board, "hopper", LayoutSprites.DisplaySmall, CanCap).gameObject;
             for (var i = 0; i < 3; i++)
             {
-                UiKit.Picture(cap, "star" + i, LayoutSprites.Star, (i - 1) * 160f, 0f, 50f, 50f);
+                UiKit.Picture(cap, "star" + i, LayoutSprites.Star, CanStar with { x = (i - 1) * 160f });
             }
 
             return;
         }
 
-        var d = BallPlaces.RowsLift(gameId);
-        var hopper = UiKit.Picture(board, "hopper", LayoutSprites.DisplaySmall, 48f, 480f + d, 130f, 104f).gameObject;
-        UiKit.Picture(hopper, "star", LayoutSprites.Star, 0f, 0f, 54f, 54f);
+        var hopper = UiKit.Picture(board, "hopper", LayoutSprites.DisplaySmall, HopperBox with { y = HopperBox.y + BallPlaces.RowsLift(gameId) }).gameObject;
+        UiKit.Picture(hopper, "star", LayoutSprites.Star, HopperStar);
     }
 }

@@ -47,7 +47,7 @@ internal static class BigDisplayBuilder
 
         var stripY = (-Screen * 0.5f) - 44f;
         var dropping = MessageStrip(o, "msgDroping", stripY);
-        UiKit.Display(UiKit.Label(dropping, "text", "GOOD LUCK!|BOA SORTE!|¡BUENA SUERTE!", 0f, 0f, 300f, 56f, 48, UiKit.GoldLight, shadow: true));
+        UiKit.Display(UiKit.Label(dropping, "text", "GOOD LUCK!|BOA SORTE!|¡BUENA SUERTE!", StripText with { font = 48 }, UiKit.GoldLight, shadow: true));
 
         var play = MessageStrip(o, "msgPlay", stripY);
         UiKit.Display(UiKit.Dress(play, "PRESS PLAY|APERTE JOGAR|PULSA JUGAR", 48, Color.white));
@@ -60,17 +60,28 @@ internal static class BigDisplayBuilder
         rim.useGraphicAlpha = false;
 
         var extra = MessageStrip(o, "msgExtra", stripY);
-        UiKit.Display(UiKit.Label(extra, "value", "0", 86f, 0f, 116f, 56f, 52, UiKit.Digits, TextAnchor.MiddleRight, shadow: true));
-        UiKit.Display(UiKit.Label(extra, "caption", "EXTRA BALL|BOLA EXTRA|BOLA EXTRA", -52f, 0f, 180f, 48f, Math.Max(36, UiKit.LegibleDisplay(scale)), Color.white, TextAnchor.MiddleLeft));
+        UiKit.Display(UiKit.Label(extra, "value", "0", ExtraValue, UiKit.Digits, TextAnchor.MiddleRight, shadow: true));
+        UiKit.Display(UiKit.Label(extra, "caption", "EXTRA BALL|BOLA EXTRA|BOLA EXTRA", ExtraCaption with { font = CaptionSize(scale) }, Color.white, TextAnchor.MiddleLeft));
 
         var pay = MessageStrip(o, "msgPay", stripY);
-        UiKit.Display(UiKit.Label(pay, "caption", "WIN|PRÊMIO|PREMIO", -84f, 0f, 112f, 48f, Math.Max(36, UiKit.LegibleDisplay(scale)), Color.white, TextAnchor.MiddleLeft));
-        UiKit.Display(UiKit.Label(pay, "value", "0", 52f, 0f, 180f, 56f, 56, UiKit.Digits, TextAnchor.MiddleRight, shadow: true));
+        UiKit.Display(UiKit.Label(pay, "caption", "WIN|PRÊMIO|PREMIO", PayCaption with { font = CaptionSize(scale) }, Color.white, TextAnchor.MiddleLeft));
+        UiKit.Display(UiKit.Label(pay, "value", "0", PayValue, UiKit.Digits, TextAnchor.MiddleRight, shadow: true));
 
         var paused = MessageStrip(o, "msgPaused", stripY);
-        UiKit.Label(paused, "text", "PAUSED|PAUSADO|PAUSADO", 0f, 0f, 300f, 56f, 42, new Color(0.55f, 0.85f, 1f, 1f), shadow: true);
+        UiKit.Label(paused, "text", "PAUSED|PAUSADO|PAUSADO", StripText with { font = 42 }, new Color(0.55f, 0.85f, 1f, 1f), shadow: true);
         return view;
     }
+
+    // The message strip's texts, in the strip's units: a message across it, or a caption on the left and its
+    // figure on the right.
+    private static readonly Box StripText = new(0f, 0f, 300f, 56f);
+    private static readonly Box ExtraCaption = new(-52f, 0f, 180f, 48f);
+    private static readonly Box ExtraValue = new(86f, 0f, 116f, 56f, 52);
+    private static readonly Box PayCaption = new(-84f, 0f, 112f, 48f);
+    private static readonly Box PayValue = new(52f, 0f, 180f, 56f, 56);
+
+    // A caption stays legible however small the machine draws the display.
+    private static int CaptionSize(float scale) => Math.Max(36, UiKit.LegibleDisplay(scale));
 
     private static DisplayObject MessageStrip(DisplayObject o, string name, float y)
     {
