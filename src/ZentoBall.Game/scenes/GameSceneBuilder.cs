@@ -65,7 +65,7 @@ internal static class GameSceneBuilder
         UiKit.Picture(o, "marquee", LayoutSprites.Button(ribbon), LogoRibbon);
         var name = l.title.ToUpperInvariant();
         UiKit.Display(UiKit.Label(o, "name", name, LogoName, Color.white, outline: new Color(0.1f, 0.03f, 0.25f, 0.9f), shadow: true));
-        UiKit.Display(UiKit.Label(o, "tagline", "VIDEO BINGO|VÍDEO BINGO|VIDEO BINGO", LogoTagline with { font = UiKit.LegibleDisplay(l.logoScale) }, UiKit.GoldLight, shadow: true));
+        UiKit.Display(UiKit.Label(o, "tagline", "VIDEO BINGO|VÍDEO BINGO|VIDEO BINGO", LogoTagline with { font = UiKit.LegibleDisplay(l.logoScale) + 3 }, UiKit.GoldLight, shadow: true));
     }
 
     /// <summary>The prize table scaled to fill its region, the plate sized to the machine's miniatures.</summary>
@@ -226,7 +226,7 @@ internal static class GameSceneBuilder
     private static readonly Box LogoGlow = new(0f, 0f, 560f, 240f);
     private static readonly Box LogoRibbon = new(0f, 16f, 500f, 110f);
     private static readonly Box LogoName = new(0f, 20f, 440f, 84f, 84);
-    private static readonly Box LogoTagline = new(0f, -62f, 400f, 38f);
+    private static readonly Box LogoTagline = new(0f, -64f, 400f, 42f);
 
     // The win celebration: the halo under the cards, one coin of the pool, the screen-wide flash.
     private static readonly Box WinGlow = new(0f, 0f, 600f, 400f);

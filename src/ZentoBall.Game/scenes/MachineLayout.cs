@@ -169,7 +169,7 @@ internal sealed class MachineLayout
         extraBlue = new(500f, 22f),
         extraBlueWidth = 260f,
         logo = new(640f, -78f),
-        logoScale = 0.72f,
+        logoScale = 0.66f,
         auto = new(740f, 118f),
         fit = new(740f, 36f),
         speedRail = new(890f, 80f),
