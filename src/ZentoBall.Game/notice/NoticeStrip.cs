@@ -24,17 +24,21 @@ internal sealed class NoticeStrip : Component
 
     private float shown;
 
+    // A bar across the top of the layout, its line of text inset within it.
+    private static readonly Box Bar = new(0f, 490f, 1500f, 76f);
+    private static readonly Box Line = new(0f, 0f, 1460f, 60f, 34);
+
     /// <summary>The strip, kept across screen changes, reading <paramref name="board"/>.</summary>
     public static NoticeStrip Create(NoticeBoard board)
     {
         var root = new DisplayObject(ObjectName);
         DisplayObject.DontDestroyOnLoad(root);
-        var bar = UiKit.Node(root, "bar", 0f, 490f, 1500f, 76f);
+        var bar = UiKit.Node(root, "bar", Bar);
         var back = bar.AddComponent<Image>();
         back.color = Backing;
         back.drawWhenEmpty = true;
         back.raycastTarget = false;
-        var label = UiKit.Label(bar, "text", "", 0f, 0f, 1460f, 60f, 34, UiKit.GoldLight);
+        var label = UiKit.Label(bar, "text", "", Line, UiKit.GoldLight);
         label.raycastTarget = false;
         bar.SetActive(false);
 

@@ -12,6 +12,8 @@ namespace ZentoBall.Game.Scenes;
 /// </summary>
 internal static class MiniTableBuilder
 {
+    private const float MarkerSize = 14f;
+
     public static MiniCtrl Build(DisplayObject parent, int gameId, Vector2 at, float scale, Box plate)
     {
         var (cellX, cellY, spacingX) = gameId switch
@@ -40,7 +42,7 @@ internal static class MiniTableBuilder
         var valueSize = UiKit.LegibleDisplay(scale) + 3;
         UiKit.Display(UiKit.Label(view.valuesHolder, "value", "0", 0f, 0f, spacingX - 2f, valueSize, valueSize, UiKit.Digits));
         view.goodsHolder = UiKit.Node(o, "markers");
-        UiKit.Picture(view.goodsHolder, "marker", LayoutSprites.Marker, 1000f, 400f, 14f, 14f);
+        UiKit.Picture(view.goodsHolder, "marker", LayoutSprites.Marker, new Box(MiniCtrl.OffScreen.X, MiniCtrl.OffScreen.Y, MarkerSize, MarkerSize));
         view.prizeHolder = UiKit.Node(o, "minis");
         UiKit.Picture(view.prizeHolder, "cell", LayoutSprites.MiniCell, 0f, 0f, cellX - 1.5f, cellY - 1.5f);
         return view;

@@ -15,7 +15,8 @@ internal sealed class MiniCtrl : Component
 {
     private const int MaxPrizes = 12;
     private const int MaxGood = 60;
-    private static readonly Vector3 OffScreen = new(1000f, 400f, 0f);
+    /// <summary>Where a marker not in use waits, outside the layout.</summary>
+    internal static readonly Vector3 OffScreen = new(1000f, 400f, 0f);
     private static readonly Color FreeCentre = new(0.5f, 0.5f, 0.5f, 1f);
 
     public DisplayObject? valuesHolder;

@@ -117,7 +117,7 @@ public sealed class MiniCtrlTests : IDisposable
         five[1] = 0b11111;
         view.SetGood(five);
         Assert.Equal(5, view.miniCount);
-        Assert.All(Enumerable.Range(5, 15), k => Assert.Equal(new Vector3(1000, 400, 0), view.goodsHolder!.GetChild(k)!.localPosition));
+        Assert.All(Enumerable.Range(5, 15), k => Assert.Equal(MiniCtrl.OffScreen, view.goodsHolder!.GetChild(k)!.localPosition));
 
         host.Step(1, 0.41f);
         var first = view.goodsHolder!.activeSelf;
