@@ -41,9 +41,9 @@ internal sealed class HandCycle(GameSceneParts parts, ScreenViews views, BallDro
             return;
         }
 
-        // A count-up waiting for the last ball's prize sound is hurried like a running one: the press only
-        // sets the flag, so it is safe while the sound plays.
-        if (pay.prizePaying || pay.jackpotPaying)
+        // A count-up waiting for the last ball's prize sound is hurried like a running one, and so is one
+        // about to start: the press only sets the flag, so it is safe while the sound plays.
+        if (pay.prizePaying || pay.jackpotPaying || WinAboutToCount())
         {
             Log("refuse 3");
             pay.fastPay = true;
@@ -96,7 +96,7 @@ internal sealed class HandCycle(GameSceneParts parts, ScreenViews views, BallDro
             return;
         }
 
-        if (pay.prizePaying || pay.jackpotPaying)
+        if (pay.prizePaying || pay.jackpotPaying || WinAboutToCount())
         {
             pay.fastPay = true;
             return;
@@ -120,6 +120,11 @@ internal sealed class HandCycle(GameSceneParts parts, ScreenViews views, BallDro
 
         PlayHand(true);
     }
+
+    // The hand's last ball has been marked and the hand ends without an extra phase, with a win: the press is
+    // meant for its count-up, which starts when the ball stops rolling.
+    private bool WinAboutToCount() =>
+        drop.ballDropping && drop.shownResult == slot.result && slot.data.state == SlotState.BET && slot.result.prizeTotal != 0;
 
     private void PauseOrDrop()
     {

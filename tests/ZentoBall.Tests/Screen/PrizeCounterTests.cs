@@ -269,6 +269,41 @@ public sealed class PrizeCounterTests
         Assert.Equal(0, ShareBox.currentSharePrizeId);
     }
 
+    [Fact]
+    public void APressOnceTheLastBallIsMarkedSkipsTheCountUpThatFollows()
+    {
+        using var m = new MachineScreen(1);
+        for (var hand = 0; hand < 400; hand++)
+        {
+            m.RunUntilIdle();
+            Assert.True(m.Play());
+            if (m.slot.data.state != SlotState.BET || m.slot.result.prizeTotal < 2 * m.slot.data.bet)
+            {
+                m.RunDropToEnd();
+                if (m.slot.data.state == SlotState.EXTRA)
+                {
+                    Assert.True(m.Play());
+                }
+
+                continue;
+            }
+
+            // The win is on the cards while the last ball still rolls and sounds.
+            var last = m.config.DropBallCount.ToString(CultureInfo.InvariantCulture);
+            m.RunUntil(() => m.ctrl.ballCount!.text == last, 30f);
+            Assert.True(m.ctrl.ballDropping);
+            m.ctrl.OnClickPlay(true);
+            Assert.True(m.ctrl.fastPay);
+            Assert.False(m.ctrl.pauseDrop);
+            m.RunUntil(() => m.ctrl.prizePaying, 10f);
+            m.RunUntil(() => !m.ctrl.prizePaying, 0.3f);
+            Assert.Equal(m.wallet.credit, CreditShown(m));
+            return;
+        }
+
+        Assert.Fail("no hand paid without an extra phase");
+    }
+
     [Theory]
     [InlineData(0, "16,000 CREDITS", "16,000.00")]
     [InlineData(1, "16.000 CRÉDITOS", "16.000,00")]
