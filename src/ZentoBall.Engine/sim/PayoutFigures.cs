@@ -15,6 +15,7 @@ public sealed class PayoutFigures
         PrizeFactors = prizeFactors;
         PrizeCounts = new long[prizeFactors.Length];
         PrizeCredits = new long[prizeFactors.Length];
+        DrawCompleteCards = new long[prizeFactors.Length];
     }
 
     public int Machine { get; }
@@ -55,6 +56,15 @@ public sealed class PayoutFigures
 
     /// <summary>Per prize id, the credits those patterns paid, card multipliers included.</summary>
     public long[] PrizeCredits { get; }
+
+    /// <summary>Open cards over all hands: what <see cref="DrawCompleteCards"/> counts among.</summary>
+    public long CardHands { get; internal set; }
+
+    /// <summary>Per prize id, the open cards whose draw (before the extra balls) completed one of its patterns.</summary>
+    public long[] DrawCompleteCards { get; }
+
+    /// <summary>The measured chance that the draw completes prize <paramref name="id"/> on one card; NaN when not counted.</summary>
+    public double DrawPerCard(int id) => CardHands == 0 ? double.NaN : DrawCompleteCards[id] / (double)CardHands;
 
     /// <summary>Times a purchase needed more than the usual top-up, because the price exceeded credit and pending prize.</summary>
     public long ExtraTopUps { get; internal set; }
@@ -163,7 +173,10 @@ public sealed class PayoutFigures
             {
                 PrizeCounts[k] += other.PrizeCounts[k];
                 PrizeCredits[k] += other.PrizeCredits[k];
+                DrawCompleteCards[k] += other.DrawCompleteCards[k];
             }
+
+            CardHands += other.CardHands;
         }
     }
 }

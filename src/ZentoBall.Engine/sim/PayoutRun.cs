@@ -19,6 +19,9 @@ public sealed class PayoutRun
     private readonly SlotCredit slotCredit;
     private readonly uint dropBallCount;
 
+    // The patterns' cells, for counting what the draw alone completes.
+    private readonly ulong[] patternCells;
+
     public PayoutRun(int machine, int seed, int bet, int cards)
         : this(machine, w => SimulatorMachines.Create(machine, w), seed, bet, cards)
     {
@@ -42,6 +45,11 @@ public sealed class PayoutRun
         dropBallCount = slot.GetConfig().DropBallCount;
         var config = slot.GetConfig();
         Figures = new PayoutFigures(machine, bet, cards, [.. config.prizeName], [.. config.prizeTable]);
+        patternCells = new ulong[config.prizeMask.GetLength(0)];
+        for (var j = 0; j < patternCells.Length; j++)
+        {
+            patternCells[j] = config.prizeMask[j, 0];
+        }
     }
 
     public int Seed { get; }
@@ -108,6 +116,7 @@ public sealed class PayoutRun
         }
 
         var handStake = stats.creditIn - in0;
+        TallyDraw(figures, prizeIdOfPattern);
         while (data.state == SlotState.EXTRA)
         {
             if (data.ballCount < dropBallCount + SimulatorRun.ExtraAllowance)
@@ -153,6 +162,33 @@ public sealed class PayoutRun
         }
 
         TallyPrizes(figures, prizeIdOfPattern, prizeTable);
+    }
+
+    // Per open card, the prizes one of whose patterns the draw completed, paid or inside a larger one.
+    private void TallyDraw(PayoutFigures figures, int[] prizeIdOfPattern)
+    {
+        var cards = slot.result.cards;
+        var open = slot.data.cardOpen;
+        var counts = figures.DrawCompleteCards;
+        for (var c = 0; c < open; c++)
+        {
+            var mark = cards[c].maskMark;
+            var seen = 0u;
+            for (var j = 0; j < patternCells.Length; j++)
+            {
+                if ((patternCells[j] & ~mark) == 0)
+                {
+                    seen |= 1u << prizeIdOfPattern[j];
+                }
+            }
+
+            for (; seen != 0; seen &= seen - 1)
+            {
+                counts[System.Numerics.BitOperations.TrailingZeroCount(seen)]++;
+            }
+        }
+
+        figures.CardHands += open;
     }
 
     private void TopUpWhenLow()

@@ -35,6 +35,9 @@ internal sealed class PayoutOutcome
 
     private readonly (string Name, string Path)? ownFile;
 
+    /// <summary>The exact odds of what was played, for the first run's cards; null for shards merged.</summary>
+    public MachineOdds? Odds { get; init; }
+
     public IReadOnlyList<int> Seeds { get; }
 
     public PayoutFigures Total { get; }

@@ -51,6 +51,10 @@ internal static class PayoutReport
         o.WriteLine(t.Jackpots == 0
             ? F($"jackpot            none won in {t.Hands} hands")
             : F($"jackpot            {Num(t.HandsPerJackpot, "0")} hands per jackpot ({t.Jackpots} won, {t.JackpotCredits} credits)"));
+        if (outcome.Odds?.JackpotPerHand is { } jackpotExact)
+        {
+            o.WriteLine(OddsText.JackpotLine(jackpotExact, t.Hands));
+        }
         o.WriteLine(F($"extra balls        {t.ExtraBallsPerHand:0.000} per hand, {Pct(t.ExtraStakeShare)} of the stakes"));
         o.WriteLine(F($"net result sd      {t.NetStandardDeviation:0.000} per credit staked, per hand"));
         o.WriteLine(F($"credits            {t.CreditIn} in ({t.HandStake} on hands, {t.ExtraStake} on extra balls), {t.CreditOut} out"));
@@ -70,6 +74,10 @@ internal static class PayoutReport
         }
 
         o.WriteLine(F($"{"jackpot".PadRight(nameWidth)}  {"-",7}  {t.Jackpots,10}  {Num(t.HandsPerJackpot, "0.0"),12}  {Pct(t.JackpotShareOfReturn),15}"));
+        if (outcome.Odds != null)
+        {
+            OddsText.WriteDrawTable(o, t, outcome.Odds, nameWidth);
+        }
 
         if (outcome.Runs.Count > 1)
         {
@@ -117,7 +125,7 @@ internal static class PayoutReport
             j.WriteNumber("seed", outcome.Seeds[0]);
             j.WriteBoolean("seedPicked", seedPicked);
             j.WritePropertyName("total");
-            WriteFigures(j, t);
+            WriteFigures(j, t, outcome.Odds);
             j.WriteNumber("wallSeconds", outcome.WallSeconds);
             j.WriteNumber("handsPerSecond", outcome.HandsPerSecond);
             j.WritePropertyName("spread");
@@ -132,7 +140,7 @@ internal static class PayoutReport
                 j.WriteStartObject();
                 j.WriteNumber("seed", outcome.Seeds[k]);
                 j.WritePropertyName("figures");
-                WriteFigures(j, outcome.Runs[k]);
+                WriteFigures(j, outcome.Runs[k], null);
                 j.WriteEndObject();
                 if (j.BytesPending > FlushEvery)
                 {
@@ -147,7 +155,8 @@ internal static class PayoutReport
         o.Write('\n');
     }
 
-    private static void WriteFigures(Utf8JsonWriter j, PayoutFigures f)
+    // The exact odds, worked out once for the command, go with the total only.
+    private static void WriteFigures(Utf8JsonWriter j, PayoutFigures f, MachineOdds? odds)
     {
         j.WriteStartObject();
         j.WriteNumber("hands", f.Hands);
@@ -165,6 +174,10 @@ internal static class PayoutReport
         j.WriteNumber("jackpotCredits", f.JackpotCredits);
         Finite(j, "handsPerJackpot", f.HandsPerJackpot);
         j.WriteNumber("jackpotShareOfReturn", f.JackpotShareOfReturn);
+        if (odds != null)
+        {
+            Nullable(j, "jackpotExactPerHand", odds.JackpotPerHand);
+        }
         j.WriteNumber("extraBalls", f.ExtraBalls);
         j.WriteNumber("extraBallsPerHand", f.ExtraBallsPerHand);
         j.WriteNumber("extraStakeShare", f.ExtraStakeShare);
@@ -183,11 +196,29 @@ internal static class PayoutReport
             j.WriteNumber("credits", f.PrizeCredits[k]);
             Finite(j, "handsPerPrize", f.HandsPerPrize(k));
             j.WriteNumber("shareOfReturn", f.PrizeShareOfReturn(k));
+            if (odds != null)
+            {
+                Nullable(j, "exactDrawPerCard", odds.DrawPerCard[k]);
+            }
+
+            Finite(j, "drawPerCard", f.DrawPerCard(k));
             j.WriteEndObject();
         }
 
         j.WriteEndArray();
         j.WriteEndObject();
+    }
+
+    private static void Nullable(Utf8JsonWriter j, string name, double? value)
+    {
+        if (value is { } v)
+        {
+            j.WriteNumber(name, v);
+        }
+        else
+        {
+            j.WriteNull(name);
+        }
     }
 
     // JSON has no infinity: a prize never won has null hands per prize.

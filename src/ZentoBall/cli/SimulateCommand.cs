@@ -128,7 +128,7 @@ internal static class SimulateCommand
         }
 
         wall.Stop();
-        return new PayoutOutcome(figures, seeds, wall.Elapsed.TotalSeconds) { Machine = machine };
+        return new PayoutOutcome(figures, seeds, wall.Elapsed.TotalSeconds) { Machine = machine, Odds = OddsOf(machine, seeds[0], bet, cards) };
     }
 
     /// <summary>Plays run <paramref name="shard"/> of the <paramref name="runs"/> that <see cref="PlayRuns"/> would play.</summary>
@@ -152,6 +152,15 @@ internal static class SimulateCommand
         using var stream = new TextWriterStream(stdout);
         shard.Write(stream);
         stdout.Flush();
+    }
+
+    /// <summary>The exact odds of <paramref name="machine"/> as the run of <paramref name="seed"/> deals its cards.</summary>
+    public static MachineOdds OddsOf(MachineChoice machine, int seed, int bet, int cards)
+    {
+        var slot = machine.Create(NewWallet(seed));
+        slot.data.bet = (byte)bet;
+        slot.data.cardOpen = (byte)cards;
+        return MachineOdds.For(slot);
     }
 
     internal static SlotCredit NewWallet(int seed)
