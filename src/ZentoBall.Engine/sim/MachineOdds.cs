@@ -70,6 +70,13 @@ public sealed class MachineOdds
         JackpotPerHand = Jackpot(slot, config);
     }
 
+    /// <summary>Odds worked out before, as a shard document carries them.</summary>
+    public MachineOdds(double? jackpotPerHand, IReadOnlyList<double?> drawPerCard)
+    {
+        JackpotPerHand = jackpotPerHand;
+        DrawPerCard = drawPerCard;
+    }
+
     /// <summary>The jackpot's chance per hand; null where prize 0 has more than one pattern.</summary>
     public double? JackpotPerHand { get; }
 

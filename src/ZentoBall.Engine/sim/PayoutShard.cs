@@ -39,6 +39,9 @@ public sealed class PayoutShard
     public const string Kind = "zentoball simulate shard";
     public const int FormatVersion = 1;
 
+    /// <summary>The exact odds of the job, worked out for the cards of its first run, as <c>--runs</c> reports them.</summary>
+    public MachineOdds? Odds { get; init; }
+
     public PayoutShard(ShardSettings settings, int index, PayoutFigures figures, long startedMs, long endedMs, string? machineName = null, string? machinePath = null)
     {
         if (settings.MachineFile != null && (machineName == null || machinePath == null))
@@ -118,6 +121,12 @@ public sealed class PayoutShard
         j.WriteNumber("sumIn2", f.SumIn2);
         j.WriteNumber("sumNetRatio", f.SumNetRatio);
         j.WriteNumber("sumNetRatio2", f.SumNetRatio2);
+        j.WriteNumber("cardHands", f.CardHands);
+        if (Odds?.JackpotPerHand is { } jackpot)
+        {
+            j.WriteNumber("jackpotExactPerHand", jackpot);
+        }
+
         j.WriteStartArray("prizes");
         for (var k = 0; k < f.PrizeFactors.Length; k++)
         {
@@ -126,6 +135,12 @@ public sealed class PayoutShard
             j.WriteNumber("factor", f.PrizeFactors[k]);
             j.WriteNumber("count", f.PrizeCounts[k]);
             j.WriteNumber("credits", f.PrizeCredits[k]);
+            j.WriteNumber("drawComplete", f.DrawCompleteCards[k]);
+            if (Odds?.DrawPerCard[k] is { } draw)
+            {
+                j.WriteNumber("exactDrawPerCard", draw);
+            }
+
             j.WriteEndObject();
         }
 
@@ -219,12 +234,18 @@ public sealed class PayoutShard
                 SumIn2 = Double(t, "sumIn2"),
                 SumNetRatio = Double(t, "sumNetRatio", allowNegative: true),
                 SumNetRatio2 = Double(t, "sumNetRatio2"),
+                CardHands = Long(t, "cardHands"),
             };
+            var exactDraw = new double?[count];
             for (var k = 0; k < count; k++)
             {
                 f.PrizeCounts[k] = Long(prizes[k], "count");
                 f.PrizeCredits[k] = Long(prizes[k], "credits");
+                f.DrawCompleteCards[k] = Long(prizes[k], "drawComplete");
+                exactDraw[k] = prizes[k].TryGetProperty("exactDrawPerCard", out var d) && d.ValueKind == JsonValueKind.Number ? d.GetDouble() : null;
             }
+
+            var odds = new MachineOdds(t.TryGetProperty("jackpotExactPerHand", out var jp) && jp.ValueKind == JsonValueKind.Number ? jp.GetDouble() : null, exactDraw);
 
             if (f.Hands != settings.HandsPerRun)
             {
@@ -237,8 +258,8 @@ public sealed class PayoutShard
             }
 
             return settings.MachineFile == null
-                ? new PayoutShard(settings, index, f, started, ended)
-                : new PayoutShard(settings, index, f, started, ended, Text(root, "machineName"), Text(root, "machinePath"));
+                ? new PayoutShard(settings, index, f, started, ended) { Odds = odds }
+                : new PayoutShard(settings, index, f, started, ended, Text(root, "machineName"), Text(root, "machinePath")) { Odds = odds };
         }
     }
 

@@ -15,6 +15,7 @@ internal sealed class ShardSet
 
     private readonly string?[] pathOfShard;
     private readonly (string Name, string Path)? ownFile;
+    private readonly MachineOdds? odds;
 
     private ShardSet(ShardSettings settings, string?[] pathOfShard, PayoutShard first, long startedMs, long endedMs)
     {
@@ -22,6 +23,7 @@ internal sealed class ShardSet
         this.pathOfShard = pathOfShard;
         First = first.Figures;
         ownFile = first.MachineName != null && first.MachinePath != null ? (first.MachineName, first.MachinePath) : null;
+        odds = first.Odds;
         StartedMs = startedMs;
         EndedMs = endedMs;
     }
@@ -120,7 +122,7 @@ internal sealed class ShardSet
         var present = Enumerable.Range(0, pathOfShard.Length).Where(i => pathOfShard[i] != null).ToArray();
         var runs = new ShardRuns(present.Select(i => pathOfShard[i]!).ToArray());
         var seeds = new SeedList(Settings, present);
-        return new PayoutOutcome(runs, seeds, Math.Max(0, EndedMs - StartedMs) / 1000.0) { OwnFile = ownFile };
+        return new PayoutOutcome(runs, seeds, Math.Max(0, EndedMs - StartedMs) / 1000.0) { OwnFile = ownFile, Odds = odds };
     }
 
     /// <summary>"shards 2, 5 to 7": the missing shard numbers, runs of them shortened.</summary>

@@ -144,7 +144,10 @@ internal static class SimulateCommand
         run.Slot.recycleResults = true;
         var figures = run.Play(hands, bar == null ? null : bar.Add);
         var file = machine.IsOwnFile ? machine : null;
-        return new PayoutShard(settings, shard, figures, started, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), file?.Name, file?.Path);
+        return new PayoutShard(settings, shard, figures, started, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), file?.Name, file?.Path)
+        {
+            Odds = OddsOf(machine, settings.SeedOf(0), bet, cards),
+        };
     }
 
     private static void WriteShard(TextWriter stdout, PayoutShard shard)
