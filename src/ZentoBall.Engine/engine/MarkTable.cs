@@ -1,6 +1,5 @@
-using System.Collections.Concurrent;
-using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace ZentoBall.Engine.Bingo;
 
@@ -18,17 +17,62 @@ internal sealed class MarkTable
     // With two groups of four patterns or fewer, the status pass costs less than the look-up.
     public const int MinPatterns = 9;
 
-    private static readonly ConcurrentDictionary<string, Lazy<MarkTable>> Shared = new();
+    // Keyed by the pattern masks' bits as characters. Engines made side by side wait for one table instead
+    // of each working out its own.
+    private static readonly Dictionary<string, MarkTable> Shared = [];
 
     private readonly Entry[] entries;
 
     private MarkTable(PatternTable table)
     {
+        // Built on the way to a machine's first hand, so pattern by pattern: each sets its bit in the sets
+        // of marks that hold it (or all of it but one cell), instead of every set of marks trying every pattern.
+        const ulong allCells = (1UL << MaxCells) - 1;
+        var full = new uint[1 << MaxCells];
+        var oneShort = new uint[1 << MaxCells];
+        for (var j = 0; j < table.Count; j++)
+        {
+            var bit = 1u << j;
+            var cells = table.Mask[j];
+            var others = allCells & ~cells;
+            SetOver(full, cells, others, bit);
+            for (var w = cells; w != 0; w &= w - 1)
+            {
+                SetOver(oneShort, cells & ~(w & (~w + 1)), others, bit);
+            }
+        }
+
         entries = new Entry[1 << MaxCells];
         for (var mark = 0; mark < entries.Length; mark++)
         {
-            entries[mark] = Work(table, (ulong)mark);
+            entries[mark] = new Entry(Outermost(table, full[mark]), Outermost(table, oneShort[mark]));
         }
+    }
+
+    // Sets bit in sets[held | s] for every subset s of others.
+    private static void SetOver(uint[] sets, ulong held, ulong others, uint bit)
+    {
+        for (var s = others; ; s = (s - 1) & others)
+        {
+            sets[held | s] |= bit;
+            if (s == 0)
+            {
+                return;
+            }
+        }
+    }
+
+    // The patterns of set inside no earlier pattern of set.
+    private static uint Outermost(PatternTable table, uint set)
+    {
+        var kept = 0u;
+        for (var w = set; w != 0; w &= w - 1)
+        {
+            var j = BitOperations.TrailingZeroCount(w);
+            kept |= ((uint)table.ContLo[j] & set) == 0 ? 1u << j : 0u;
+        }
+
+        return kept;
     }
 
     /// <summary>The paid and the near patterns of one set of marks (bit j = pattern j).</summary>
@@ -42,16 +86,24 @@ internal sealed class MarkTable
             return null;
         }
 
-        var key = string.Join(",", table.Mask.Take(table.Count).Select(m => m.ToString("x", CultureInfo.InvariantCulture)));
-        // Engines made side by side wait for one table instead of each working out its own.
-        return Shared.GetOrAdd(key, _ => new Lazy<MarkTable>(() => new MarkTable(table))).Value;
+        var key = new string(MemoryMarshal.Cast<ulong, char>(table.Mask.AsSpan(0, table.Count)));
+        lock (Shared)
+        {
+            if (!Shared.TryGetValue(key, out var shared))
+            {
+                shared = new MarkTable(table);
+                Shared.Add(key, shared);
+            }
+
+            return shared;
+        }
     }
 
     public Entry this[ulong mark] => entries[mark];
 
     // The plain rule: complete patterns inside no earlier complete one are paid; patterns one cell short
     // inside no earlier pattern one cell short are near.
-    private static Entry Work(PatternTable table, ulong mark)
+    internal static Entry Work(PatternTable table, ulong mark)
     {
         uint full = 0, oneShort = 0;
         for (var j = 0; j < table.Count; j++)

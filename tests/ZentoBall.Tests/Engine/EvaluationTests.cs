@@ -240,4 +240,32 @@ public sealed class EvaluationTests
 
         Assert.Empty(failures);
     }
+
+    // The mark tables of the small cards are built pattern by pattern; every entry must be what the plain
+    // rule gives for its marks.
+    [Fact]
+    public void MarkTablesHoldThePlainRuleForEveryMark()
+    {
+        var tables = 0;
+        for (var machine = 1; machine <= 6; machine++)
+        {
+            var slot = Start(machine);
+            var patterns = new PatternTable(slot.GetConfig(), slot.cellCount);
+            if (MarkTable.For(patterns, slot.cellCount) is not { } table)
+            {
+                continue;
+            }
+
+            tables++;
+            for (var mark = 0UL; mark < 1UL << MarkTable.MaxCells; mark++)
+            {
+                if (table[mark] != MarkTable.Work(patterns, mark))
+                {
+                    Assert.Fail($"machine {machine}, marks {mark:x}: {table[mark]} against {MarkTable.Work(patterns, mark)}");
+                }
+            }
+        }
+
+        Assert.True(tables >= 2, $"only {tables} machines have a mark table");
+    }
 }
