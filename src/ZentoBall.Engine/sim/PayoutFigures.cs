@@ -57,6 +57,12 @@ public sealed class PayoutFigures
     /// <summary>Per prize id, the credits those patterns paid, card multipliers included.</summary>
     public long[] PrizeCredits { get; }
 
+    /// <summary>The largest wins, a hand's result and the bankroll paths.</summary>
+    public RiskTally Risk { get; } = new();
+
+    /// <summary>The volatility index of a slot's payout sheet: 1.645 times the sd of a hand's result per credit staked.</summary>
+    public double VolatilityIndex => RiskTally.Z90 * NetStandardDeviation;
+
     /// <summary>Open cards over all hands: what <see cref="DrawCompleteCards"/> counts among.</summary>
     public long CardHands { get; internal set; }
 
@@ -177,6 +183,7 @@ public sealed class PayoutFigures
             }
 
             CardHands += other.CardHands;
+            Risk.Add(other.Risk);
         }
     }
 }

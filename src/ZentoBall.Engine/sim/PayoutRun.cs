@@ -19,6 +19,10 @@ public sealed class PayoutRun
     private readonly SlotCredit slotCredit;
     private readonly uint dropBallCount;
 
+    // The results of the hands being played, in order, for the bankroll paths.
+    private int[] results = [];
+    private int played;
+
     // The patterns' cells, for counting what the draw alone completes.
     private readonly ulong[] patternCells;
 
@@ -70,6 +74,8 @@ public sealed class PayoutRun
             prizeIdOfPattern[j] = (int)config.prizeMask[j, 1];
         }
 
+        results = new int[hands];
+        played = 0;
         var clock = Stopwatch.StartNew();
         var sinceProgress = 0;
         for (var h = 0; h < hands; h++)
@@ -88,6 +94,8 @@ public sealed class PayoutRun
             progress?.Invoke(sinceProgress);
         }
 
+        figures.Risk.AddRun(results.AsSpan(0, played), slot.GetPrice());
+        results = [];
         figures.Hands += hands;
         figures.CreditIn = stats.creditIn;
         figures.CreditOut = stats.creditOut;
@@ -156,6 +164,7 @@ public sealed class PayoutRun
             figures.SumNetRatio2 += ratio * ratio;
         }
 
+        TallyRisk(figures.Risk, paid, stake, handStake);
         if (stats.creditOutJackpot != jackpot0)
         {
             figures.Jackpots++;
@@ -189,6 +198,25 @@ public sealed class PayoutRun
         }
 
         figures.CardHands += open;
+    }
+
+    private void TallyRisk(RiskTally risk, long paid, long stake, long handStake)
+    {
+        results[played++] = (int)Math.Clamp(paid - stake, int.MinValue, int.MaxValue);
+        if (paid > risk.LargestWin)
+        {
+            risk.LargestWin = paid;
+            risk.LargestWinPrice = handStake;
+        }
+
+        if (handStake > 0 && paid >= 100 * handStake)
+        {
+            risk.Wins100++;
+            if (paid >= 1000 * handStake)
+            {
+                risk.Wins1000++;
+            }
+        }
     }
 
     private void TopUpWhenLow()

@@ -145,10 +145,84 @@ public sealed class PayoutShard
         }
 
         j.WriteEndArray();
+        WriteRisk(j, f.Risk);
         j.WriteEndObject();
         j.WriteEndObject();
         j.Flush();
         output.WriteByte((byte)'\n');
+    }
+
+    private static void WriteRisk(Utf8JsonWriter j, RiskTally r)
+    {
+        j.WriteStartObject("risk");
+        j.WriteNumber("largestWin", r.LargestWin);
+        j.WriteNumber("largestWinPrice", r.LargestWinPrice);
+        j.WriteNumber("wins100", r.Wins100);
+        j.WriteNumber("wins1000", r.Wins1000);
+        j.WriteNumber("price", r.Price);
+        j.WriteStartArray("results");
+        foreach (var (result, count) in r.Results)
+        {
+            j.WriteStartArray();
+            j.WriteNumberValue(result);
+            j.WriteNumberValue(count);
+            j.WriteEndArray();
+        }
+
+        j.WriteEndArray();
+        j.WriteStartArray("reached");
+        foreach (var v in r.Reached)
+        {
+            j.WriteNumberValue(v);
+        }
+
+        j.WriteEndArray();
+        j.WriteStartArray("ahead");
+        foreach (var v in r.Ahead)
+        {
+            j.WriteNumberValue(v);
+        }
+
+        j.WriteEndArray();
+        j.WriteStartArray("ruinHands");
+        foreach (var v in r.RuinHands)
+        {
+            j.WriteNumberValue(v);
+        }
+
+        j.WriteEndArray();
+        j.WriteEndObject();
+    }
+
+    private static void ReadRisk(JsonElement totals, RiskTally r)
+    {
+        var risk = Field(totals, "risk");
+        r.LargestWin = Long(risk, "largestWin");
+        r.LargestWinPrice = Long(risk, "largestWinPrice");
+        r.Wins100 = Long(risk, "wins100");
+        r.Wins1000 = Long(risk, "wins1000");
+        r.Price = (int)Long(risk, "price", int.MaxValue);
+        foreach (var pair in Field(risk, "results").EnumerateArray())
+        {
+            r.Results[pair[0].GetInt64()] = pair[1].GetInt64();
+        }
+
+        var k = 0;
+        foreach (var v in Field(risk, "reached").EnumerateArray())
+        {
+            r.Reached[k++] = v.GetInt64();
+        }
+
+        k = 0;
+        foreach (var v in Field(risk, "ahead").EnumerateArray())
+        {
+            r.Ahead[k++] = v.GetInt64();
+        }
+
+        foreach (var v in Field(risk, "ruinHands").EnumerateArray())
+        {
+            r.RuinHands.Add(v.GetInt32());
+        }
     }
 
     /// <summary>Reads a shard document; anything missing, mistyped or inconsistent throws <see cref="FormatException"/> naming it.</summary>
@@ -245,6 +319,14 @@ public sealed class PayoutShard
                 exactDraw[k] = prizes[k].TryGetProperty("exactDrawPerCard", out var d) && d.ValueKind == JsonValueKind.Number ? d.GetDouble() : null;
             }
 
+            try
+            {
+                ReadRisk(t, f.Risk);
+            }
+            catch (Exception e) when (e is InvalidOperationException or IndexOutOfRangeException or KeyNotFoundException)
+            {
+                throw new FormatException("risk is damaged");
+            }
             var odds = new MachineOdds(t.TryGetProperty("jackpotExactPerHand", out var jp) && jp.ValueKind == JsonValueKind.Number ? jp.GetDouble() : null, exactDraw);
 
             if (f.Hands != settings.HandsPerRun)

@@ -79,6 +79,8 @@ internal static class PayoutReport
             OddsText.WriteDrawTable(o, t, outcome.Odds, nameWidth);
         }
 
+        RiskText.Write(o, t);
+
         if (outcome.Runs.Count > 1)
         {
             o.WriteLine();
@@ -206,6 +208,36 @@ internal static class PayoutReport
         }
 
         j.WriteEndArray();
+        WriteRisk(j, f);
+        j.WriteEndObject();
+    }
+
+    private static void WriteRisk(Utf8JsonWriter j, PayoutFigures f)
+    {
+        var r = f.Risk;
+        j.WriteStartObject("risk");
+        j.WriteNumber("volatilityIndex90", f.VolatilityIndex);
+        j.WriteNumber("largestWin", r.LargestWin);
+        j.WriteNumber("largestWinPrice", r.LargestWinPrice);
+        j.WriteNumber("wins100Bets", r.Wins100);
+        j.WriteNumber("wins1000Bets", r.Wins1000);
+        j.WriteNumber("handPrice", r.Price);
+        j.WriteStartObject("resultPercentilesInCredits");
+        foreach (var p in RiskText.Percentiles)
+        {
+            j.WriteNumber((p * 100).ToString("0.#", Inv), r.Percentile(p));
+        }
+
+        j.WriteEndObject();
+        j.WriteNumber("startCredit", RiskTally.StartCredit);
+        j.WriteStartObject("aheadAfter");
+        for (var k = 0; k < RiskTally.AheadAfter.Length; k++)
+        {
+            Finite(j, RiskTally.AheadAfter[k].ToString(Inv), r.AheadShare(k));
+        }
+
+        j.WriteEndObject();
+        Nullable(j, "medianHandsUntilBroke", r.MedianRuin);
         j.WriteEndObject();
     }
 
