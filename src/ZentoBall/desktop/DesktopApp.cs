@@ -276,9 +276,17 @@ internal sealed class DesktopApp
         var pad = new GamepadInput(stage);
         var pads = new GamepadPoller(log);
         shownFullscreen = GameOptions.fullscreen;
+        // A frame where nothing changed waits out its time: a frame of the screen's rate in play, and in an input
+        // script too, whose waits stand for a player's; runs that only count frames do not wait.
+        var period = options.ScriptPath != null ? TimeSpan.FromSeconds(ScriptedFrameTime)
+            : options.IsScripted ? TimeSpan.Zero
+            : TimeSpan.FromSeconds(1.0 / (Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) is > 0 and var hz ? hz : 60));
+        var tick = clock.Elapsed;
         for (var frame = 1; !Raylib.WindowShouldClose() && !signals.Requested; frame++)
         {
-            var dt = options.IsScripted ? ScriptedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            var top = clock.Elapsed;
+            var dt = options.IsScripted ? ScriptedFrameTime : Math.Clamp((float)(top - tick).TotalSeconds, 0f, MaxFrameTime);
+            tick = top;
             screenInfo.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
             WindowKeys(out var altEnter);
@@ -297,17 +305,35 @@ internal sealed class DesktopApp
             audio.Update(dt);
 
             var drawStart = clock.Elapsed;
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(ClearColor);
-            renderer.Draw(stage, screenInfo.width, screenInfo.height);
-            stage.EndFrame();
-            var presentStart = clock.Elapsed;
-            if (options.ScreenshotPath != null && frame == options.ScreenshotFrame && !SaveScreenshot(options.ScreenshotPath, log))
+            var shot = options.ScreenshotPath != null && frame == options.ScreenshotFrame;
+            TimeSpan presentStart;
+            if (renderer.Prepare(stage, screenInfo.width, screenInfo.height, force: shot || frame == 1))
             {
-                exitCode = 1;
+                Raylib.BeginDrawing();
+                renderer.Draw(ClearColor);
+                stage.EndFrame();
+                presentStart = clock.Elapsed;
+                if (shot && !SaveScreenshot(options.ScreenshotPath!, log))
+                {
+                    exitCode = 1;
+                }
+
+                renderer.BeforePresent();
+                Raylib.EndDrawing();
+            }
+            else
+            {
+                // Nothing changed: nothing drawn, nothing shown; the input is read and the frame waits its turn.
+                stage.EndFrame();
+                presentStart = clock.Elapsed;
+                Raylib.PollInputEvents();
+                var wait = top + period - clock.Elapsed;
+                if (wait > TimeSpan.Zero)
+                {
+                    Thread.Sleep(wait);
+                }
             }
 
-            Raylib.EndDrawing();
             SetIconWhenReady(log);
             artPrefetch ??= sources.sprites.PrefetchAll();    // the other screens' art, and the cache, once the first frame is out
 

@@ -23,4 +23,6 @@ internal sealed class FrameTimes
     }
 
     public double max => millis.Count == 0 ? 0 : millis.Max();
+
+    public double mean => millis.Count == 0 ? 0 : millis.Average();
 }

@@ -75,8 +75,8 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
     private bool InBase(Track track) => !track.restless && !restlessKinds.Contains(track.kind);
 
     // Draws the base layer (drawn anew when it holds a new set of objects) and leaves in the item lists only what
-    // it does not hold. Returns whether a layer was drawn anew, and how many objects it drew.
-    public (bool built, int objects) Draw(long now)
+    // it does not hold. Returns whether a layer was drawn anew, the layer to draw (null when none) and how many objects it holds.
+    public (bool built, CachedLayer? layer, int objects) Draw(long now)
     {
         frame = now;
         var key = SelectBase();
@@ -88,7 +88,7 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
         baseMembers.Clear();
         if (baseObjects.Count < 2)
         {
-            return (false, 0);
+            return (false, null, 0);
         }
 
         var built = false;
@@ -117,12 +117,11 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
         if (layer.empty)
         {
             // Not worth a layer: drawn with the rest, in draw order.
-            return (built, 0);
+            return (built, null, 0);
         }
 
         items.RemoveInBase(frame, baseMembers);
-        painter.Composite(layer);
-        return (built, baseObjects.Count);
+        return (built, layer, baseObjects.Count);
     }
 
     // Picks the base layer's objects (marked as in it this frame) and returns their digest.
@@ -135,7 +134,7 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
         for (var k = 0; k < items.Count; k++)
         {
             var track = items.tracks[k];
-            var box = Box(k, track);
+            var box = Box(track);
             if (InBase(track))
             {
                 if (!Overlaps(box, drawnOver))
@@ -305,18 +304,8 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
         return layer;
     }
 
-    private (Vector2 min, Vector2 max) Box(int k, Track track)
-    {
-        if (!track.measured || track.boxSignature != items.signatures[k])
-        {
-            var bounds = painter.Measure(items.objects[k]);
-            (track.min, track.max) = (bounds.min, bounds.max);
-            track.boxSignature = items.signatures[k];
-            track.measured = true;
-        }
-
-        return (track.min, track.max);
-    }
+    // Measured when the frame's objects were gathered.
+    private static (Vector2 min, Vector2 max) Box(Track track) => (track.min, track.max);
 
     // Boxes touching along an edge share no pixel; a pixel's margin stays on the safe side of rounding.
     private static bool Overlaps((Vector2 min, Vector2 max) box, List<(Vector2 min, Vector2 max)> others)

@@ -88,4 +88,10 @@ internal sealed class Track
     public Vector2 max;
     public ulong boxSignature;
     public bool measured;
+
+    /// <summary>Last frame drawn to the window, and how it looked and where then.</summary>
+    public long shownAt = long.MinValue;
+    public ulong shownSignature;
+    public Vector2 shownMin;
+    public Vector2 shownMax;
 }

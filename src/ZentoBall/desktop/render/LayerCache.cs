@@ -40,7 +40,12 @@ internal sealed class LayerCache
     private readonly BaseLayer baseLayer;
     private readonly List<(Vector2 min, Vector2 max)> occluders = [];
     private readonly List<ulong> unused = [];
+    private readonly List<(Track track, Vector2 min, Vector2 max)> shown = [];
+    private readonly List<Step> plan = [];
     private long frame;
+    private long shownFrame = -1;
+    private ulong shownOrder;
+    private ulong pendingOrder;
     private (int w, int h, Screen? screen) layerContext;
 
     public LayerCache(ObjectPainter painter, QuadBatcher batcher)
@@ -61,23 +66,91 @@ internal sealed class LayerCache
     /// <summary>Layers drawn anew in part since the start.</summary>
     public int layersRedrawnInPart => baseLayer.layersRedrawnInPart;
 
-    /// <summary>Draws the frame's objects, the still ones from layers.</summary>
-    public void Draw(List<DisplayObject> drawList, int width, int height)
+    /// <summary>The window pixels to draw again since the last drawn frame (after <see cref="Gather"/>).</summary>
+    public Damage damage { get; } = new();
+
+    /// <summary>
+    /// Takes the frame's objects (less those hidden), their digests and window boxes, and works out what changed
+    /// since the last drawn frame: the boxes of objects that came, went or look different, where they were and
+    /// where they are. A new screen, a new window size or a new order is the whole window.
+    /// </summary>
+    public void Gather(List<DisplayObject> drawList, int width, int height)
     {
         frame++;
+        damage.Clear(width, height);
         if (layerContext != (width, height, Screens.current))
         {
             // A new screen or window size: nothing cached still holds.
             layerContext = (width, height, Screens.current);
             FreeLayers();
             tracks.Clear();
+            shown.Clear();
             baseLayer.Reset(frame);
+            damage.All();
         }
 
-        Gather(drawList);
+        Collect(drawList);
+        var order = 0UL;
+        for (var k = 0; k < items.Count; k++)
+        {
+            var track = items.tracks[k];
+            Measure(k, track);
+            order = DrawSignature.Mix(order, items.signatures[k]);
+            if (track.shownAt != shownFrame)
+            {
+                damage.Add(PixelBox.Around(track.min, track.max));
+            }
+            else if (track.shownSignature != items.signatures[k])
+            {
+                damage.Add(PixelBox.Around(track.shownMin, track.shownMax));
+                damage.Add(PixelBox.Around(track.min, track.max));
+            }
+        }
+
+        foreach (var (track, min, max) in shown)
+        {
+            if (track.seen != frame)
+            {
+                damage.Add(PixelBox.Around(min, max));
+            }
+        }
+
+        if (damage.none && order != shownOrder)
+        {
+            damage.All();
+        }
+
+        pendingOrder = order;
+    }
+
+    /// <summary>
+    /// Draws the frame's objects where <see cref="damage"/> says, the still ones from layers, and notes what it drew
+    /// for the next frame's damage.
+    /// </summary>
+    public void Draw(Raylib_cs.Color clear)
+    {
+        var covers = items.Count > 0 && ObjectPainter.IsOpaqueBackground(items.objects[0]);
+        shown.Clear();
+        shownFrame = frame;
+        shownOrder = pendingOrder;
+        for (var k = 0; k < items.Count; k++)
+        {
+            var track = items.tracks[k];
+            track.shownAt = frame;
+            track.shownSignature = items.signatures[k];
+            (track.shownMin, track.shownMax) = (track.min, track.max);
+            shown.Add((track, track.min, track.max));
+        }
+
         batcher.deferring = true;
-        var (built, inBase) = baseLayer.Draw(frame);
+        var (built, baseLayerDrawn, inBase) = baseLayer.Draw(frame);
         cachedObjectsLastFrame = inBase;
+        plan.Clear();
+        if (baseLayerDrawn != null)
+        {
+            plan.Add(new Step(baseLayerDrawn, null, false, new Vector2(baseLayerDrawn.x, baseLayerDrawn.y), new Vector2(baseLayerDrawn.x + baseLayerDrawn.width, baseLayerDrawn.y + baseLayerDrawn.height)));
+        }
+
         for (var i = 0; i < items.Count;)
         {
             var j = i;
@@ -91,7 +164,7 @@ internal sealed class LayerCache
             var withBackground = i == 0 && ObjectPainter.IsOpaqueBackground(items.objects[0]);
             if (j - i < MinLayerObjects && !(withBackground && j - i >= 2))
             {
-                painter.DrawObject(items.objects[i], opaque: i == 0 && withBackground);
+                AddObject(i, opaque: i == 0 && withBackground);
                 i++;
                 continue;
             }
@@ -110,28 +183,76 @@ internal sealed class LayerCache
 
             if (layer is { empty: false })
             {
-                painter.Composite(layer);
+                plan.Add(new Step(layer, null, false, new Vector2(layer.x, layer.y), new Vector2(layer.x + layer.width, layer.y + layer.height)));
                 cachedObjectsLastFrame += j - i;
             }
             else
             {
                 for (var k = i; k < j; k++)
                 {
-                    painter.DrawObject(items.objects[k], opaque: k == 0 && withBackground);
+                    AddObject(k, opaque: k == 0 && withBackground);
                 }
             }
 
             i = j;
         }
 
-        batcher.Flush();
+        foreach (var area in damage.areas)
+        {
+            var clip = !damage.whole;
+            if (clip)
+            {
+                Raylib_cs.Raylib.BeginScissorMode(area.x0, area.y0, area.width, area.height);
+            }
+
+            if (!covers)
+            {
+                Raylib_cs.Raylib.ClearBackground(clear);
+            }
+
+            foreach (var step in plan)
+            {
+                if (!clip || area.Overlaps(step.min, step.max))
+                {
+                    if (step.layer != null)
+                    {
+                        painter.Composite(step.layer);
+                    }
+                    else
+                    {
+                        painter.DrawObject(step.obj!, step.opaque);
+                    }
+                }
+            }
+
+            batcher.Flush();
+            if (clip)
+            {
+                Raylib_cs.Raylib.EndScissorMode();
+            }
+        }
+
         batcher.deferring = false;
         DropUnusedLayers();
     }
 
+    private void AddObject(int k, bool opaque) => plan.Add(new Step(null, items.objects[k], opaque, items.tracks[k].min, items.tracks[k].max));
+
+    // The window box of the object's quads, measured again when it looks different.
+    private void Measure(int k, Track track)
+    {
+        if (!track.measured || track.boxSignature != items.signatures[k])
+        {
+            var bounds = painter.Measure(items.objects[k]);
+            (track.min, track.max) = (bounds.min, bounds.max);
+            track.boxSignature = items.signatures[k];
+            track.measured = true;
+        }
+    }
+
     // The drawn objects in order with their digests and whether each has looked the same long enough, less those
     // a later opaque picture hides.
-    private void Gather(List<DisplayObject> drawList)
+    private void Collect(List<DisplayObject> drawList)
     {
         items.Clear();
         occluders.Clear();
@@ -263,4 +384,7 @@ internal sealed class LayerCache
         layers.Clear();
         baseLayer.Free();
     }
+
+    // One thing the frame draws, in order: a layer or an object, and its window box.
+    private readonly record struct Step(CachedLayer? layer, DisplayObject? obj, bool opaque, Vector2 min, Vector2 max);
 }

@@ -25,8 +25,12 @@ internal sealed class Renderer
     private readonly ObjectPainter painter;
     private readonly LayerCache cache;
     private readonly List<DisplayObject> drawList = [];
+    private static readonly Raylib_cs.Color ProbeA = new(1, 2, 3, 255);
+    private static readonly Raylib_cs.Color ProbeB = new(252, 251, 250, 255);
     private Screen? lastScreen;
     private int lastHeight;
+    private (int w, int h) windowSize;
+    private Probe probe;
 
     public Renderer(FontSet fonts, SpriteAtlas atlas, PictureTextures pictures, DesktopSpriteStore? sprites = null, FontSet? displayFonts = null)
     {
@@ -66,11 +70,28 @@ internal sealed class Renderer
 
     public int layersRedrawnInPart => cache.layersRedrawnInPart;
 
-    /// <summary>Draws the stage. Call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(Stage stage, int width, int height)
+    /// <summary>
+    /// The back buffer keeps its pixels after a swap (checked once by reading back what the last frame left), so a
+    /// frame may draw only what changed. Until known, and where it does not, every drawn frame is drawn whole.
+    /// </summary>
+    public bool keepsBackBuffer => probe == Probe.Kept;
+
+    /// <summary>Window pixels the last frame drew again, in whole windows (0 when it drew nothing).</summary>
+    public double damageLastFrame { get; private set; }
+
+    /// <summary>The last frame was drawn and shown (not left as it was).</summary>
+    public bool drewLastFrame { get; private set; }
+
+    /// <summary>
+    /// Readies the frame: puts what it shows into the atlas and works out what changed since the last drawn frame.
+    /// Returns whether there is anything to draw (always with <paramref name="force"/>, and without the layer cache).
+    /// </summary>
+    public bool Prepare(Stage stage, int width, int height, bool force = false)
     {
         sprites?.Settle();
         painter.BeginFrame(width, height);
+        damageLastFrame = 0;
+        drewLastFrame = false;
         screenShownLastFrame = false;
         if (Screens.current is { } shown && shown != lastScreen)
         {
@@ -85,6 +106,7 @@ internal sealed class Renderer
             }
         }
 
+        drawList.Clear();
         stage.CollectDrawList(drawList);
         foreach (var obj in drawList)
         {
@@ -102,14 +124,51 @@ internal sealed class Renderer
         lastHeight = height;
         sprites?.UploadPending(atlas);
         atlas.Commit();
+        pictures.EndFrame();
+        if (!layerCache)
+        {
+            return true;
+        }
+
+        cache.Gather(drawList, width, height);
+        if (!cache.damage.none && (probe != Probe.Kept || windowSize != (width, height)))
+        {
+            cache.damage.All();
+        }
+
+        if (force && probe != Probe.Kept)
+        {
+            cache.damage.All();
+        }
+
+        windowSize = (width, height);
+        return force || !cache.damage.none;
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> found changed. Call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Raylib_cs.Color clear)
+    {
+        if (probe == Probe.Painted)
+        {
+            probe = ReadProbe() ? Probe.Kept : Probe.Lost;
+            if (layerCache)
+            {
+                cache.damage.All();
+            }
+        }
+
+        drewLastFrame = true;
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (layerCache)
         {
-            cache.Draw(drawList, width, height);
+            damageLastFrame = cache.damage.area / ((double)painter.windowWidth * painter.windowHeight);
+            cache.Draw(clear);
         }
         else
         {
+            damageLastFrame = 1;
+            Raylib.ClearBackground(clear);
             var first = drawList.FindIndex(LayerCache.Draws);
             for (var i = 0; i < drawList.Count; i++)
             {
@@ -119,6 +178,50 @@ internal sealed class Renderer
 
         Raylib.EndBlendMode();
         drawList.Clear();
-        pictures.EndFrame();
+    }
+
+    /// <summary>
+    /// Call after the frame is read (a screenshot), before it is shown. On the first whole frame, marks two corner
+    /// pixels to see on the next whether the back buffer kept them; that next frame is drawn whole.
+    /// </summary>
+    public void BeforePresent()
+    {
+        if (probe != Probe.Unknown || !layerCache || damageLastFrame < 1)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode(0, 0, 1, 1);
+        Raylib.ClearBackground(ProbeA);
+        Raylib.EndScissorMode();
+        Raylib.BeginScissorMode(1, 0, 1, 1);
+        Raylib.ClearBackground(ProbeB);
+        Raylib.EndScissorMode();
+        probe = Probe.Painted;
+    }
+
+    private static unsafe bool ReadProbe()
+    {
+        var (w, h) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (w < 2 || h < 1)
+        {
+            return false;
+        }
+
+        // Read top-down.
+        var pixels = Rlgl.ReadScreenPixels(w, h);
+        var kept = pixels[0] == ProbeA.R && pixels[1] == ProbeA.G && pixels[2] == ProbeA.B
+            && pixels[4] == ProbeB.R && pixels[5] == ProbeB.G && pixels[6] == ProbeB.B;
+        Raylib.MemFree(pixels);
+        return kept;
+    }
+
+    private enum Probe
+    {
+        Unknown,
+        Painted,
+        Kept,
+        Lost,
     }
 }
