@@ -144,6 +144,88 @@ public sealed class PackageTests : IDisposable
             Assert.Equal((0, $"zentoball {GameVersion.text}"), (fromImage.code, fromImage.output.Trim()));
         }
 
+        // The AppImage: a player starts it with no FUSE; the first start extracts it into the cache folder, once.
+        var appImage = Path.Combine(dist, $"zentoball-{GameVersion.text}-linux-x64.AppImage");
+        Assert.True(File.Exists(appImage), $"no {appImage}:\n{output}");
+        Assert.True(File.GetUnixFileMode(appImage).HasFlag(UnixFileMode.UserExecute));
+        var header = new byte[16];
+        using (var f = File.OpenRead(appImage))
+        {
+            f.ReadExactly(header);
+        }
+
+        Assert.Equal("\u007fELF"u8.ToArray().Concat("AI\u0002"u8.ToArray()), header[..4].Concat(header[8..11]));
+        var cache = Path.Combine(dir, "cache");
+        var appPlayer = new Dictionary<string, string?>(player) { ["XDG_CACHE_HOME"] = cache };
+        foreach (var start in new[] { "first", "second" })
+        {
+            var started = Run(appImage, ["--version"], dir, appPlayer, 120_000, clean: true);
+            Assert.True((0, $"zentoball {GameVersion.text}") == (started.code, started.output.Trim()), $"the {start} start: {started.code} {started.output}");
+            var extracted = Directory.GetDirectories(Path.Combine(cache, "zentoball"));
+            Assert.True(extracted.Length == 1 && Path.GetFileName(extracted[0]).StartsWith("appimage-", StringComparison.Ordinal), string.Join(", ", extracted));
+        }
+
+        var offset = Run(appImage, ["--appimage-offset"], dir, null, 60_000);
+        Assert.Equal((0, new FileInfo(appImage).Length - new FileInfo(image).Length), (offset.code, long.Parse(offset.output.Trim(), System.Globalization.CultureInfo.InvariantCulture)));
+        var extractHere = Path.Combine(dir, "extract here");
+        Directory.CreateDirectory(extractHere);
+        var extract = Run(appImage, ["--appimage-extract"], extractHere, null, 120_000);
+        Assert.True(extract.code == 0, extract.output);
+        var root = Path.Combine(extractHere, "squashfs-root");
+        Assert.True(File.GetUnixFileMode(Path.Combine(root, "AppRun")).HasFlag(UnixFileMode.UserExecute), "squashfs-root has no runnable AppRun");
+        Assert.True(File.GetUnixFileMode(Path.Combine(root, "usr", "lib", "zentoball", "zentoball")).HasFlag(UnixFileMode.UserExecute), "the game lost its executable bit");
+        Assert.Equal("../lib/zentoball/zentoball", new FileInfo(Path.Combine(root, "usr", "bin", "zentoball")).LinkTarget);
+        foreach (var licence in new[] { "squashfuse", "zstd", "xz", "zlib" })
+        {
+            Assert.True(File.Exists(Path.Combine(root, "usr", "lib", "zentoball", "licenses", licence + ".txt")), $"the AppImage carries no licence of {licence}");
+        }
+
+        var again = Run(appImage, ["--appimage-extract"], extractHere, null, 60_000);
+        Assert.True(again.code != 0, "a second extraction wrote over squashfs-root");
+
+        // The runtime links no squashfs or compression library at run time: only the C library and its loader. (ldd's
+        // loader refuses the AppImage magic in the header's padding, so it reads a copy without it.)
+        var runtime = Path.Combine(dist, "work", "appimage", "runtime");
+        var plain = Path.Combine(dir, "runtime-without-magic");
+        var runtimeBytes = File.ReadAllBytes(runtime);
+        File.WriteAllBytes(plain, [.. runtimeBytes[..8], 0, 0, 0, .. runtimeBytes[11..]]);
+        File.SetUnixFileMode(plain, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var libraries = Run("/usr/bin/ldd", [plain], dir, null, 60_000);
+        Assert.True(libraries.code == 0, libraries.output);
+        Assert.All(libraries.output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), l => Assert.Matches(@"^(linux-vdso\.so|libc\.so\.6|/lib64/ld-linux)", l));
+
+        // The game's menu from the AppImage, started from another folder.
+        var fromAppImage = Path.Combine(dir, "menu-appimage.png");
+        var appShot = Run(appImage, ["--screenshot", fromAppImage, "--frames", "30", "--window", "1280x720", "--data-dir", Path.Combine(dir, "appimage-data")], home, appPlayer, 120_000, clean: true);
+        Assert.True(appShot.code == 0, $"the AppImage exited with {appShot.code}:\n{appShot.output}");
+        Assert.True(GoldShare(PngDecoder.Load(fromAppImage), 440, 40, 840, 120) > 0.15, "no gold title at the top of the AppImage's menu");
+
+        // A crafted image is refused where its names or links would reach outside the extraction folder.
+        if (File.Exists("/usr/bin/mksquashfs"))
+        {
+            foreach (var (craft, make) in new (string, Action<string>)[]
+            {
+                ("a link out of the tree", d => File.CreateSymbolicLink(Path.Combine(d, "out"), "../../outside")),
+                ("an absolute link", d => File.CreateSymbolicLink(Path.Combine(d, "etc"), "/etc")),
+            })
+            {
+                var tree = Path.Combine(dir, "crafted", "tree");
+                Directory.CreateDirectory(Path.Combine(tree, "sub"));
+                File.WriteAllText(Path.Combine(tree, "AppRun"), "#!/bin/sh\n");
+                make(Path.Combine(tree, "sub"));
+                var squash = Path.Combine(dir, "crafted", "image");
+                Assert.Equal(0, Run("/usr/bin/mksquashfs", [tree, squash, "-noappend", "-quiet", "-comp", "zstd"], dir, null, 60_000).code);
+                var crafted = Path.Combine(dir, "crafted", "crafted.AppImage");
+                File.WriteAllBytes(crafted, [.. runtimeBytes, .. File.ReadAllBytes(squash)]);
+                File.SetUnixFileMode(crafted, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                var craftedCache = Path.Combine(dir, "crafted", "cache");
+                var refused = Run(crafted, [], dir, new() { ["XDG_CACHE_HOME"] = craftedCache }, 60_000);
+                Assert.True(refused.code != 0 && refused.output.Contains("refused", StringComparison.Ordinal), $"{craft}: {refused.code} {refused.output}");
+                Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(craftedCache, "zentoball")));
+                Directory.Delete(Path.Combine(dir, "crafted"), recursive: true);
+            }
+        }
+
         // The Debian package holds the same game under /opt, its command, menu entry and icons.
         var deb = Path.Combine(dist, $"zentoball_{GameVersion.text}_amd64.deb");
         if (File.Exists("/usr/bin/dpkg-deb"))
