@@ -60,7 +60,18 @@ internal sealed class MachineLayout
 
     public static readonly string[] SceneNames = ["Game1Scene", "Game2Scene", "Game3Scene", "GameCanScene", "GameTurboScene", "GameBigScene"];
 
-    public static MachineLayout For(int gameId) => gameId switch
+    public static MachineLayout For(int gameId)
+    {
+        var layout = BuiltIn(gameId);
+        if (State.SlotSingleton.MachineFileTitle(gameId) is { } title)
+        {
+            layout.title = title;
+        }
+
+        return layout;
+    }
+
+    private static MachineLayout BuiltIn(int gameId) => gameId switch
     {
         1 => Classic(1, "Zento Ball 1", prizeList: true),
         2 => Classic(2, "Zento Ball 2", prizeList: true),

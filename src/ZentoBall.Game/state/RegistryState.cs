@@ -16,6 +16,11 @@ internal sealed class RegistryState
     public SlotGame4? slot4;
     public SlotGame5? slot5;
     public SlotGame6? slot6;
+
+    // A machine file played in place of built-in machine machineFileScreen, and its engine.
+    public MachineDefinition? machineFile;
+    public int machineFileScreen;
+    public DataMachine? fileSlot;
     public int[] autoBall = [0, 33, 33, 30];
     public ReviewOnce reviewOnce = new();
 }

@@ -59,16 +59,18 @@ internal static class SlotSingleton
     }
 
     /// <summary>The engine of machine <paramref name="id"/> (1-6), created on first request; null for any other id.</summary>
-    public static SlotMachine? GetSlot(int id) => id switch
-    {
-        1 => slot1 ?? Create(slot1 = new SlotGame1()),
-        2 => slot2 ?? Create(slot2 = new SlotGame2()),
-        3 => slot3 ?? Create(slot3 = new SlotGame3()),
-        4 => slot4 ?? Create(slot4 = new SlotGame4()),
-        5 => slot5 ?? Create(slot5 = new SlotGame5()),
-        6 => slot6 ?? Create(slot6 = new SlotGame6()),
-        _ => null,
-    };
+    public static SlotMachine? GetSlot(int id) => R.machineFile is { } file && id == R.machineFileScreen
+        ? R.fileSlot ?? Create(R.fileSlot = new DataMachine(file))
+        : id switch
+        {
+            1 => slot1 ?? Create(slot1 = new SlotGame1()),
+            2 => slot2 ?? Create(slot2 = new SlotGame2()),
+            3 => slot3 ?? Create(slot3 = new SlotGame3()),
+            4 => slot4 ?? Create(slot4 = new SlotGame4()),
+            5 => slot5 ?? Create(slot5 = new SlotGame5()),
+            6 => slot6 ?? Create(slot6 = new SlotGame6()),
+            _ => null,
+        };
 
     /// <summary>
     /// Ends the extra-ball phase of every machine that is in one, its prizes paid and saved, as the stop
@@ -77,7 +79,7 @@ internal static class SlotSingleton
     public static int SettleAll()
     {
         var settled = 0;
-        foreach (SlotMachine? slot in (SlotMachine?[])[slot1, slot2, slot3, slot4, slot5, slot6])
+        foreach (SlotMachine? slot in (SlotMachine?[])[slot1, slot2, slot3, slot4, slot5, slot6, R.fileSlot])
         {
             if (slot != null && slot.StopExtra() == 0)
             {
@@ -113,6 +115,29 @@ internal static class SlotSingleton
 
         return autoBall[gameId];
     }
+
+    /// <summary>
+    /// Plays <paramref name="definition"/> on the screen of built-in machine <paramref name="screen"/>, titled
+    /// with its name. The game keeps such a machine's credit and jackpot in a data folder of its own.
+    /// </summary>
+    public static void UseMachineFile(MachineDefinition definition, int screen)
+    {
+        R.machineFile = definition;
+        R.machineFileScreen = screen;
+    }
+
+    /// <summary>The title of the machine file played on screen <paramref name="gameId"/>; null for a built-in.</summary>
+    public static string? MachineFileTitle(int gameId) => R.machineFile is { } file && gameId == R.machineFileScreen ? file.Name : null;
+
+    /// <summary>The screen a machine of this card shape plays on (1, 5, 4 or 6); 0 when no screen shows it.</summary>
+    public static int ScreenFor(MachineDefinition definition) => (definition.CellCount, definition.Config.cardCount) switch
+    {
+        (15, 4) => 1,
+        (15, 9) => 5,
+        (25, 4) => 4,
+        (60, 1) => 6,
+        _ => 0,
+    };
 
     // The engine is stored before its Init runs, which creates the wallet if it does not exist yet.
     private static SlotMachine Create(SlotMachine slot)

@@ -37,8 +37,25 @@ internal static class PlayCommand
         }
 
         context.MakeCurrent();
+        var fileScreen = 0;
+        if (options.MachineFile is { } machineFile)
+        {
+            var definition = Cli.SimulateOptions.Load(machineFile, out var fileError);
+            fileScreen = definition == null ? 0 : Game.State.SlotSingleton.ScreenFor(definition);
+            if (definition == null || fileScreen == 0)
+            {
+                stderr.WriteLine("zentoball: " + (fileError ?? machineFile + ": the game shows 15-cell cards four or nine at a time, 25-cell cards four at a time and one 60-cell card, not "
+                    + definition!.Config.cardCount + " of " + definition.CellCount + " cells"));
+                return 2;
+            }
+
+            // A data folder of its own, so its credit and jackpot never mix with the player's.
+            options.DataDir = Path.Combine(options.DataDir ?? Platform.Storage.AppFolders.Resolve().Data, "machine-files", FolderName(definition.Name));
+            Game.State.SlotSingleton.UseMachineFile(definition, fileScreen);
+        }
+
         SceneCatalog.RegisterAll();
-        var first = options.Scene ?? SceneCatalog.FirstScene;
+        var first = options.Scene ?? (fileScreen != 0 ? Game.Scenes.MachineLayout.SceneNames[fileScreen - 1] : SceneCatalog.FirstScene);
         if (!Screens.IsRegistered(first))
         {
             stderr.WriteLine($"zentoball: no screen named '{CommandLineRules.OneLine(first)}' (screens: {string.Join(", ", Screens.names.Order(StringComparer.Ordinal))})");
@@ -47,4 +64,8 @@ internal static class PlayCommand
 
         return new DesktopApp(options, first, stdout, stderr) { crash = crash }.Run();
     }
+
+    // A machine's name as a folder name: letters, digits, '-' and '_' kept, anything else '_'.
+    private static string FolderName(string name) =>
+        new([.. name.Select(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '_')]);
 }

@@ -29,6 +29,7 @@ internal static class PlayOptionParser
         new("--frames", "N", "run N frames, then exit", (o, v) => PositiveInt("--frames", v, n => o.Frames = n)),
         new("--bench-frames", "N", "run N frames without vsync and print frame times (p50, p95, p99, max) and the start-up time", (o, v) => PositiveInt("--bench-frames", v, n => o.BenchFrames = n)),
         new("--data-dir", "DIR", "keep settings, logs and cache under DIR", DataDir),
+        new("--machine-file", "FILE", "play a machine file (see 'zentoball machine export') on the screen of its card shape, with credits of its own", (o, v) => Set(() => o.MachineFile = v, v, "--machine-file needs a file")),
         new("--lang", "en|pt|es", "show the texts in this language instead of the system's", (o, v) => Language(o, v)),
         new("--verbose", null, "write the debug log to stderr as well as the log file", (o, _) => Flag(() => o.Verbose = true)),
         new("--window", "WxH", "window size in pixels (default: the last size, else the largest 16:9 window in 85 % of the screen)", (o, v) => WindowSize(o, v)),

@@ -30,6 +30,9 @@ internal sealed class PlayOptions
 
     public string? DataDir { get; set; }
 
+    /// <summary>A machine file to play in place of the built-in machine of its card shape.</summary>
+    public string? MachineFile { get; set; }
+
     /// <summary>The language forced by --lang; null to follow the system's.</summary>
     public SystemLanguage? Language { get; set; }
 

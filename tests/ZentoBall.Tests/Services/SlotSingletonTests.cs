@@ -14,6 +14,38 @@ public sealed class SlotSingletonTests
     public SlotSingletonTests() => new GameContext { Settings = store }.MakeCurrent();
 
     [Theory]
+    [InlineData(1, 1)]
+    [InlineData(4, 4)]
+    [InlineData(5, 5)]
+    [InlineData(6, 6)]
+    public void AMachineFileTakesTheScreenOfItsCardShapeAndTitlesIt(int exported, int screen)
+    {
+        var definition = new MachineDefinition("Designer's " + exported, ZentoBall.Engine.Sim.SimulatorMachines.Definition(exported).Config);
+        Assert.Equal(screen, SlotSingleton.ScreenFor(definition));
+        SlotSingleton.UseMachineFile(definition, screen);
+
+        var slot = SlotSingleton.GetSlot(screen);
+        Assert.Same(definition, Assert.IsType<DataMachine>(slot).Definition);
+        Assert.Same(slot, SlotSingleton.GetSlot(screen));
+        Assert.Equal("Designer's " + exported, ZentoBall.Game.Scenes.MachineLayout.For(screen).title);
+        var other = screen == 1 ? 2 : 1;
+        Assert.IsNotType<DataMachine>(SlotSingleton.GetSlot(other));
+        Assert.NotEqual("Designer's " + exported, ZentoBall.Game.Scenes.MachineLayout.For(other).title);
+    }
+
+    [Fact]
+    public void NoScreenShowsCardsOfOtherCounts()
+    {
+        var config = ZentoBall.Engine.Sim.SimulatorMachines.Definition(1).Config;
+        var two = new MachineDefinition("two", new SlotConfig
+        {
+            cardSize = config.cardSize,
+            cardCount = 2,
+        });
+        Assert.Equal(0, SlotSingleton.ScreenFor(two));
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(7)]
     [InlineData(-1)]
