@@ -5,12 +5,14 @@
 #include <elf.h>
 #include <errno.h>
 #include <fcntl.h>
+#include <dirent.h>
 #include <ftw.h>
 #include <limits.h>
 #include <stdio.h>
 #include <stdlib.h>
 #include <string.h>
 #include <sys/stat.h>
+#include <time.h>
 #include <unistd.h>
 
 #include <squashfuse/squashfuse.h>
@@ -265,6 +267,32 @@ static int make_dirs(char *path)
     return mkdir(path, 0700) != 0 && errno != EEXIST ? -1 : 0;
 }
 
+/* Folders left half-extracted by a start that was killed: an hour old, no start is still writing them. */
+static void remove_stale(const char *base)
+{
+    int fd = open(base, O_RDONLY | O_DIRECTORY | O_CLOEXEC);
+    DIR *d = fd < 0 ? NULL : fdopendir(fd);
+    if (!d) {
+        if (fd >= 0) {
+            close(fd);
+        }
+        return;
+    }
+    time_t now = time(NULL);
+    for (struct dirent *e; (e = readdir(d)) != NULL;) {
+        struct stat st;
+        char path[PATH_MAX];
+        if (strncmp(e->d_name, "appimage-", 9) != 0 || !strstr(e->d_name, ".tmp-") ||
+            fstatat(fd, e->d_name, &st, AT_SYMLINK_NOFOLLOW) != 0 || !S_ISDIR(st.st_mode) ||
+            now - st.st_mtime < 3600 ||
+            (size_t)snprintf(path, sizeof path, "%s/%s", base, e->d_name) >= sizeof path) {
+            continue;
+        }
+        remove_tree(path);
+    }
+    closedir(d);
+}
+
 /* The folder this AppImage is extracted into, made on the first start: extracted under a temporary name, then
  * renamed, so a folder of that name is always whole. Keyed by the file's size and time, so a new download gets
  * its own. */
@@ -301,6 +329,7 @@ static int cached_appdir(const char *self, off_t offset, char *appdir, size_t ca
         fail(base);
         return -1;
     }
+    remove_stale(base);
     char tmp[PATH_MAX + 16];
     snprintf(tmp, sizeof tmp, "%s.tmp-XXXXXX", appdir);
     if (!mkdtemp(tmp)) {

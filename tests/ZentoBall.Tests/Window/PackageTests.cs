@@ -165,6 +165,20 @@ public sealed class PackageTests : IDisposable
             Assert.True(extracted.Length == 1 && Path.GetFileName(extracted[0]).StartsWith("appimage-", StringComparison.Ordinal), string.Join(", ", extracted));
         }
 
+        // A first start killed mid-way left its half-extracted folder: the next first start clears it away, once it is old.
+        var cached = Directory.GetDirectories(Path.Combine(cache, "zentoball")).Single();
+        var stale = cached + ".tmp-killed";
+        var fresh = cached + ".tmp-running";
+        foreach (var half in new[] { stale, fresh })
+        {
+            Directory.CreateDirectory(Path.Combine(half, "usr"));
+        }
+
+        Directory.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-2));
+        Directory.Delete(cached, recursive: true);
+        Assert.Equal(0, Run(appImage, ["--version"], dir, appPlayer, 120_000, clean: true).code);
+        Assert.Equal([cached, fresh], Directory.GetDirectories(Path.Combine(cache, "zentoball")).Order(StringComparer.Ordinal));
+
         var offset = Run(appImage, ["--appimage-offset"], dir, null, 60_000);
         Assert.Equal((0, new FileInfo(appImage).Length - new FileInfo(image).Length), (offset.code, long.Parse(offset.output.Trim(), System.Globalization.CultureInfo.InvariantCulture)));
         var extractHere = Path.Combine(dir, "extract here");
