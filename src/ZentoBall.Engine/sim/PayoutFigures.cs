@@ -111,6 +111,50 @@ public sealed class PayoutFigures
         }
     }
 
+    /// <summary>Hands per batch of the batch-means interval.</summary>
+    public const int BatchHands = 1000;
+
+    // Per batch of BatchHands hands: out², out×in and in² of its totals, and the batches.
+    internal double BatchOut2 { get; set; }
+
+    internal double BatchOutIn { get; set; }
+
+    internal double BatchIn2 { get; set; }
+
+    public long Batches { get; internal set; }
+
+    /// <summary>
+    /// Standard error of the return to player from batches of hands: hands follow one another's credit (take-back
+    /// chances depend on it), so batch totals are closer to independent than single hands. 0 with fewer than 2 batches.
+    /// </summary>
+    public double BatchStandardError
+    {
+        get
+        {
+            if (Batches < 2 || CreditIn == 0)
+            {
+                return 0;
+            }
+
+            var r = ReturnToPlayer;
+            var meanIn = CreditIn / (double)Batches;
+            var residual = BatchOut2 - 2 * r * BatchOutIn + r * r * BatchIn2;
+            return Math.Sqrt(Math.Max(0, residual) / (Batches - 1) / Batches) / meanIn;
+        }
+    }
+
+    public double BatchLow95 => ReturnToPlayer - 1.959964 * BatchStandardError;
+
+    public double BatchHigh95 => ReturnToPlayer + 1.959964 * BatchStandardError;
+
+    internal void AddBatch(long paid, long staked)
+    {
+        BatchOut2 += (double)paid * paid;
+        BatchOutIn += (double)paid * staked;
+        BatchIn2 += (double)staked * staked;
+        Batches++;
+    }
+
     public double ReturnLow95 => ReturnToPlayer - 1.959964 * ReturnStandardError;
 
     public double ReturnHigh95 => ReturnToPlayer + 1.959964 * ReturnStandardError;
@@ -183,6 +227,10 @@ public sealed class PayoutFigures
             }
 
             CardHands += other.CardHands;
+            BatchOut2 += other.BatchOut2;
+            BatchOutIn += other.BatchOutIn;
+            BatchIn2 += other.BatchIn2;
+            Batches += other.Batches;
             Risk.Add(other.Risk);
         }
     }

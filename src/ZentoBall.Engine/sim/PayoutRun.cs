@@ -23,6 +23,10 @@ public sealed class PayoutRun
     private int[] results = [];
     private int played;
 
+    // The credits in and out at the start of the batch being played.
+    private long batchIn;
+    private long batchOut;
+
     // The patterns' cells, for counting what the draw alone completes.
     private readonly ulong[] patternCells;
 
@@ -76,6 +80,8 @@ public sealed class PayoutRun
 
         results = new int[hands];
         played = 0;
+        batchIn = stats.creditIn;
+        batchOut = stats.creditOut;
         var clock = Stopwatch.StartNew();
         var sinceProgress = 0;
         for (var h = 0; h < hands; h++)
@@ -92,6 +98,11 @@ public sealed class PayoutRun
         if (sinceProgress > 0)
         {
             progress?.Invoke(sinceProgress);
+        }
+
+        if (played % PayoutFigures.BatchHands != 0)
+        {
+            figures.AddBatch(stats.creditOut - batchOut, stats.creditIn - batchIn);
         }
 
         figures.Risk.AddRun(results.AsSpan(0, played), slot.GetPrice());
@@ -203,6 +214,14 @@ public sealed class PayoutRun
     private void TallyRisk(RiskTally risk, long paid, long stake, long handStake)
     {
         results[played++] = (int)Math.Clamp(paid - stake, int.MinValue, int.MaxValue);
+        if (played % PayoutFigures.BatchHands == 0)
+        {
+            var stats = slot.stats;
+            Figures.AddBatch(stats.creditOut - batchOut, stats.creditIn - batchIn);
+            batchIn = stats.creditIn;
+            batchOut = stats.creditOut;
+        }
+
         if (paid > risk.LargestWin)
         {
             risk.LargestWin = paid;

@@ -122,6 +122,10 @@ public sealed class PayoutShard
         j.WriteNumber("sumNetRatio", f.SumNetRatio);
         j.WriteNumber("sumNetRatio2", f.SumNetRatio2);
         j.WriteNumber("cardHands", f.CardHands);
+        j.WriteNumber("batchOut2", f.BatchOut2);
+        j.WriteNumber("batchOutIn", f.BatchOutIn);
+        j.WriteNumber("batchIn2", f.BatchIn2);
+        j.WriteNumber("batches", f.Batches);
         if (Odds?.JackpotPerHand is { } jackpot)
         {
             j.WriteNumber("jackpotExactPerHand", jackpot);
@@ -309,6 +313,10 @@ public sealed class PayoutShard
                 SumNetRatio = Double(t, "sumNetRatio", allowNegative: true),
                 SumNetRatio2 = Double(t, "sumNetRatio2"),
                 CardHands = Long(t, "cardHands"),
+                BatchOut2 = Double(t, "batchOut2"),
+                BatchOutIn = Double(t, "batchOutIn"),
+                BatchIn2 = Double(t, "batchIn2"),
+                Batches = Long(t, "batches"),
             };
             var exactDraw = new double?[count];
             for (var k = 0; k < count; k++)

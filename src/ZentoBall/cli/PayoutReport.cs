@@ -46,6 +46,11 @@ internal static class PayoutReport
         o.WriteLine(F($"repeat with: zentoball simulate {repeat} --hands {t.Hands / outcome.Runs.Count} --seed {first} --bet {t.Bet} --cards {t.Cards}{(outcome.Runs.Count > 1 ? F($" --runs {outcome.Runs.Count}") : "")}"));
         o.WriteLine();
         o.WriteLine(F($"return to player   {Pct(t.ReturnToPlayer)}   95% CI {Pct(t.ReturnLow95)} to {Pct(t.ReturnHigh95)}"));
+        if (t.Batches >= 2)
+        {
+            o.WriteLine(F($"95% CI of batches  {Pct(t.BatchLow95)} to {Pct(t.BatchHigh95)} (from {t.Batches} batches of {PayoutFigures.BatchHands} hands)"));
+        }
+
         o.WriteLine(F($"house edge         {Pct(t.HouseEdge)}"));
         o.WriteLine(F($"hit frequency      {Pct(t.HitFrequency)} of hands pay (the draw alone: {Pct(t.DrawHitFrequency)})"));
         o.WriteLine(t.Jackpots == 0
@@ -169,6 +174,8 @@ internal static class PayoutReport
         j.WriteNumber("returnToPlayer", f.ReturnToPlayer);
         j.WriteNumber("returnLow95", f.ReturnLow95);
         j.WriteNumber("returnHigh95", f.ReturnHigh95);
+        j.WriteNumber("returnLow95Batches", f.BatchLow95);
+        j.WriteNumber("returnHigh95Batches", f.BatchHigh95);
         j.WriteNumber("houseEdge", f.HouseEdge);
         j.WriteNumber("hitFrequency", f.HitFrequency);
         j.WriteNumber("drawHitFrequency", f.DrawHitFrequency);
