@@ -143,9 +143,23 @@ public sealed class PayoutFigures
         }
     }
 
-    public double BatchLow95 => ReturnToPlayer - 1.959964 * BatchStandardError;
+    // A run of 20000 hands has only 20 batches: the interval takes Student's t for their count, not 1.96.
+    public double BatchLow95 => ReturnToPlayer - StudentT95(Batches - 1) * BatchStandardError;
 
-    public double BatchHigh95 => ReturnToPlayer + 1.959964 * BatchStandardError;
+    public double BatchHigh95 => ReturnToPlayer + StudentT95(Batches - 1) * BatchStandardError;
+
+    /// <summary>The two-sided 95% quantile of Student's t with <paramref name="df"/> degrees of freedom (Cornish-Fisher, within 0.001 from 5 on).</summary>
+    public static double StudentT95(long df)
+    {
+        const double z = 1.959964;
+        if (df < 1)
+        {
+            return z;
+        }
+
+        var v = (double)df;
+        return z + ((z * z * z) + z) / (4 * v) + ((5 * Math.Pow(z, 5)) + (16 * z * z * z) + (3 * z)) / (96 * v * v);
+    }
 
     internal void AddBatch(long paid, long staked)
     {
