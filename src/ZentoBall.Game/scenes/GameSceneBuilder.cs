@@ -45,7 +45,7 @@ internal static class GameSceneBuilder
         parts.jackpotWin = OverlayBuilder.JackpotPanel(content);
         parts.jackpotAmount = parts.jackpotWin.Find("amount")?.GetComponent<Text>();
         parts.metaGameCtrl = OverlayBuilder.LetterBox(content, parts.audioCtrl, letterLook);
-        parts.helpHoder = OverlayBuilder.HelpBox(content, actions, l.title, HasAutoBallLimit(l.gameId), l.spinners, out parts.helpAutoBallText);
+        parts.helpHoder = OverlayBuilder.HelpBox(content, actions, l.gameId, l.title, HasAutoBallLimit(l.gameId), l.spinners, out parts.helpAutoBallText);
         parts.adsIntersRewarded = OverlayBuilder.RewardedOffer(content, actions);
         parts.adInter = OverlayBuilder.Interstitial(content, out parts.adInterText);
         parts.simulator = OverlayBuilder.Simulator(content);

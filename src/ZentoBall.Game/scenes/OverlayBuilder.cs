@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZentoBall.Game.Facts;
 using ZentoBall.Game.Kit;
 using ZentoBall.Game.Localization;
 using ZentoBall.Game.Share;
@@ -68,9 +69,10 @@ internal static class OverlayBuilder
     /// <summary>
     /// The machine's help box: how to play, a controller's buttons, on the machine with card wheels how its cards
     /// pair and multiply, and a close button. The automatic-play ball limit is shown only on the machines that
-    /// have one (<paramref name="autoBallLimit"/>), elsewhere it would be a control that does nothing (built hidden).
+    /// have one (<paramref name="autoBallLimit"/>), elsewhere it would be a control that does nothing. A second
+    /// page, behind the FACTS button or the F key, gives the machine's long-run figures (built hidden).
     /// </summary>
-    public static DisplayObject HelpBox(DisplayObject parent, GameSceneActions actions, string title, bool autoBallLimit, bool cardWheels, out Text autoBallText)
+    public static DisplayObject HelpBox(DisplayObject parent, GameSceneActions actions, int gameId, string title, bool autoBallLimit, bool cardWheels, out Text autoBallText)
     {
         var o = UiKit.Node(parent, "help");
         UiKit.Veil(o, "veil", 0.6f);
@@ -78,8 +80,8 @@ internal static class OverlayBuilder
         UiKit.Label(panel, "title", "HELP|AJUDA|AYUDA", Help.title, UiKit.Gold, shadow: true);
         UiKit.Label(panel, "machine", title, Help.machine, Color.white);
         var rules = cardWheels ? WithLines(HelpText, WheelHelpText) : HelpText;
-        UiKit.Label(panel, "rules", rules, Help.rules, UiKit.PanelText, TextAnchor.UpperLeft, wrap: true);
-        UiKit.Display(UiKit.Label(panel, "pad", PadHelpText, Help.pad, UiKit.GoldLight));
+        var rulesText = UiKit.Label(panel, "rules", rules, Help.rules, UiKit.PanelText, TextAnchor.UpperLeft, wrap: true);
+        var pad = UiKit.Display(UiKit.Label(panel, "pad", PadHelpText, Help.pad, UiKit.GoldLight));
 
         var limit = UiKit.Node(panel, "autoLimit");
         UiKit.Label(limit, "autoCaption", "AUTO: EXTRA BALLS UP TO BALL|AUTO: BOLAS EXTRAS ATÉ A BOLA|AUTO: BOLAS EXTRA HASTA LA BOLA",
@@ -91,8 +93,43 @@ internal static class OverlayBuilder
         ButtonKit.Round(limit, "autoUp", LayoutSprites.Plus, "", Help.autoUp, "green", () => actions.helpAutoBall(true));
         limit.SetActive(autoBallLimit);
         ButtonKit.Round(panel, "close", LayoutSprites.Close, "", Help.close, "red", actions.helpExit);
+
+        var pages = o.AddComponent<HelpPages>();
+        var factsButton = UiKit.Node(panel, "toFacts");
+        ButtonKit.Wide(factsButton, "button", "FACTS|DADOS|DATOS", Help.pageButton, "purple", () => pages.ShowFacts(true));
+        pages.facts = FactsPage(panel, gameId, () => pages.ShowFacts(false));
+        pages.rules = autoBallLimit ? [rulesText.gameObject, pad.gameObject, factsButton, limit] : [rulesText.gameObject, pad.gameObject, factsButton];
+        pages.ShowFacts(false);
         o.SetActive(false);
         return o;
+    }
+
+    /// <summary>The help box's facts page: the machine's figures from the shipped table, and the way back to the rules.</summary>
+    private static DisplayObject FactsPage(DisplayObject panel, int gameId, Action back)
+    {
+        var page = UiKit.Node(panel, "facts");
+        ButtonKit.Wide(page, "toRules", "RULES|REGRAS|REGLAS", Help.pageButton, "purple", back);
+        if (MachineFacts.For(gameId) is not { } f)
+        {
+            return page;
+        }
+
+        UiKit.Label(page, "setUp", MachineFacts.SetUp(f), Help.factsSetUp, UiKit.GoldLight);
+        (string Caption, string Value)[] rows =
+        [
+            ("RETURN TO PLAYER|RETORNO AO JOGADOR|RETORNO AL JUGADOR", MachineFacts.Return(f)),
+            ("HANDS THAT WIN|JOGADAS COM PRÊMIO|JUGADAS CON PREMIO", MachineFacts.Hits(f)),
+            ("ODDS OF THE JACKPOT|CHANCE DO ACUMULADO|PROBABILIDAD DEL ACUMULADO", MachineFacts.Jackpot(f)),
+        ];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var dy = -i * Help.FactsPitch;
+            UiKit.Label(page, "caption" + i, rows[i].Caption, Help.factsCaption.Offset(0f, dy), UiKit.PanelText, TextAnchor.MiddleRight);
+            UiKit.Label(page, "value" + i, rows[i].Value, Help.factsValue.Offset(0f, dy), Color.white, TextAnchor.MiddleLeft, shadow: true);
+        }
+
+        UiKit.Label(page, "source", MachineFacts.Source(f), Help.factsSource, UiKit.PanelText, TextAnchor.UpperLeft, wrap: true);
+        return page;
     }
 
     /// <summary>

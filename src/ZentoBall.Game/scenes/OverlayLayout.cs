@@ -51,6 +51,14 @@ internal static class OverlayLayout
         public static readonly Box autoBall = new(340f, -300f, 130f, 80f, font: 48);
         public static readonly Box autoUp = new(460f, -300f, 84f, 84f);
         public static readonly Box close = new(560f, 350f, 84f, 84f);
+
+        /// <summary>The button that turns between the rules and the facts, in the top left corner.</summary>
+        public static readonly Box pageButton = new(-455f, 350f, 250f, 84f, font: 34);
+        public static readonly Box factsSetUp = new(0f, 225f, 1080f, 44f, font: 34);
+        public static readonly Box factsCaption = new(-300f, 120f, 560f, 56f, font: 34);
+        public static readonly Box factsValue = new(290f, 120f, 540f, 56f, font: 38);
+        public const float FactsPitch = 105f;
+        public static readonly Box factsSource = new(0f, -250f, 1080f, 160f, font: 29);
     }
 
     public static class Offer

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ZentoBall.Engine.Bingo;
 using ZentoBall.Engine.State;
+using ZentoBall.Game.Facts;
 using ZentoBall.Game.Scenes;
 using ZentoBall.Game.State;
 using ZentoBall.Game.Views;
@@ -222,6 +223,7 @@ internal sealed class ScreenControls(GameSceneParts parts, ScreenViews views, Sl
     {
         audio.PlayButton(audio.sndMenuButton);
         parts.helpAutoBallText.text = SlotSingleton.GetAutoBall(parts.gameId).ToString(Inv);
+        parts.helpHoder.GetComponent<HelpPages>()?.ShowFacts(false);
         parts.helpHoder.SetActive(true);
     }
 
@@ -262,6 +264,7 @@ internal sealed class ScreenControls(GameSceneParts parts, ScreenViews views, Sl
         s.BindKey(Key.S, () => WhenControlsReachable(OnClickSpeed));
         s.BindKey(Key.A, () => WhenControlsReachable(OnClickAuto));
         s.BindKey(Key.H, ToggleHelp);
+        s.BindKey(Key.F, ToggleHelpPage);
         s.BindKey(Key.Escape, () => WhenControlsReachable(backToMenu));
         s.BindKey(Key.F9, toggleSimulator);
     }
@@ -282,6 +285,16 @@ internal sealed class ScreenControls(GameSceneParts parts, ScreenViews views, Sl
         }
 
         action();
+    }
+
+    // The F key turns the open help box between the rules and the facts.
+    private void ToggleHelpPage()
+    {
+        if (parts.helpHoder.activeSelf)
+        {
+            audio.PlayButton(audio.sndMenuButton);
+            parts.helpHoder.GetComponent<HelpPages>()?.Toggle();
+        }
     }
 
     private void ToggleHelp()

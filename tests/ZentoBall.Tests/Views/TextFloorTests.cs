@@ -83,7 +83,8 @@ public sealed class TextFloorTests
         Assert.True(small.Count == 0, string.Join("\n", small));
     }
 
-    // The help box's rules and controller line are longest in Portuguese and Spanish, and on the turbo machine.
+    // The help box's rules and controller line are longest in Portuguese and Spanish, and on the turbo machine;
+    // its facts page has the longest jackpot odds on the big card. Both pages are walked as shown.
     [Theory]
     [InlineData(1, SystemLanguage.English)]
     [InlineData(1, SystemLanguage.Portuguese)]
@@ -91,6 +92,9 @@ public sealed class TextFloorTests
     [InlineData(5, SystemLanguage.English)]
     [InlineData(5, SystemLanguage.Portuguese)]
     [InlineData(5, SystemLanguage.Spanish)]
+    [InlineData(6, SystemLanguage.English)]
+    [InlineData(6, SystemLanguage.Portuguese)]
+    [InlineData(6, SystemLanguage.Spanish)]
     public void TheMachineHelpBoxInEveryLanguage(int gameId, SystemLanguage language)
     {
         using var m = new MachineScreen(gameId);
@@ -98,6 +102,9 @@ public sealed class TextFloorTests
         m.Reopen();
         m.ctrl.OnHelpOpenClick();
         var small = TooSmall(m.ctrl.helpHoder);
+        Assert.True(m.host.Press(Key.F));
+        Assert.True(m.ctrl.helpHoder.Find("panel/facts")!.activeInHierarchy);
+        small.AddRange(TooSmall(m.ctrl.helpHoder));
         Assert.True(small.Count == 0, string.Join("\n", small));
     }
 
