@@ -131,16 +131,21 @@ public sealed class PayoutFigures
     {
         get
         {
-            if (Batches < 2 || CreditIn == 0)
-            {
-                return 0;
-            }
-
-            var r = ReturnToPlayer;
-            var meanIn = CreditIn / (double)Batches;
-            var residual = BatchOut2 - 2 * r * BatchOutIn + r * r * BatchIn2;
-            return Math.Sqrt(Math.Max(0, residual) / (Batches - 1) / Batches) / meanIn;
+            return BatchStandardErrorOf(Batches, CreditIn, CreditOut, BatchOut2, BatchOutIn, BatchIn2);
         }
+    }
+
+    internal static double BatchStandardErrorOf(long batches, long creditIn, long creditOut, double out2, double outIn, double in2)
+    {
+        if (batches < 2 || creditIn == 0)
+        {
+            return 0;
+        }
+
+        var r = creditOut / (double)creditIn;
+        var meanIn = creditIn / (double)batches;
+        var residual = out2 - 2 * r * outIn + r * r * in2;
+        return Math.Sqrt(Math.Max(0, residual) / (batches - 1) / batches) / meanIn;
     }
 
     // A run of 20000 hands has only 20 batches: the interval takes Student's t for their count, not 1.96.
@@ -167,7 +172,50 @@ public sealed class PayoutFigures
         BatchOutIn += (double)paid * staked;
         BatchIn2 += (double)staked * staked;
         Batches++;
+        traceOut += paid;
+        traceIn += staked;
+        if (KeepPlotData && Batches % traceStride == 0)
+        {
+            if (trace.Count == TracePoints)
+            {
+                // Full: keep every other point and take them half as often, so the trace stays this size.
+                for (var k = 0; k < TracePoints / 2; k++)
+                {
+                    trace[k] = trace[(2 * k) + 1];
+                }
+
+                trace.RemoveRange(TracePoints / 2, TracePoints / 2);
+                traceStride *= 2;
+                if (Batches % traceStride != 0)
+                {
+                    return;
+                }
+            }
+
+            trace.Add(new ReturnPoint(Batches, traceIn, traceOut, BatchOut2, BatchOutIn, BatchIn2));
+        }
     }
+
+    /// <summary>Whether the run keeps <see cref="Trace"/> and its risk tally the paths for a picture (some hundred kilobytes a run).</summary>
+    public bool KeepPlotData
+    {
+        get => Risk.KeepPlotPaths;
+        set => Risk.KeepPlotPaths = value;
+    }
+
+    /// <summary>The most points <see cref="Trace"/> holds, whatever the hands.</summary>
+    public const int TracePoints = 512;
+
+    private readonly List<ReturnPoint> trace = [];
+    private long traceStride = 1;
+    private long traceIn;
+    private long traceOut;
+
+    /// <summary>
+    /// The run's totals after some of its batches, evenly spaced, at most <see cref="TracePoints"/>: the return to
+    /// player as the hands went by. Kept by one run as it plays; runs added together and shards read have none.
+    /// </summary>
+    public IReadOnlyList<ReturnPoint> Trace => trace;
 
     public double ReturnLow95 => ReturnToPlayer - 1.959964 * ReturnStandardError;
 
@@ -248,4 +296,18 @@ public sealed class PayoutFigures
             Risk.Add(other.Risk);
         }
     }
+}
+
+/// <summary>A run's totals after <see cref="Batches"/> batches of <see cref="PayoutFigures.BatchHands"/> hands.</summary>
+public readonly record struct ReturnPoint(long Batches, long CreditIn, long CreditOut, double BatchOut2, double BatchOutIn, double BatchIn2)
+{
+    public double ReturnToPlayer => CreditIn == 0 ? 0 : CreditOut / (double)CreditIn;
+
+    /// <summary>The half width of the batch-means 95% interval at this point, as <see cref="PayoutFigures.BatchStandardError"/>.</summary>
+    public double HalfWidth95 =>
+        PayoutFigures.StudentT95(Batches - 1) * PayoutFigures.BatchStandardErrorOf(Batches, CreditIn, CreditOut, BatchOut2, BatchOutIn, BatchIn2);
+
+    /// <summary>Adds another run's point at the same batch.</summary>
+    public ReturnPoint Plus(ReturnPoint o) =>
+        new(Batches + o.Batches, CreditIn + o.CreditIn, CreditOut + o.CreditOut, BatchOut2 + o.BatchOut2, BatchOutIn + o.BatchOutIn, BatchIn2 + o.BatchIn2);
 }

@@ -45,6 +45,24 @@ public sealed class RiskTally
     /// <summary>Per ruin path, the hands until the credit could not buy the next hand; -1 for a path that lasted its horizon or its run.</summary>
     public List<int> RuinHands { get; } = [];
 
+    /// <summary>Bankroll paths kept whole for a picture: at most this many, each <see cref="PlotHorizon"/> hands long.</summary>
+    public const int PlotPaths = 200;
+
+    public const int PlotHorizon = 10000;
+
+    /// <summary>A kept path holds the credit every this many hands, from its start to <see cref="PlotHorizon"/>.</summary>
+    public const int PlotStep = 20;
+
+    /// <summary>
+    /// The first <see cref="PlotPaths"/> paths that lasted <see cref="PlotHorizon"/> hands of their run, one starting
+    /// every <see cref="PathEvery"/> hands: the credit after 0, <see cref="PlotStep"/>, ... hands, held at the last
+    /// value once it could not buy a hand. Shards do not carry them.
+    /// </summary>
+    public List<int[]> PlotCredits { get; } = [];
+
+    /// <summary>Whether <see cref="AddRun"/> keeps <see cref="PlotCredits"/>.</summary>
+    public bool KeepPlotPaths { get; set; }
+
     /// <summary>The hand price the bankroll paths were played at.</summary>
     public int Price { get; internal set; }
 
@@ -71,6 +89,26 @@ public sealed class RiskTally
                     Ahead[k] += sums[s + AheadAfter[k]] - sums[s] > 0 ? 1 : 0;
                 }
             }
+        }
+
+        for (var s = 0; KeepPlotPaths && s + PlotHorizon <= results.Length && PlotCredits.Count < PlotPaths; s += PathEvery)
+        {
+            var path = new int[(PlotHorizon / PlotStep) + 1];
+            var credit = (long)StartCredit;
+            var broke = false;
+            for (var t = 0; t < PlotHorizon; t++)
+            {
+                if (t % PlotStep == 0)
+                {
+                    path[t / PlotStep] = (int)credit;
+                }
+
+                broke = broke || credit < price;
+                credit = broke ? credit : credit + results[s + t];
+            }
+
+            path[^1] = (int)credit;
+            PlotCredits.Add(path);
         }
 
         for (var s = 0; s < results.Length; s += RuinEvery)
@@ -114,6 +152,7 @@ public sealed class RiskTally
             }
 
             RuinHands.AddRange(other.RuinHands);
+            PlotCredits.AddRange(other.PlotCredits.Take(PlotPaths - PlotCredits.Count));
             Price = Price == 0 ? other.Price : Price;
         }
     }

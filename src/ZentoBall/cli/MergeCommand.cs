@@ -19,7 +19,7 @@ internal static class MergeCommand
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var files = new Argument<string[]>("FILE") { Arity = ArgumentArity.ZeroOrMore, Description = "shard files, or folders of them" };
-        var format = CommandLineRules.Valued("--format", "F", string.Join(" or ", PayoutReport.Formats) + ", as 'simulate' writes them (default report)", FormatName);
+        var format = CommandLineRules.Valued("--format", "F", FormatList + ", as 'simulate' writes them (default report)", FormatName);
         var partial = CommandLineRules.Switch("--partial", "merge the shards there are, saying so on the first line, instead of refusing a missing one");
         var help = CommandLineRules.Help();
         var merge = new Command("merge", Description) { files, format, partial, help };
@@ -103,11 +103,13 @@ internal static class MergeCommand
         }
         else if (!PayoutReport.Formats.Contains(text))
         {
-            r.AddError("--format must be " + string.Join(" or ", PayoutReport.Formats) + ", not '" + ShardSet.Show(text) + "'");
+            r.AddError("--format must be " + FormatList + ", not '" + ShardSet.Show(text) + "'");
         }
 
         return text;
     }
+
+    private static string FormatList => string.Join(", ", PayoutReport.Formats.SkipLast(1)) + " or " + PayoutReport.Formats[^1];
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -12,7 +12,7 @@ internal static class PayoutReport
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     /// <summary>The formats an outcome is written in, alike by <c>simulate</c> and by <c>simulate merge</c>.</summary>
-    public static IReadOnlyList<string> Formats { get; } = ["report", "json"];
+    public static IReadOnlyList<string> Formats { get; } = ["report", "json", "html"];
 
     /// <summary>
     /// Writes <paramref name="outcome"/> in <paramref name="format"/>, one of <see cref="Formats"/>. <paramref name="partial"/>,
@@ -23,6 +23,12 @@ internal static class PayoutReport
         if (format == "json")
         {
             WriteJson(o, outcome, seedPicked, partial);
+            return;
+        }
+
+        if (format == "html")
+        {
+            PayoutPage.Write(o, outcome, seedPicked, partial);
             return;
         }
 

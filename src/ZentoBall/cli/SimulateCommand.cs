@@ -55,8 +55,22 @@ internal static class SimulateCommand
             return ExitOk;
         }
 
-        var outcome = PlayRuns(machine, options.Hands, seed, options.Bet, cards, options.Runs, stderr);
+        var plots = options.PlotsDir != null || options.Format == "html";
+        var outcome = PlayRuns(machine, options.Hands, seed, options.Bet, cards, options.Runs, stderr, plots);
         PayoutReport.Write(stdout, options.Format, outcome, seedPicked);
+        if (options.PlotsDir is { } dir)
+        {
+            try
+            {
+                PayoutPlots.WriteFiles(dir, outcome);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine("zentoball simulate: cannot write the plots to " + dir + ": " + CommandLineRules.OneLine(e.Message));
+                return ExitUsage;
+            }
+        }
+
         return ExitOk;
     }
 
@@ -80,7 +94,7 @@ internal static class SimulateCommand
     public static PayoutOutcome PlayRuns(int machine, int hands, int seed, int bet, int cards, int runs, TextWriter? progressTo = null) =>
         PlayRuns(new MachineChoice(machine, null, null), hands, seed, bet, cards, runs, progressTo);
 
-    public static PayoutOutcome PlayRuns(MachineChoice machine, int hands, int seed, int bet, int cards, int runs, TextWriter? progressTo = null)
+    public static PayoutOutcome PlayRuns(MachineChoice machine, int hands, int seed, int bet, int cards, int runs, TextWriter? progressTo = null, bool plots = false)
     {
         var figures = new PayoutFigures[runs];
         var seeds = new int[runs];
@@ -100,6 +114,7 @@ internal static class SimulateCommand
                     seeds[k] = unchecked(seed + k);
                     var run = machine.NewRun(seeds[k], bet, cards);
                     run.Slot.recycleResults = true;
+                    run.Figures.KeepPlotData = plots;
                     figures[k] = run.Play(hands, bar == null ? null : bar.Add);
                 }
             }

@@ -38,6 +38,9 @@ internal sealed class SimulateOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>The folder to write the plots to; null for none.</summary>
+    public string? PlotsDir { get; private set; }
+
     private const string Description = "Plays machine N (1 to 6), or a machine file, headless, buying extra balls as the screens' payout simulator does "
         + "(up to 11 per hand, 10000 credits added whenever the credit is 9999 or less), and reports its return to player "
         + "with its 95% confidence interval, hit frequency, each prize's share of the return and the speed.";
@@ -70,6 +73,7 @@ internal sealed class SimulateOptions
             Runs = result.GetResult(o.Runs) == null ? 1 : result.GetValue(o.Runs),
             Format = result.GetValue(o.Format) ?? (result.GetResult(o.Shard) == null ? "report" : "json"),
             Shard = result.GetResult(o.Shard) == null ? null : result.GetValue(o.Shard),
+            PlotsDir = result.GetValue(o.Plots),
         };
         error = Check(options, result.GetResult(o.Machine) != null, cardCountOf);
         if (error == null && options.MachineFilePath is { } path)
@@ -96,9 +100,10 @@ internal sealed class SimulateOptions
             Number("--cards", "C", "open cards, 1 to the machine's card count (default all)"),
             Number("--runs", "K", "independent runs played in parallel and reported together (default 1)"),
             Number("--shard", "I", "play only run I (0 to K-1) of the K runs of --runs and write it as a shard document for 'simulate merge'; needs --seed"),
-            CommandLineRules.Valued("--format", "F", "report (default): figures for a designer; json: the same for scripts; panel: the text of the screen's simulator panel, with H in place of 1200000", FormatName),
+            CommandLineRules.Valued("--format", "F", "report (default): figures for a designer; json: the same for scripts; html: the report and its plots as one page; panel: the text of the screen's simulator panel, with H in place of 1200000", FormatName),
+            CommandLineRules.Valued("--plots", "DIR", "also write the run's plots to folder DIR, each as PNG and SVG: return against hands, a hand's result, the prizes' shares, bankroll paths", (text, _) => text),
             CommandLineRules.Help());
-        var simulate = new Command("simulate", Description) { o.Machine, o.MachineFile, o.Hands, o.Seed, o.Bet, o.Cards, o.Runs, o.Shard, o.Format, o.Help };
+        var simulate = new Command("simulate", Description) { o.Machine, o.MachineFile, o.Hands, o.Seed, o.Bet, o.Cards, o.Runs, o.Shard, o.Format, o.Plots, o.Help };
         return (new Command("zentoball") { simulate }, o);
     }
 
@@ -116,9 +121,9 @@ internal sealed class SimulateOptions
 
     private static string FormatName(string text, ArgumentResult r)
     {
-        if (text is not ("report" or "json" or "panel"))
+        if (text is not ("report" or "json" or "html" or "panel"))
         {
-            r.AddError("--format must be report, json or panel, not '" + text + "'");
+            r.AddError("--format must be report, json, html or panel, not '" + text + "'");
         }
 
         return text;
@@ -159,6 +164,11 @@ internal sealed class SimulateOptions
         if (o.Format == "panel" && o.Runs > 1)
         {
             return "--format panel shows one run; leave out --runs";
+        }
+
+        if (o.PlotsDir != null && (o.Format == "panel" || o.Shard != null))
+        {
+            return "--plots draws a report's runs: leave out " + (o.Shard != null ? "--shard" : "--format panel");
         }
 
         if (o.Shard is { } shard)
@@ -223,5 +233,5 @@ internal sealed class SimulateOptions
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     private sealed record Symbols(
-        Option<int> Machine, Option<string> MachineFile, Option<int> Hands, Option<int> Seed, Option<int> Bet, Option<int> Cards, Option<int> Runs, Option<int> Shard, Option<string> Format, HelpOption Help);
+        Option<int> Machine, Option<string> MachineFile, Option<int> Hands, Option<int> Seed, Option<int> Bet, Option<int> Cards, Option<int> Runs, Option<int> Shard, Option<string> Format, Option<string> Plots, HelpOption Help);
 }

@@ -202,7 +202,7 @@ public sealed partial class ShardMergeTests : IDisposable
     [InlineData("--machine 1 --runs 2 --shard 1", "--shard needs --seed")]
     [InlineData("--machine 1 --seed 1 --runs 2 --shard 1 --format report", "--shard writes a shard document")]
     [InlineData("merge --format panel a.json", "merge: --format panel is the text of one run")]
-    [InlineData("merge --format xml a.json", "merge: --format must be report or json, not 'xml'")]
+    [InlineData("merge --format xml a.json", "merge: --format must be report, json or html, not 'xml'")]
     public void BadShardAndMergeArgumentsGiveOneLine(string args, string message)
     {
         var (code, stdout, stderr) = Run(args.Split(' '));
