@@ -34,6 +34,11 @@ internal sealed class DesktopApp
     public const float ScriptedFrameTime = 1f / 60f;
     public const float MaxFrameTime = 0.1f;
 
+    // A still screen is shown again this often, though nothing changed: a window uncovered on a desktop without a
+    // compositor shows the front buffer's garbage until the next present. The back buffer still holds the frame,
+    // so this is a present, not a redraw.
+    private static readonly TimeSpan ShowStillEvery = TimeSpan.FromSeconds(0.5);
+
     private static readonly TimeSpan ArtCacheWait = TimeSpan.FromSeconds(5);
     private static readonly Raylib_cs.Color ClearColor = new(18, 10, 51, 255);
     private static readonly Vector2 OffScreen = new(1e6f, 1e6f);
@@ -282,6 +287,7 @@ internal sealed class DesktopApp
             : options.IsScripted ? TimeSpan.Zero
             : TimeSpan.FromSeconds(1.0 / (Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) is > 0 and var hz ? hz : 60));
         var tick = clock.Elapsed;
+        var lastShown = tick;
         for (var frame = 1; !Raylib.WindowShouldClose() && !signals.Requested; frame++)
         {
             var top = clock.Elapsed;
@@ -307,8 +313,10 @@ internal sealed class DesktopApp
             var drawStart = clock.Elapsed;
             var shot = options.ScreenshotPath != null && frame == options.ScreenshotFrame;
             TimeSpan presentStart;
-            if (renderer.Prepare(stage, screenInfo.width, screenInfo.height, force: shot || frame == 1))
+            var showStill = !options.IsScripted && top - lastShown >= ShowStillEvery;
+            if (renderer.Prepare(stage, screenInfo.width, screenInfo.height, force: shot || frame == 1 || showStill))
             {
+                lastShown = top;
                 Raylib.BeginDrawing();
                 renderer.Draw(ClearColor);
                 stage.EndFrame();
