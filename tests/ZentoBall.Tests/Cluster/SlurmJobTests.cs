@@ -1,11 +1,11 @@
-using System.Text.RegularExpressions;
 using ZentoBall.Cli;
+using ZentoBall.Tests.Sim;
 
 namespace ZentoBall.Tests.Cluster;
 
 [Trait("Category", SlurmFactAttribute.Category)]
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-public sealed partial class SlurmJobTests
+public sealed class SlurmJobTests
 {
     private static string RepoRoot()
     {
@@ -17,11 +17,6 @@ public sealed partial class SlurmJobTests
 
         return dir?.FullName ?? throw new InvalidOperationException("no ZentoBall.sln above " + AppContext.BaseDirectory);
     }
-
-    [GeneratedRegex(@"\d+ hands/s( over [0-9.]+ s)?")]
-    private static partial Regex Timing();
-
-    private static string Untimed(string text) => Timing().Replace(text, "T");
 
     [SlurmFact]
     public void AJobArrayThroughClusterSimulateMergesToWhatRunsPrintsAndALostShardIsRefused()
@@ -48,11 +43,11 @@ public sealed partial class SlurmJobTests
         var oneJson = new StringWriter();
         SimulateCommand.Run(["--machine", "2", "--hands", "20000", "--seed", "5", "--runs", "4"], one, TextWriter.Null);
         SimulateCommand.Run(["--machine", "2", "--hands", "20000", "--seed", "5", "--runs", "4", "--format", "json"], oneJson, TextWriter.Null);
-        Assert.Equal(Untimed(one.ToString()), Untimed(File.ReadAllText(Path.Combine(job, "report.txt"))));
+        Assert.Equal(RunTiming.Untimed(one.ToString()), RunTiming.Untimed(File.ReadAllText(Path.Combine(job, "report.txt"))));
         Assert.Equal(File.ReadAllText(Path.Combine(job, "report.txt")), stdout);
         Assert.Equal(
-            JsonTimes().Replace(oneJson.ToString(), "T"),
-            JsonTimes().Replace(File.ReadAllText(Path.Combine(job, "merged.json")), "T"));
+            RunTiming.Untimed(oneJson.ToString()),
+            RunTiming.Untimed(File.ReadAllText(Path.Combine(job, "merged.json"))));
 
         File.Delete(Path.Combine(job, "shards", "shard-000002.json"));
         var lost = new StringWriter();
@@ -60,7 +55,4 @@ public sealed partial class SlurmJobTests
         Assert.Equal(2, refused);
         Assert.Equal("zentoball simulate merge: shard 2 of 4 missing (--partial merges the others)\n", lost.ToString());
     }
-
-    [GeneratedRegex(@"""(wallSeconds|handsPerSecond|seconds)"": [0-9.eE+-]+")]
-    private static partial Regex JsonTimes();
 }

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using System.Text.RegularExpressions;
 using ZentoBall.Cli;
 using ZentoBall.Engine.Machines;
 using ZentoBall.Engine.Sim;
@@ -7,7 +6,7 @@ using ZentoBall.Engine.Sim;
 namespace ZentoBall.Tests.Sim;
 
 /// <summary>Machines as data: the exports of the built-ins play as the built-ins, and bad files are refused by field.</summary>
-public sealed partial class MachineFileTests : IDisposable
+public sealed class MachineFileTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("zentoball-machines-").FullName;
 
@@ -38,10 +37,6 @@ public sealed partial class MachineFileTests : IDisposable
         return path;
     }
 
-    // The speed of a run is the one figure that differs between two plays of the same hands.
-    [GeneratedRegex(@"[0-9.]+ hands/s.*|""(seconds|wallSeconds|handsPerSecond)"": [0-9.eE+-]+")]
-    private static partial Regex Timing();
-
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -66,7 +61,7 @@ public sealed partial class MachineFileTests : IDisposable
             var builtIn = Simulate(["--machine", n, .. setUp]);
             var fromFile = Simulate(["--machine-file", file, .. setUp]);
             Assert.Equal((0, ""), (fromFile.Code, fromFile.Err));
-            Assert.Equal(Timing().Replace(builtIn.Out, ""), Timing().Replace(fromFile.Out, ""));
+            Assert.Equal(RunTiming.Untimed(builtIn.Out), RunTiming.Untimed(fromFile.Out));
         }
 
         Assert.Equal(machine, MachineFile.Read(File.ReadAllText(file), out _)!.BuiltIn);
@@ -88,7 +83,7 @@ public sealed partial class MachineFileTests : IDisposable
         Assert.StartsWith("machine \"My Line Machine\" (" + file + ")  bet 1  cards 4", report.Out);
         Assert.Contains("repeat with: zentoball simulate --machine-file " + file + " --hands 2000", report.Out);
         Assert.Matches(@"line\s+40\s", report.Out);
-        Assert.NotEqual(Timing().Replace(builtIn.Out, ""), Timing().Replace(report.Out, ""));
+        Assert.NotEqual(RunTiming.Untimed(builtIn.Out), RunTiming.Untimed(report.Out));
         Assert.Null(asJson["machine"]);
         Assert.Equal("My Line Machine", (string?)asJson["machineName"]);
         Assert.Equal(40, (int)asJson["total"]!["prizes"]![2]!["factor"]!);

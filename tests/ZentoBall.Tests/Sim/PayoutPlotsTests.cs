@@ -4,7 +4,7 @@ using ZentoBall.Cli;
 
 namespace ZentoBall.Tests.Sim;
 
-public sealed partial class PayoutPlotsTests : IDisposable
+public sealed class PayoutPlotsTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("zb-plots-").FullName;
 
@@ -24,7 +24,7 @@ public sealed partial class PayoutPlotsTests : IDisposable
         var plotted = Run([.. settings, "--plots", dir]);
 
         Assert.Equal((0, ""), (plotted.Code, plotted.Err));
-        Assert.Equal(Untimed(plain.Out), Untimed(plotted.Out));
+        Assert.Equal(RunTiming.Untimed(plain.Out), RunTiming.Untimed(plotted.Out));
         Assert.Equal(PlotNames.SelectMany(n => new[] { n + ".png", n + ".svg" }).Order(), Directory.GetFiles(dir).Select(Path.GetFileName).Order());
         foreach (var name in PlotNames)
         {
@@ -92,8 +92,4 @@ public sealed partial class PayoutPlotsTests : IDisposable
 
     private static int Svgs(string html) => html.Split("<svg ").Length - 1;
 
-    private static string Untimed(string text) => Timing().Replace(text, "T");
-
-    [System.Text.RegularExpressions.GeneratedRegex(@"\d+ hands/s( over [0-9.]+ s)?")]
-    private static partial System.Text.RegularExpressions.Regex Timing();
 }

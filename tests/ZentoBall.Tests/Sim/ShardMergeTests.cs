@@ -5,7 +5,7 @@ using ZentoBall.Engine.Sim;
 
 namespace ZentoBall.Tests.Sim;
 
-public sealed partial class ShardMergeTests : IDisposable
+public sealed class ShardMergeTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("zb-shards-").FullName;
 
@@ -22,11 +22,6 @@ public sealed partial class ShardMergeTests : IDisposable
     private static string Num(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     // The speed and times are the only things a merge may print differently.
-    private static string Untimed(string text) => Timing().Replace(text, "T");
-
-    [GeneratedRegex(@"\d+ hands/s( over [0-9.]+ s)?|""(wallSeconds|handsPerSecond|seconds)"": [0-9.eE+-]+")]
-    private static partial Regex Timing();
-
     private string[] WriteShards(string settings, int runs)
     {
         var paths = new string[runs];
@@ -56,7 +51,7 @@ public sealed partial class ShardMergeTests : IDisposable
             var byFolder = Run("merge", "--format", format, folder);
 
             Assert.Equal((0, ""), (merged.Code, merged.Err));
-            Assert.Equal(Untimed(one.Out), Untimed(merged.Out));
+            Assert.Equal(RunTiming.Untimed(one.Out), RunTiming.Untimed(merged.Out));
             Assert.Equal(merged.Out, byFolder.Out);
         }
     }
@@ -78,7 +73,7 @@ public sealed partial class ShardMergeTests : IDisposable
         var paths = WriteShards("--machine-file " + mine + " --hands 1000 --seed 2", 2);
         var one = Run("--machine-file", mine, "--hands", "1000", "--seed", "2", "--runs", "2");
         var merged = Run(["merge", .. paths]);
-        Assert.Equal(Untimed(one.Out), Untimed(merged.Out));
+        Assert.Equal(RunTiming.Untimed(one.Out), RunTiming.Untimed(merged.Out));
         Assert.StartsWith("machine \"Mine\" (" + mine + ")", merged.Out);
 
         var other = Run("--machine-file", Machine("Other", 41), "--hands", "1000", "--seed", "2", "--runs", "2", "--shard", "1").Out;
