@@ -15,10 +15,6 @@ internal static class Program
             if (args.Length > 0 && args[0] == "icon") return Cli.IconCommand.Run(args[1..], Console.Out, Console.Error);
             return Play.PlayCommand.Run(args, Console.Out, Console.Error, crash);
         }
-        catch (Desktop.NoWindowException e)
-        {
-            return crash.ReportNoWindow(e.Message, !Console.IsErrorRedirected);
-        }
         catch (Exception e)
         {
             return crash.Report(e);

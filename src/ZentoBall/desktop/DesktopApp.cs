@@ -57,7 +57,6 @@ internal sealed class DesktopApp
     private readonly List<Key> keyEvents = [];
     private double windowOpen;
     private Task? artPrefetch;
-    private Task<string?>? displayProbe;
 
     /// <summary>Reports a start that raylib's window could not survive, from inside its log callback.</summary>
     public CrashHandler? crash { get; init; }
@@ -81,9 +80,6 @@ internal sealed class DesktopApp
             return DataSession.AlreadyRunningCode;
         }
 
-        // Whether a window can open here is asked on a worker (making a GL context takes a while on a software
-        // renderer) and answered before raylib tries.
-        displayProbe = Task.Run(() => DisplayProbe.WhyNoWindow(Environment.GetEnvironmentVariable));
         var log = session.Log;
         GameServices.Log = log;
         GameServices.Clock = new SystemClock();
@@ -91,33 +87,56 @@ internal sealed class DesktopApp
         FirebaseAPI.Client = session.Analytics;
         PlatformServices.Folders = folders;
         using var signals = new ExitSignals();
+        var kept = KeptPlacement();
+
+        // Opening the window is the longest step of the start and needs this thread: everything the first frame
+        // needs besides is made on a thread of its own meanwhile (the pool's threads are busy with the art, sounds
+        // and fonts), and waited for once the window is open.
+        var built = Task.Factory.StartNew(() => PrepareFirstScreen(session, folders, log, kept), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        try
+        {
+            return RunWindow(log, signals, kept, built);
+        }
+        finally
+        {
+            // A window that did not open leaves the build to end before the stage is shut down.
+            ((IAsyncResult)built).AsyncWaitHandle.WaitOne();
+            stage?.Shutdown();
+
+            // The window is closed: a first start that ends early still leaves the art cache for the next one.
+            (artPrefetch as IAsyncResult)?.AsyncWaitHandle.WaitOne(ArtCacheWait);
+            (built.IsCompletedSuccessfully ? built.Result.sprites : null)?.Dispose();
+        }
+    }
+
+    // What the first frame needs and no window: the art, sounds and fonts are started on the pool, the services are
+    // filled and the first screen is built, for the size the window is expected to have (its Update fits a
+    // different one), with its sounds held until the device is open.
+    private FirstScreen PrepareFirstScreen(DataSession session, AppFolders folders, FileDebugLog log, MemorySettingsStore kept)
+    {
+        var started = Stopwatch.GetTimestamp();
         if (NativeHeap.KeepLargeBlocksMapped() is { } heap)
         {
             log.Log(heap);
         }
 
-        // Sounds and font sizes are made on worker threads while the window opens, and so is the first screen's
-        // art when it is not in the cache; the rest of the art is drawn (and the cache written) after the first frame.
+        // The first screen's art is drawn on the pool when it is not in the cache; the rest of the art is drawn
+        // (and the cache written) after the first frame.
         var assets = AssetsFolder();
         var book = new ArtBook(assets, keepPictures: false);
-        var sprites = new DesktopSpriteStore(book, log, folders.Cache);
-        var clips = new DesktopClipStore(SoundBook.Shared, assets, log);
-        _ = clips.PrefetchAll();
         var fontPath = Task.Run(FontLocator.Find);
         var fontSizes = FontSet.Prefetch(fontPath);
         var displayPath = Task.Run(() => FontLocator.FindDisplay() ?? fontPath.Result);
         var displaySizes = FontSet.Prefetch(displayPath);
+        var sprites = new DesktopSpriteStore(book, log, folders.Cache);
+        var clips = new DesktopClipStore(SoundBook.Shared, assets, log);
+        _ = clips.PrefetchAll();
         icon = Task.Run(() => book.Draw(LayoutSprites.ShareIcon) is { } picture ? WindowIcon.Shrink(picture, WindowIcon.Size) : null);
-
         if (!options.IsScripted)
         {
             GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
         }
 
-        // The first screen's display tree needs no window: it is built on a worker thread while the window opens,
-        // for the size the window is expected to have (its Update fits a different one), with its sounds held
-        // until the device is open. The window's kept size is read first, as the build may change settings.
-        var kept = KeptPlacement();
         var (expectedWidth, expectedHeight) = ExpectedSize(kept);
         screenInfo.Set(expectedWidth, expectedHeight);
         var held = new HeldAudio();
@@ -132,36 +151,20 @@ internal sealed class DesktopApp
         stage.MakeCurrent();
         stage.errorHandler = e => log.Log("error: " + e);
         DesktopServices.Install(folders, new RaylibClipboard(), random: options.Seed is int seed ? new Random(seed) : null);
-        // A thread of its own: the pool's threads are busy making the art, sounds and fonts.
-        var built = Task.Factory.StartNew(() => BuildFirstScreen(session, sprites, log), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        try
-        {
-            return RunWindow(session, log, signals, kept, held, built, sprites, fontPath, fontSizes, displayPath, displaySizes);
-        }
-        finally
-        {
-            // A window that did not open leaves the build to end before the stage is shut down.
-            ((IAsyncResult)built).AsyncWaitHandle.WaitOne();
-            stage?.Shutdown();
 
-            // The window is closed: a first start that ends early still leaves the art cache for the next one.
-            (artPrefetch as IAsyncResult)?.AsyncWaitHandle.WaitOne(ArtCacheWait);
-            sprites.Dispose();
-        }
+        var art = sprites.loadTime;
+        NoticeStrip.Create(session.Notices);
+        OptionsCtrl.Ensure();
+        ShownLog.Create(log);
+        session.TellSettled(SlotSingleton.GetSlotCredit());
+        Screens.Load(firstScene);
+        stage.ApplyPendingLoad();
+        log.Log(Since("screen " + firstScene + " built"));
+        var times = new BuildTimes(Stopwatch.GetElapsedTime(started), sprites.loadTime - art, TimeSpan.Zero);
+        return new FirstScreen(times, held, sprites, new FontSources(fontPath, fontSizes), new FontSources(displayPath, displaySizes));
     }
 
-    private int RunWindow(
-        DataSession session,
-        FileDebugLog log,
-        ExitSignals signals,
-        MemorySettingsStore kept,
-        HeldAudio held,
-        Task<BuildTimes> built,
-        DesktopSpriteStore sprites,
-        Task<string?> fontPath,
-        Task<FontBitmap?>[] fontSizes,
-        Task<string?> displayPath,
-        Task<FontBitmap?>[] displaySizes)
+    private int RunWindow(FileDebugLog log, ExitSignals signals, MemorySettingsStore kept, Task<FirstScreen> built)
     {
         RaylibLog.Install(log, TraceLogLevel.Info);
         var flags = ConfigFlags.ResizableWindow | (options.Msaa ? ConfigFlags.Msaa4xHint : 0);
@@ -175,18 +178,14 @@ internal sealed class DesktopApp
             flags |= ConfigFlags.HiddenWindow;    // shown once sized for its screen
         }
 
-        var why = displayProbe!.GetAwaiter().GetResult();
-        if (why != null)
-        {
-            log.Log("cannot open a window: " + why);
-            throw new NoWindowException(why);
-        }
-
-        // What the probe cannot foresee: raylib goes on after a failed start and crashes, so the game ends first.
+        // raylib goes on after a failed start and crashes, so the game ends first, saying what is missing: the
+        // display, its OpenGL or the libraries (asked only now, as making a GL context to ask takes a while on a
+        // software renderer), else in GLFW's words.
         RaylibLog.startFailed = message =>
         {
-            log.Log("cannot open a window: " + message);
-            Environment.Exit(crash?.ReportNoWindow(message, !Console.IsErrorRedirected) ?? CrashHandler.NoWindowCode);
+            var why = DisplayProbe.WhyNoWindow(Environment.GetEnvironmentVariable) ?? message;
+            log.Log("cannot open a window: " + why);
+            Environment.Exit(crash?.ReportNoWindow(why, !Console.IsErrorRedirected) ?? CrashHandler.NoWindowCode);
         };
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
@@ -228,15 +227,16 @@ internal sealed class DesktopApp
 
         var audio = new RaylibAudio(useDevice: options.ScreenshotPath == null && options.Frames == null, log);
         var atlas = new SpriteAtlas();
-        var fonts = new FontSet(fontPath.Result, atlas, log, fontSizes);
-        var displayFonts = new FontSet(displayPath.Result, atlas, log, displaySizes);
         var pictures = new PictureTextures(log);
         try
         {
             var waitFrom = Stopwatch.GetTimestamp();
-            var build = built.GetAwaiter().GetResult();
-            build = build with { waited = Stopwatch.GetElapsedTime(waitFrom) };
-            held.HandTo(audio);
+            var first = built.GetAwaiter().GetResult();
+            var build = first.times with { waited = Stopwatch.GetElapsedTime(waitFrom) };
+            var fonts = new FontSet(first.text.path.Result, atlas, log, first.text.sizes);
+            var displayFonts = new FontSet(first.display.path.Result, atlas, log, first.display.sizes);
+            var sprites = first.sprites;
+            first.held.HandTo(audio);
             PlatformServices.Audio = audio;
             var (w, h) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             if (screenInfo.Set(w, h))
@@ -394,21 +394,6 @@ internal sealed class DesktopApp
         return exitCode != 0 ? exitCode : options.QuitCode;
     }
 
-    // The services of the first screen, and the screen, built on a worker thread.
-    private BuildTimes BuildFirstScreen(DataSession session, DesktopSpriteStore sprites, FileDebugLog log)
-    {
-        var started = Stopwatch.GetTimestamp();
-        var art = sprites.loadTime;
-        NoticeStrip.Create(session.Notices);
-        OptionsCtrl.Ensure();
-        ShownLog.Create(log);
-        session.TellSettled(SlotSingleton.GetSlotCredit());
-        Screens.Load(firstScene);
-        stage!.ApplyPendingLoad();
-        log.Log(Since("screen " + firstScene + " built"));
-        return new BuildTimes(Stopwatch.GetElapsedTime(started), sprites.loadTime - art, TimeSpan.Zero);
-    }
-
     // What placing the window reads of the settings, read before the first screen's build may write them.
     private MemorySettingsStore KeptPlacement()
     {
@@ -481,6 +466,12 @@ internal sealed class DesktopApp
 
     /// <summary>How long building the first screen took on its worker, what loading its art took of that, and how long the frame thread waited for it after the window opened.</summary>
     internal readonly record struct BuildTimes(TimeSpan took, TimeSpan art, TimeSpan waited);
+
+    /// <summary>A font file being found and its atlas sizes being drawn on the pool.</summary>
+    private sealed record FontSources(Task<string?> path, Task<FontBitmap?>[] sizes);
+
+    /// <summary>The first screen built beside the window: its build's times, its held sounds, its art and the fonts on their way.</summary>
+    private sealed record FirstScreen(BuildTimes times, HeldAudio held, DesktopSpriteStore sprites, FontSources text, FontSources display);
 
     private static string Since(string what) => string.Create(CultureInfo.InvariantCulture, $"{what} {MsSinceStart():0} ms after the process started");
 

@@ -3,9 +3,9 @@ using System.Runtime.InteropServices;
 namespace ZentoBall.Desktop;
 
 /// <summary>
-/// Asks, before raylib opens its window, whether it can: on Linux and the BSDs the X display must open and give
-/// an OpenGL 3.3 core context. raylib 5.5 carries on after a failed start and dies inside its first GL call, so a
-/// machine without a display, libX11 or working OpenGL drivers is caught here and told in words instead.
+/// Finds why raylib's window could not open, in words for the player: on Linux and the BSDs the X display must
+/// open and give an OpenGL 3.3 core context, so a machine without a display, libX11 or working OpenGL drivers is
+/// told which. Asked only once a start failed: making a GL context to ask takes a while on a software renderer.
 /// </summary>
 internal static unsafe class DisplayProbe
 {

@@ -9,7 +9,6 @@ namespace ZentoBall.Desktop;
 internal static class RaylibLog
 {
     private const string RendererPrefix = "> Renderer:";
-    private const string FailedStartPrefix = "GLFW: Failed to initialize";
 
     // raylib's log callback is native and process-wide (one window per process), and carries no game context.
     private static IDebugLog target = NullLog.Instance;
@@ -24,11 +23,10 @@ internal static class RaylibLog
             || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
             || renderer.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase));
 
-    /// <summary>Called, while the window opens, with raylib's message when its start failed; it must not return.</summary>
+    /// <summary>Called, while the window opens, with raylib's message when its start failed (see <see cref="StartWatch"/>); it must not return.</summary>
     public static Action<string>? startFailed { get; set; }
 
-    // GLFW's own words for the last error, which say more than raylib's "failed to initialize".
-    private static string? lastGlfwError;
+    private static readonly StartWatch start = new();
 
     public static unsafe void Install(IDebugLog log, TraceLogLevel level)
     {
@@ -50,19 +48,43 @@ internal static class RaylibLog
             }
 
             target.Log("raylib " + ((TraceLogLevel)level).ToString().ToLowerInvariant() + ": " + message);
-            if (message.StartsWith(FailedStartPrefix, StringComparison.Ordinal) && startFailed is { } failed)
+            if (start.Failure(message) is { } why && startFailed is { } failed)
             {
-                failed(lastGlfwError ?? message);
-            }
-
-            if (message.StartsWith("GLFW: Error:", StringComparison.Ordinal))
-            {
-                lastGlfwError = message;
+                failed(why);
             }
         }
         catch (Exception)
         {
             // Nothing may escape into native code.
         }
+    }
+}
+
+/// <summary>
+/// Reads raylib's messages while its window opens for the sign that it could not: raylib's own "failed to
+/// initialize", or any GLFW error before the window and its context are made (raylib 5.5 goes on from a window it
+/// could not make without a word of its own, and crashes). Errors after that are left to the game.
+/// </summary>
+internal sealed class StartWatch
+{
+    private const string FailedStartPrefix = "GLFW: Failed to initialize";
+    private const string GlfwErrorPrefix = "GLFW: Error:";
+    private const string WindowMadePrefix = "DISPLAY: Device initialized";
+
+    // GLFW's own words for the last error, which say more than raylib's "failed to initialize".
+    private string? lastGlfwError;
+    private bool windowMade;
+
+    /// <summary>The words for a failed start when <paramref name="message"/> says the start failed; null otherwise.</summary>
+    public string? Failure(string message)
+    {
+        windowMade |= message.StartsWith(WindowMadePrefix, StringComparison.Ordinal);
+        var glfwError = message.StartsWith(GlfwErrorPrefix, StringComparison.Ordinal);
+        if (glfwError)
+        {
+            lastGlfwError = message;
+        }
+
+        return (glfwError && !windowMade) || message.StartsWith(FailedStartPrefix, StringComparison.Ordinal) ? lastGlfwError ?? message : null;
     }
 }
