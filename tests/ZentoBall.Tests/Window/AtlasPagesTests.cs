@@ -112,6 +112,31 @@ public class AtlasPagesTests
         Assert.True(pages < used * 1.15, $"{pages} page pixels for {used} of pictures");
     }
 
+    [Fact]
+    public void FontsGoOnPagesOfOneChannelWithMipmapsAtPlacesInWholeSteps()
+    {
+        using var atlas = new SpriteAtlas(gpu);
+        var sprite = Texture(100, 60);
+        var faces = new[] { (301, 77), (97, 33), (64, 64) }.Select(s => new SpriteTexture(new AtlasSlot(new byte[(s.Item1 + (2 * SpriteAtlas.Border)) * (s.Item2 + (2 * SpriteAtlas.Border))], s.Item1, s.Item2, coverage: true), mipmapped: true)).ToList();
+        sprite.Request(atlas, scaledDown: true);
+        faces.ForEach(f => f.Request(atlas));
+        atlas.Commit();
+
+        var page = faces[0].region.texture;
+        Assert.All(faces, f => Assert.Equal(page, f.region.texture));
+        Assert.NotEqual(page, sprite.region.texture);
+        Assert.True(gpu.pages[page].coverage && gpu.pages[page].mipmaps > 0);
+        Assert.False(gpu.pages[sprite.region.texture].coverage);
+        Assert.All(faces, f =>
+        {
+            var x = (f.region.u0 * gpu.pages[page].width) - SpriteAtlas.Border;
+            var y = (f.region.v0 * gpu.pages[page].height) - SpriteAtlas.Border;
+            Assert.True(MathF.Round(x) % 8 == 0 && MathF.Round(y) % 8 == 0, $"a font at {x}, {y}");
+        });
+        // A byte a pixel on the GPU, and a third more for the mipmaps.
+        Assert.Equal(gpu.pages.Values.Sum(p => (long)p.width * p.height * (p.coverage ? 1 : 4) * (p.mipmaps > 0 ? 4 : 3) / 3), atlas.bytes);
+    }
+
     private readonly Dictionary<SpriteTexture, int> reads = [];
 
     private SpriteTexture Texture(int w, int h)
@@ -131,21 +156,24 @@ public class AtlasPagesTests
 /// <summary>Records the atlas's pages instead of making textures.</summary>
 internal sealed class FakeGpu : IAtlasGpu
 {
-    public readonly Dictionary<uint, (int width, int height, int mipmaps)> pages = [];
+    public readonly Dictionary<uint, (int width, int height, int mipmaps, bool coverage)> pages = [];
     public readonly List<uint> freed = [];
     private uint next;
 
-    public uint Create(int width, int height, bool mipmapped)
+    public int coverageBytesPerPixel => 1;
+
+    public uint Create(int width, int height, bool mipmapped, bool coverage)
     {
-        pages[++next] = (width, height, 0);
+        pages[++next] = (width, height, 0, coverage);
         return next;
     }
 
-    public void Upload(uint id, int x, int y, int width, int height, byte[] rgba)
+    public void Upload(uint id, int x, int y, int width, int height, byte[] pixels, bool coverage)
     {
         var p = pages[id];
         Assert.True(x >= 0 && y >= 0 && x + width <= p.width && y + height <= p.height, "upload outside the page");
-        Assert.Equal(width * height * 4, rgba.Length);
+        Assert.Equal(p.coverage, coverage);
+        Assert.Equal(width * height * (coverage ? 1 : 4), pixels.Length);
     }
 
     public void Mipmaps(uint id, int width, int height) => pages[id] = pages[id] with { mipmaps = pages[id].mipmaps + 1 };

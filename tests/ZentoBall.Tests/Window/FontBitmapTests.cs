@@ -5,7 +5,7 @@ namespace ZentoBall.Tests.Window;
 public class FontBitmapTests
 {
     [Fact]
-    public void RasterisesEveryCodepointIntoAPremultipliedWhiteAtlas()
+    public void RasterisesEveryCodepointIntoOneChannelOfCoverageCutToTheGlyphs()
     {
         if (FontLocator.Find() is not { } path)
         {
@@ -16,9 +16,8 @@ public class FontBitmapTests
         Assert.Equal(32, bitmap.baseSize);
         Assert.Equal(FontSet.Codepoints, bitmap.glyphs.Select(g => g.Value));
         Assert.Equal(bitmap.width * bitmap.height, bitmap.coverage.Length);
-        var rgba = bitmap.Rgba();
 
-        // 'A' lies inside the atlas and is drawn there: some pixels fully covered, every colour equal to the coverage.
+        // 'A' lies inside the atlas and is drawn there, some pixels fully covered.
         var a = Array.IndexOf(FontSet.Codepoints, 'A');
         var r = bitmap.recs[a];
         Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= bitmap.width && r.Y + r.Height <= bitmap.height && r.Height > 16);
@@ -27,16 +26,20 @@ public class FontBitmapTests
         {
             for (var x = (int)r.X; x < (int)(r.X + r.Width); x++)
             {
-                var i = ((y * bitmap.width) + x) * 4;
-                Assert.True(rgba[i] == rgba[i + 3] && rgba[i + 1] == rgba[i + 3] && rgba[i + 2] == rgba[i + 3]);
-                solid += rgba[i + 3] == 255 ? 1 : 0;
+                solid += bitmap.coverage[(y * bitmap.width) + x] == 255 ? 1 : 0;
             }
         }
 
         Assert.True(solid > 40, $"only {solid} solid pixels in 'A'");
 
-        // What the atlas takes is the same RGBA inside the same repeated-edge border.
-        Assert.Equal(SpriteAtlas.Bordered(rgba, bitmap.width, bitmap.height), bitmap.BorderedRgba());
+        // The atlas ends with the glyphs' padding: no row or column beyond the last glyph's.
+        Assert.Equal(bitmap.width, bitmap.recs.Max(g => (int)(g.X + g.Width)) + FontBitmap.Padding);
+        Assert.Equal(bitmap.height, bitmap.recs.Max(g => (int)(g.Y + g.Height)) + FontBitmap.Padding);
+
+        // What the atlas takes is the coverage inside the same repeated-edge border, one byte a pixel.
+        var slot = bitmap.Slot();
+        Assert.True(slot.coverage);
+        Assert.Equal(SpriteAtlas.Bordered(bitmap.coverage, bitmap.width, bitmap.height, 1), slot.bordered);
     }
 
     [Fact]

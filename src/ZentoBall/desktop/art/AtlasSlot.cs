@@ -6,10 +6,14 @@ namespace ZentoBall.Desktop;
 /// A picture made ready for the atlas: premultiplied, inside a border of <see cref="SpriteAtlas.Border"/>
 /// pixels; <paramref name="width"/> and <paramref name="height"/> are the picture's own. A shape that only grazes the
 /// edges of its picture (a ball, a coin) gets a transparent border and a <paramref name="margin"/> to draw, so a
-/// rotated one keeps a soft outline without multisampling. Any thread can prepare one.
+/// rotated one keeps a soft outline without multisampling. A <paramref name="coverage"/> picture (a font's glyphs) is
+/// white with one byte a pixel, its coverage, and goes on pages of one channel. Any thread can prepare one.
 /// </summary>
-internal sealed record AtlasSlot(byte[] bordered, int width, int height, bool opaque = false, int margin = 0)
+internal sealed record AtlasSlot(byte[] bordered, int width, int height, bool opaque = false, int margin = 0, bool coverage = false)
 {
+    /// <summary>Bytes a pixel of <see cref="bordered"/>: one for coverage, else four (premultiplied RGBA).</summary>
+    public int bytesPerPixel => coverage ? 1 : 4;
+
     public static AtlasSlot From(PixelImage image)
     {
         var pixels = SpriteTexture.Premultiplied(image.Pixels);

@@ -9,7 +9,9 @@ namespace ZentoBall.Desktop;
 /// border, so filtering behaves as at a texture's edge (or, for shapes, with a transparent border that their outline
 /// fades into). Textures ask for their place (<see cref="SpriteTexture.Request"/>) and all asked since the last
 /// <see cref="Commit"/> are placed together on pages made only as large as they need; only pictures drawn smaller
-/// than their pixels (and the fonts) go on pages with mipmaps, filtered trilinearly. When a new screen is shown
+/// than their pixels (and the fonts) go on pages with mipmaps, filtered trilinearly. Fonts' glyphs, white with their
+/// coverage as alpha, go on pages of one channel that the GPU reads as that value in all four (a quarter of RGBA).
+/// Pages with mipmaps get their whole chain when they are made, so making the mipmaps does not move the page. When a new screen is shown
 /// (<see cref="ShowScreen"/>), pages none of whose pictures it uses are freed; their pictures are read again if
 /// they are wanted later. Frame thread only.
 /// </summary>
@@ -25,6 +27,12 @@ internal sealed class SpriteAtlas : IDisposable
     public const int PageStep = 64;
 
     private const int WhiteSize = 8;
+
+    /// <summary>
+    /// Pictures of one channel (fonts) take places in steps of this many pixels, so a glyph's smaller mipmap levels
+    /// mix the same pixels wherever its font lands.
+    /// </summary>
+    private const int CoverageStep = 8;
 
     /// <summary>Page widths tried for a skyline, in steps of this many pixels.</summary>
     private const int TrialStep = 256;
@@ -73,14 +81,14 @@ internal sealed class SpriteAtlas : IDisposable
 
     public int mipmappedPages => pages.Count(p => p.mipmapped);
 
-    /// <summary>The pages' sizes, "m" after those with mipmaps.</summary>
-    public string pageSizes => string.Join(" ", pages.Select(p => $"{p.packer.width}x{p.packer.height}{(p.mipmapped ? "m" : "")}"));
+    /// <summary>The pages' sizes, "m" after those with mipmaps and "c" after those of one channel (fonts' coverage).</summary>
+    public string pageSizes => string.Join(" ", pages.Select(p => $"{p.packer.width}x{p.packer.height}{(p.mipmapped ? "m" : "")}{(p.kind.coverage ? "c" : "")}"));
 
     /// <summary>What the pages take on the GPU, mipmaps included.</summary>
     public long bytes => pages.Sum(p => p.bytes);
 
     /// <summary>Page space still taken by pictures that have since moved to a page with mipmaps.</summary>
-    public long movedBytes => pages.Sum(p => p.textures.Where(t => t.page != p).Sum(t => (long)(t.width + (2 * Border)) * (t.height + (2 * Border)) * 4));
+    public long movedBytes => pages.Sum(p => p.textures.Where(t => t.page != p).Sum(t => (long)(t.width + (2 * Border)) * (t.height + (2 * Border)) * p.bytesPerPixel));
 
     /// <summary>The screen on show, whose name textures note when they are used.</summary>
     public string? screenName { get; private set; }
@@ -136,9 +144,9 @@ internal sealed class SpriteAtlas : IDisposable
 
         if (staged.Count > 0)
         {
-            foreach (var group in staged.GroupBy(t => (t.mipmapped, t.permanent)).ToList())
+            foreach (var group in staged.GroupBy(t => new Kind(t.mipmapped, t.permanent, t.coverage)).ToList())
             {
-                Place(group.Key.mipmapped, group.Key.permanent, group);
+                Place(group.Key, group);
             }
 
             staged.Clear();
@@ -190,7 +198,7 @@ internal sealed class SpriteAtlas : IDisposable
         }
     }
 
-    private void Place(bool mipmapped, bool permanent, IEnumerable<SpriteTexture> textures)
+    private void Place(Kind kind, IEnumerable<SpriteTexture> textures)
     {
         // Tallest first, so shelves fill evenly.
         var wanted = textures.Where(t => t.page == null).OrderByDescending(t => t.height).ThenByDescending(t => t.width).ToArray();
@@ -205,7 +213,8 @@ internal sealed class SpriteAtlas : IDisposable
         var rest = new List<SpriteTexture>();
         foreach (var t in wanted)
         {
-            var home = pages.Find(p => p.mipmapped == mipmapped && p.permanent == permanent && p.packer.Place(t.width + (2 * Border), t.height + (2 * Border)) is { } spot && Spot(p, spot, t));
+            var (fw, fh) = Footprint(t);
+            var home = pages.Find(p => p.kind == kind && p.packer.Place(fw, fh) is { } spot && Spot(p, spot, t));
             if (home == null)
             {
                 rest.Add(t);
@@ -215,20 +224,21 @@ internal sealed class SpriteAtlas : IDisposable
         while (rest.Count > 0)
         {
             // Packs what is left on a trial page, then makes a page as large as that needed.
-            var (fits, w, h) = Trial(rest, mipmapped);
+            var (fits, w, h) = Trial(rest, kind.mipmapped);
             if (fits.Count == 0)
             {
                 // Too big for a page: a page of its own, just its size.
                 fits = [rest[0]];
-                w = rest[0].width + (2 * Border);
-                h = rest[0].height + (2 * Border);
+                (w, h) = Footprint(rest[0]);
             }
 
-            var fresh = new Page(gpu.Create(w, h, mipmapped), Packer(w, h, mipmapped), mipmapped, permanent);
+            var id = gpu.Create(w, h, kind.mipmapped, kind.coverage);
+            var fresh = new Page(id, Packer(w, h, kind.mipmapped), kind, kind.coverage ? gpu.coverageBytesPerPixel : 4);
             pages.Add(fresh);
             foreach (var t in fits)
             {
-                Spot(fresh, fresh.packer.Place(t.width + (2 * Border), t.height + (2 * Border))!.Value, t);
+                var (fw, fh) = Footprint(t);
+                Spot(fresh, fresh.packer.Place(fw, fh)!.Value, t);
                 rest.Remove(t);
             }
         }
@@ -240,7 +250,7 @@ internal sealed class SpriteAtlas : IDisposable
             var end = first;
             while (end < spots.Count && (end == first || bytes < UploadBatchBytes))
             {
-                bytes += (long)(spots[end].texture.width + (2 * Border)) * (spots[end].texture.height + (2 * Border)) * 4;
+                bytes += (long)(spots[end].texture.width + (2 * Border)) * (spots[end].texture.height + (2 * Border)) * spots[end].texture.bytesPerPixel;
                 end++;
             }
 
@@ -249,7 +259,7 @@ internal sealed class SpriteAtlas : IDisposable
             for (var k = first; k < end; k++)
             {
                 // A picture that cannot be read, or reads at another size than it said, stays off the atlas (its place unused).
-                if (slots[k - first] is { } slot && slot.width == spots[k].texture.width && slot.height == spots[k].texture.height)
+                if (slots[k - first] is { } slot && slot.width == spots[k].texture.width && slot.height == spots[k].texture.height && slot.coverage == spots[k].texture.coverage)
                 {
                     Put(spots[k].page, spots[k].spot, (spots[k].texture, slot));
                 }
@@ -289,7 +299,7 @@ internal sealed class SpriteAtlas : IDisposable
         foreach (var width in widths)
         {
             var trial = Packer(width, PageSize, mipmapped);
-            var fits = rest.FindAll(t => trial.Place(t.width + (2 * Border), t.height + (2 * Border)) != null);
+            var fits = rest.FindAll(t => Footprint(t) is var (fw, fh) && trial.Place(fw, fh) != null);
             var (w, h) = (RoundUp(trial.right), RoundUp(trial.bottom));
             if (fits.Count > best.fits.Count || (fits.Count == best.fits.Count && (long)w * h < (long)best.w * best.h))
             {
@@ -300,12 +310,21 @@ internal sealed class SpriteAtlas : IDisposable
         return best;
     }
 
+    // The space a picture takes on its page: itself and its border, in whole steps for pictures of one channel.
+    private static (int w, int h) Footprint(SpriteTexture t)
+    {
+        var (w, h) = (t.width + (2 * Border), t.height + (2 * Border));
+        return t.coverage ? (Step(w), Step(h)) : (w, h);
+
+        static int Step(int n) => (n + CoverageStep - 1) / CoverageStep * CoverageStep;
+    }
+
     private static int RoundUp(int n) => Math.Min(PageSize, Math.Max(PageStep, (n + PageStep - 1) / PageStep * PageStep));
 
     private bool Put(Page page, (int x, int y) spot, (SpriteTexture texture, AtlasSlot slot) item)
     {
         var (texture, slot) = item;
-        gpu.Upload(page.id, spot.x, spot.y, slot.width + (2 * Border), slot.height + (2 * Border), slot.bordered);
+        gpu.Upload(page.id, spot.x, spot.y, slot.width + (2 * Border), slot.height + (2 * Border), slot.bordered, slot.coverage);
         page.dirty = true;
         page.textures.Add(texture);
         float pw = page.packer.width, ph = page.packer.height;
@@ -357,26 +376,40 @@ internal sealed class SpriteAtlas : IDisposable
         return slot;
     }
 
-    private sealed class Page(uint id, IRectPacker packer, bool mipmapped, bool permanent)
+    // Which pictures share a page.
+    private readonly record struct Kind(bool mipmapped, bool permanent, bool coverage);
+
+    private sealed class Page(uint id, IRectPacker packer, Kind kind, int bytesPerPixel)
     {
         public readonly uint id = id;
         public readonly IRectPacker packer = packer;
-        public readonly bool mipmapped = mipmapped;
-        public readonly bool permanent = permanent;
+        public readonly Kind kind = kind;
+        public readonly int bytesPerPixel = bytesPerPixel;
         public readonly List<SpriteTexture> textures = [];
         public bool dirty;
 
-        public long bytes => (long)packer.width * packer.height * 4 * (mipmapped ? 4 : 3) / 3;
+        public bool mipmapped => kind.mipmapped;
+
+        public bool permanent => kind.permanent;
+
+        public long bytes => (long)packer.width * packer.height * bytesPerPixel * (mipmapped ? 4 : 3) / 3;
     }
 }
 
 /// <summary>The graphics calls the atlas makes, so tests can stand in for them.</summary>
 internal interface IAtlasGpu
 {
-    /// <summary>A cleared RGBA texture; its id.</summary>
-    uint Create(int width, int height, bool mipmapped);
+    /// <summary>
+    /// A cleared texture, with its whole mipmap chain when <paramref name="mipmapped"/>; its id. RGBA, or for
+    /// <paramref name="coverage"/> one channel read as white with that value as alpha.
+    /// </summary>
+    uint Create(int width, int height, bool mipmapped, bool coverage);
 
-    void Upload(uint id, int x, int y, int width, int height, byte[] rgba);
+    /// <summary>What a pixel of a coverage page takes on the GPU: one byte, or two where the GPU cannot read one channel as four.</summary>
+    int coverageBytesPerPixel { get; }
+
+    /// <summary>Pixels into a page: RGBA, or one byte a pixel of coverage.</summary>
+    void Upload(uint id, int x, int y, int width, int height, byte[] pixels, bool coverage);
 
     void Mipmaps(uint id, int width, int height);
 
@@ -385,28 +418,35 @@ internal interface IAtlasGpu
 
 internal sealed class RaylibAtlasGpu : IAtlasGpu
 {
-    public unsafe uint Create(int width, int height, bool mipmapped)
+    // Whether one channel can be read as four here: known when the first coverage page is made.
+    private bool? swizzles;
+
+    public int coverageBytesPerPixel => swizzles == false ? 2 : 1;
+
+    public unsafe uint Create(int width, int height, bool mipmapped, bool coverage)
     {
-        var zero = NativeMemory.AllocZeroed((nuint)width * (nuint)height * 4);
-        try
+        var id = Make(width, height, mipmapped, Format(coverage));
+        if (coverage && swizzles != false)
         {
-            var id = Rlgl.LoadTexture(zero, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-            var texture = Texture(id, width, height);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            return id;
+            // raylib reads a one-channel texture as grey and opaque; a glyph page wants its value in alpha too.
+            // Where that cannot be said, pages of grey and alpha carry the value twice, which raylib reads so.
+            swizzles = TextureSwizzle.ReadRedEverywhere(id);
+            if (swizzles == false)
+            {
+                Rlgl.UnloadTexture(id);
+                id = Make(width, height, mipmapped, Format(coverage));
+            }
         }
-        finally
-        {
-            NativeMemory.Free(zero);
-        }
+
+        return id;
     }
 
-    public unsafe void Upload(uint id, int x, int y, int width, int height, byte[] rgba)
+    public unsafe void Upload(uint id, int x, int y, int width, int height, byte[] pixels, bool coverage)
     {
-        fixed (byte* p = rgba)
+        var data = coverage && swizzles == false ? Twice(pixels) : pixels;
+        fixed (byte* p = data)
         {
-            Rlgl.UpdateTexture(id, x, y, width, height, PixelFormat.UncompressedR8G8B8A8, p);
+            Rlgl.UpdateTexture(id, x, y, width, height, Format(coverage), p);
         }
     }
 
@@ -419,6 +459,48 @@ internal sealed class RaylibAtlasGpu : IAtlasGpu
 
     public void Free(uint id) => Rlgl.UnloadTexture(id);
 
+    private PixelFormat Format(bool coverage) =>
+        !coverage ? PixelFormat.UncompressedR8G8B8A8 : swizzles == false ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedGrayscale;
+
+    // A texture of zeros, every mipmap level made at once: made later, the chain would be a new allocation of the
+    // whole page beside the old one, which the driver copies and frees.
+    private static unsafe uint Make(int width, int height, bool mipmapped, PixelFormat format)
+    {
+        var levels = mipmapped ? 1 + (int)Math.Log2(Math.Max(width, height)) : 1;
+        nuint bytes = 0;
+        for (int level = 0, w = width, h = height; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            bytes += (nuint)Raylib.GetPixelDataSize(w, h, format);
+        }
+
+        var zero = NativeMemory.AllocZeroed(bytes);
+        try
+        {
+            var id = Rlgl.LoadTexture(zero, width, height, format, levels);
+            var texture = Texture(id, width, height);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return id;
+        }
+        finally
+        {
+            NativeMemory.Free(zero);
+        }
+    }
+
+    private static byte[] Twice(byte[] coverage)
+    {
+        var pairs = new byte[coverage.Length * 2];
+        for (var i = 0; i < coverage.Length; i++)
+        {
+            pairs[2 * i] = coverage[i];
+            pairs[(2 * i) + 1] = coverage[i];
+        }
+
+        return pairs;
+    }
+
+    // Filters and wrapping only: the format and levels raylib reads from this do not matter to them.
     private static Texture2D Texture(uint id, int width, int height) =>
         new() { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 }

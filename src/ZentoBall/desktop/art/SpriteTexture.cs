@@ -19,6 +19,7 @@ internal sealed class SpriteTexture
         this.reload = reload;
         opaque = slot.opaque;
         margin = slot.margin;
+        coverage = slot.coverage;
         width = slot.width;
         height = slot.height;
         this.mipmapped = mipmapped;
@@ -38,6 +39,12 @@ internal sealed class SpriteTexture
     public bool opaque { get; }
 
     public int width { get; }
+
+    /// <summary>White glyphs with one byte a pixel (<see cref="AtlasSlot.coverage"/>): it lives on a page of one channel.</summary>
+    public bool coverage { get; }
+
+    /// <summary>Bytes a pixel of its pictures on the CPU and in a page (before a page of one channel falls back to two).</summary>
+    public int bytesPerPixel => coverage ? 1 : 4;
 
     /// <summary>Texels of transparent border drawn around the picture (soft-edged shapes).</summary>
     public int margin { get; }

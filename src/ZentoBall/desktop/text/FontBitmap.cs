@@ -3,8 +3,9 @@ using Raylib_cs;
 namespace ZentoBall.Desktop;
 
 /// <summary>
-/// The font drawn at one size into a glyph atlas in memory (each pixel's coverage of white glyphs, one byte a pixel
-/// until the sprite atlas takes it as premultiplied RGBA), with each glyph's metrics and place. Made on any thread: rasterising a large size takes a noticeable time,
+/// The font drawn at one size into a glyph atlas in memory (each pixel's coverage of white glyphs, one byte a pixel, as
+/// the sprite atlas's pages of one channel take it), with each glyph's metrics and place; the atlas is cut to the
+/// glyphs' box. Made on any thread: rasterising a large size takes a noticeable time,
 /// which is spent on a worker instead of in the frame that first shows a text of that size.
 /// </summary>
 internal sealed class FontBitmap(int baseSize, int padding, GlyphInfo[] glyphs, Rectangle[] recs, byte[] coverage, int width, int height)
@@ -22,33 +23,15 @@ internal sealed class FontBitmap(int baseSize, int padding, GlyphInfo[] glyphs, 
     /// <summary>Each glyph's rectangle in the atlas, in pixels.</summary>
     public Rectangle[] recs { get; } = recs;
 
-    /// <summary>Alpha by pixel; a size waits for its face in this form, a quarter of its RGBA.</summary>
+    /// <summary>Alpha by pixel (the glyphs are white), rows of <see cref="width"/>.</summary>
     public byte[] coverage { get; } = coverage;
 
     public int width { get; } = width;
 
     public int height { get; } = height;
 
-    /// <summary>The glyphs as premultiplied RGBA: white, so every channel is the coverage.</summary>
-    public byte[] Rgba() => Rgba(coverage);
-
-    /// <summary>The glyphs as premultiplied RGBA inside the atlas's border, made in one go from the coverage.</summary>
-    public byte[] BorderedRgba() => Rgba(SpriteAtlas.Bordered(coverage, width, height, 1));
-
-    private static byte[] Rgba(byte[] coverage)
-    {
-        var rgba = new byte[coverage.Length * 4];
-        for (var p = 0; p < coverage.Length; p++)
-        {
-            var a = coverage[p];
-            rgba[p * 4] = a;
-            rgba[(p * 4) + 1] = a;
-            rgba[(p * 4) + 2] = a;
-            rgba[(p * 4) + 3] = a;
-        }
-
-        return rgba;
-    }
+    /// <summary>The glyphs as the sprite atlas takes them: the coverage inside the atlas's border.</summary>
+    public AtlasSlot Slot() => new(SpriteAtlas.Bordered(coverage, width, height, 1), width, height, coverage: true);
 
     /// <summary>The font in <paramref name="ttf"/> at <paramref name="size"/> pixels a line; null when it cannot be read.</summary>
     public static unsafe FontBitmap? Rasterize(byte[] ttf, int size, int[] codepoints)
@@ -84,16 +67,30 @@ internal sealed class FontBitmap(int baseSize, int padding, GlyphInfo[] glyphs, 
                 rects[i] = recs[i];
             }
 
-            // Grey and alpha pairs; raylib draws the glyphs white, so the alpha is all there is to keep.
-            var pixels = atlas.Width * atlas.Height;
-            var src = new ReadOnlySpan<byte>(atlas.Data, pixels * 2);
-            var coverage = new byte[pixels];
-            for (var p = 0; p < pixels; p++)
+            // raylib's atlas is a power of two a side, often with rows to spare: only the glyphs' box and their
+            // padding are kept, which the glyphs' places do not change.
+            int width = 1, height = 1;
+            foreach (var r in rects)
             {
-                coverage[p] = src[(p * 2) + 1];
+                width = Math.Max(width, (int)MathF.Ceiling(r.X + r.Width) + Padding);
+                height = Math.Max(height, (int)MathF.Ceiling(r.Y + r.Height) + Padding);
             }
 
-            return new FontBitmap(size, Padding, info, rects, coverage, atlas.Width, atlas.Height);
+            width = Math.Min(width, atlas.Width);
+            height = Math.Min(height, atlas.Height);
+
+            // Grey and alpha pairs; raylib draws the glyphs white, so the alpha is all there is to keep.
+            var src = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
+            var coverage = new byte[width * height];
+            for (var y = 0; y < height; y++)
+            {
+                for (var x = 0; x < width; x++)
+                {
+                    coverage[(y * width) + x] = src[(((y * atlas.Width) + x) * 2) + 1];
+                }
+            }
+
+            return new FontBitmap(size, Padding, info, rects, coverage, width, height);
         }
         finally
         {

@@ -10,7 +10,7 @@ internal sealed class FontFace
 
     /// <summary>A face from a font rasterised in memory; its atlas is copied into <paramref name="atlas"/>.</summary>
     public FontFace(FontBitmap bitmap, SpriteAtlas atlas)
-        : this(bitmap.baseSize, bitmap.padding, bitmap.glyphs, bitmap.recs, Stage(new AtlasSlot(bitmap.BorderedRgba(), bitmap.width, bitmap.height), atlas))
+        : this(bitmap.baseSize, bitmap.padding, bitmap.glyphs, bitmap.recs, Stage(bitmap.Slot(), atlas))
     {
     }
 
@@ -89,16 +89,21 @@ internal sealed class FontFace
         return w / baseSize;
     }
 
-    // The glyphs are white with their coverage in alpha; the atlas keeps them premultiplied like the sprites.
+    // The glyphs are white with their coverage in alpha, all the atlas keeps of them.
     private static unsafe SpriteTexture CopyAtlas(Texture2D texture, SpriteAtlas atlas)
     {
         var image = Raylib.LoadImageFromTexture(texture);
         try
         {
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var bytes = new byte[image.Width * image.Height * 4];
-            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            return Stage(new AtlasSlot(SpriteAtlas.Bordered(SpriteTexture.Premultiplied(bytes), image.Width, image.Height), image.Width, image.Height), atlas);
+            var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            var coverage = new byte[image.Width * image.Height];
+            for (var p = 0; p < coverage.Length; p++)
+            {
+                coverage[p] = rgba[(p * 4) + 3];
+            }
+
+            return Stage(new AtlasSlot(SpriteAtlas.Bordered(coverage, image.Width, image.Height, 1), image.Width, image.Height, coverage: true), atlas);
         }
         finally
         {
