@@ -4,7 +4,8 @@ namespace ZentoBall.Desktop;
 
 /// <summary>
 /// What <c>--bench-frames</c> prints: the start-up split, frame times, fill layers per frame and the memory
-/// the game holds, by kind, at the end of the run.
+/// the game holds, by kind, at the end of the run; and the process's resident memory by where it comes from, at the
+/// largest it was seen at a frame's end and at the end of the run.
 /// </summary>
 internal sealed class BenchReport
 {
@@ -21,6 +22,14 @@ internal sealed class BenchReport
     private readonly FrameTimes draw = new();
     private readonly FrameTimes present = new();
     private long peakManaged;
+
+    // Resident memory is read at every frame's end (cheap); it is broken down again whenever it has grown this much
+    // past the last breakdown, a few times a run.
+    private const long BreakdownStep = 4L << 20;
+    private long peakResident;
+    private long brokenDownAt;
+    private int peakFrame;
+    private ProcessMemory? atPeak;
     private (int whole, int part) built;
     private string startUp = "";
 
@@ -62,6 +71,17 @@ internal sealed class BenchReport
         quads.Add(renderer.quadsLastFrame);
         cached.Add(renderer.cachedObjectsLastFrame);
         peakManaged = Math.Max(peakManaged, GC.GetTotalMemory(false));
+        var resident = ProcessMemory.Resident();
+        if (resident > peakResident)
+        {
+            peakResident = resident;
+            if (atPeak == null || resident >= brokenDownAt + BreakdownStep)
+            {
+                atPeak = ProcessMemory.Read();
+                brokenDownAt = resident;
+                peakFrame = times.count;
+            }
+        }
     }
 
     public IEnumerable<string> Lines(int width, int height, MemoryUse memory)
@@ -73,5 +93,14 @@ internal sealed class BenchReport
         yield return string.Create(c, $"damage per frame: drawn in {drawn} of {times.count} frames (those frames p50 {drawnTimes.Percentile(50):0.00} ms, p99 {drawnTimes.Percentile(99):0.00} ms); window share drawn again p50 {damage.Percentile(50):0.000}, p95 {damage.Percentile(95):0.000}, p99 {damage.Percentile(99):0.000}, mean {damage.mean:0.000}; the back buffer {(keptBackBuffer ? "keeps its pixels, so only the damage is drawn" : "is not known to keep its pixels, so frames are drawn whole")}");
         yield return string.Create(c, $"frame split p50 / p99: update {update.Percentile(50):0.00} / {update.Percentile(99):0.00} ms, draw {draw.Percentile(50):0.00} / {draw.Percentile(99):0.00} ms, present {present.Percentile(50):0.00} / {present.Percentile(99):0.00} ms");
         yield return "memory: " + string.Join(", ", memory.Lines(peakManaged));
+        if (atPeak != null)
+        {
+            yield return atPeak.Line(string.Create(c, $"resident at its largest seen (frame {peakFrame}, within {BreakdownStep >> 20} MB of {ProcessMemory.Mb(peakResident)}):"));
+        }
+
+        if (ProcessMemory.Read() is { } end)
+        {
+            yield return end.Line("resident at the end:");
+        }
     }
 }
