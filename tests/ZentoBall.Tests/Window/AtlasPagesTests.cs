@@ -21,7 +21,7 @@ public class AtlasPagesTests
 
         Assert.All([big, small, shrunk], t => Assert.True(t.isUploaded));
         Assert.All([big, small, shrunk], t => Assert.Equal(0, t.heldBytes));
-        Assert.All(gpu.pages.Values, p => Assert.True(p.width <= 1100 && p.height <= 400, $"a {p.width}x{p.height} page"));
+        Assert.All(gpu.pages.Values, p => Assert.True(p.width <= Math.Max(1100, SpriteAtlas.LatePageSide) && p.height <= Math.Max(400, SpriteAtlas.LatePageSide), $"a {p.width}x{p.height} page"));
         Assert.Equal([shrunk.region.texture], gpu.pages.Where(p => p.Value.mipmaps > 0).Select(p => p.Key));
         Assert.NotEqual(big.region.texture, shrunk.region.texture);
 
@@ -30,6 +30,20 @@ public class AtlasPagesTests
         atlas.Commit();
         Assert.True(big.mipmapped);
         Assert.True(gpu.pages[big.region.texture].mipmaps > 0);
+    }
+
+    [Fact]
+    public void PicturesFirstDrawnOneAtATimeShareAPage()
+    {
+        using var atlas = new SpriteAtlas(gpu);
+        var balls = Enumerable.Range(0, 20).Select(_ => Texture(180, 180)).ToList();
+        foreach (var ball in balls)
+        {
+            ball.Request(atlas);
+            atlas.Commit();
+        }
+
+        Assert.Single(balls.Select(b => b.region.texture).Distinct());
     }
 
     [Fact]

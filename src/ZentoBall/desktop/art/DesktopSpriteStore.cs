@@ -12,9 +12,9 @@ namespace ZentoBall.Desktop;
 /// cache folder the prepared art comes from the <see cref="ArtCache"/> there; without a usable cache every sprite
 /// is drawn on worker threads (<see cref="PrefetchAll"/>) and the cache is written for the next start. A sprite's
 /// pixels are held only until they are in the texture atlas (a cached one is not even unpacked before): it goes there
-/// when it is first drawn, or with the other sprites loaded since the last frame (<see cref="UploadPending"/>),
-/// whichever comes first, and is read again from the cache if the atlas lets it go. Reading a picture again is safe
-/// from any thread.
+/// when it is first drawn, not when its screen loads it, as a screen loads many pictures that a run may never show
+/// (its boxes, banners and panels), and is read again from the cache if the atlas lets it go. Reading a picture again
+/// is safe from any thread.
 /// </summary>
 internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
 {
@@ -24,7 +24,6 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
     private readonly string key;
     private readonly ConcurrentDictionary<string, Lazy<PackedArt?>> drawn = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite?> sprites = new(StringComparer.Ordinal);
-    private readonly List<SpriteTexture> pending = [];
     private readonly List<(Sprite sprite, Lazy<PackedArt?> art)> drawing = [];
     private readonly ConcurrentQueue<Lazy<PackedArt?>> wanted = new();
     private volatile ArtCache? cache;
@@ -87,12 +86,6 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
     {
         if (sprites.TryGetValue(name, out var known))
         {
-            // Loaded by this screen too: the atlas keeps it with the screen's other sprites.
-            if (known?.handle is SpriteTexture t)
-            {
-                pending.Add(t);
-            }
-
             return known;
         }
 
@@ -124,10 +117,6 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
 
         var sprite = texture == null ? null : new Sprite(name, texture.width, texture.height, texture);
         sprites[name] = sprite;
-        if (texture != null)
-        {
-            pending.Add(texture);
-        }
 
         loadTime += Stopwatch.GetElapsedTime(started);
         ReportOverrideProblems();
@@ -162,23 +151,11 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
             var name = sprite.name;
             var texture = new SpriteTexture(packed.width, packed.height, packed.opaque, packed.margin, () => Slot(name));
             sprite.handle = texture;
-            pending.Add(texture);
         }
 
         drawing.Clear();
         loadTime += Stopwatch.GetElapsedTime(started);
         ReportOverrideProblems();
-    }
-
-    /// <summary>Copies every sprite loaded since the last call into <paramref name="atlas"/>. Frame thread.</summary>
-    public void UploadPending(SpriteAtlas atlas)
-    {
-        foreach (var texture in pending)
-        {
-            texture.Request(atlas);
-        }
-
-        pending.Clear();
     }
 
     public void Dispose() => cache?.Dispose();

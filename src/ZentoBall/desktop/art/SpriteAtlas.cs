@@ -26,6 +26,13 @@ internal sealed class SpriteAtlas : IDisposable
     /// <summary>Page sides are rounded up to this many pixels, leaving a little room for pictures that come later.</summary>
     public const int PageStep = 64;
 
+    /// <summary>
+    /// The smallest side of a page for a screen's pictures without mipmaps. Pictures are placed when first drawn, and
+    /// after a screen's first frame they come a few at a time (a ball's number when it is first drawn): a page made
+    /// just large enough for those would leave the next ones a page, and a texture bind, of their own.
+    /// </summary>
+    public const int LatePageSide = 1024;
+
     private const int WhiteSize = 8;
 
     /// <summary>
@@ -230,6 +237,11 @@ internal sealed class SpriteAtlas : IDisposable
                 // Too big for a page: a page of its own, just its size.
                 fits = [rest[0]];
                 (w, h) = Footprint(rest[0]);
+            }
+
+            if (!kind.mipmapped && !kind.permanent)
+            {
+                (w, h) = (Math.Max(w, LatePageSide), Math.Max(h, LatePageSide));
             }
 
             var id = gpu.Create(w, h, kind.mipmapped, kind.coverage);

@@ -113,8 +113,8 @@ internal sealed class Renderer
             painter.Prepare(obj);
         }
 
-        // After what this frame shows, so that stays together: what the screen loaded for later, and on a
-        // screen's first frame (or at a new window height) the font sizes of its hidden texts.
+        // After what this frame shows, so that stays together: on a screen's first frame (or at a new window
+        // height) the font sizes of its hidden texts. Its hidden pictures wait until they are drawn.
         if (Screens.current is { } screen && (screen != lastScreen || height != lastHeight))
         {
             painter.PrepareFaces(screen.root);
@@ -122,7 +122,6 @@ internal sealed class Renderer
 
         lastScreen = Screens.current;
         lastHeight = height;
-        sprites?.UploadPending(atlas);
         atlas.Commit();
         pictures.EndFrame();
         if (!layerCache)
