@@ -12,7 +12,10 @@ public sealed class MachineOdds
     /// <summary>Prizes of more patterns than this get no exact draw figure: the sum runs over every subset of them.</summary>
     public const int MostPatterns = 6;
 
-    // Chances memoised by the drum positions of the balls that must all be drawn.
+    // The drum positions in a key of within; the draw count sits above them.
+    private static readonly UInt128 DrumPart = (UInt128.One << 120) - 1;
+
+    // Chances memoised by the drum positions of the balls that must all be drawn, and the draw.
     private readonly Dictionary<UInt128, double> within = [];
     private readonly int drum;
     private readonly int[] positionOf = new int[256];
@@ -45,11 +48,19 @@ public sealed class MachineOdds
             }
         }
 
+        // The sums need dozens of chains, each worked out alone: first list them, then work them out side by
+        // side, then add up.
+        Sum(slot, config);
+        WorkOut();
+        (JackpotPerHand, DrawPerCard) = Sum(slot, config);
+    }
+
+    private (double? Jackpot, double?[] DrawPerCard) Sum(SlotMachine slot, SlotConfig config)
+    {
         var open = slot.data.cardOpen;
         var patterns = config.prizeMask;
         var draw = (int)config.DropBallCount;
         var perCard = new double?[config.prizeTable.Length];
-        DrawPerCard = perCard;
         for (var id = 0; id < perCard.Length; id++)
         {
             var masks = Enumerable.Range(0, patterns.GetLength(0)).Where(j => (int)patterns[j, 1] == id).Select(j => patterns[j, 0]).ToArray();
@@ -67,7 +78,7 @@ public sealed class MachineOdds
             perCard[id] = sum / open;
         }
 
-        JackpotPerHand = Jackpot(slot, config);
+        return (Jackpot(slot, config), perCard);
     }
 
     /// <summary>Odds worked out before, as a shard document carries them.</summary>
@@ -196,7 +207,7 @@ public sealed class MachineOdds
 
     private double Within(UInt128 set, int draw)
     {
-        if (set == UInt128.MaxValue)
+        if (set == UInt128.MaxValue || Balls(set) > draw)
         {
             return 0;
         }
@@ -204,15 +215,33 @@ public sealed class MachineOdds
         var key = set ^ ((UInt128)(uint)draw << 120);
         if (!within.TryGetValue(key, out var chance))
         {
-            var start = new bool[drum];
-            for (var p = 0; p < drum; p++)
-            {
-                start[p] = ((set >> p) & 1) != 0;
-            }
-
-            within[key] = chance = ShuffleOdds.AllWithin(start, draw);
+            within[key] = double.NaN;
         }
 
         return chance;
+    }
+
+    private static int Balls(UInt128 set) => BitOperations.PopCount((ulong)set) + BitOperations.PopCount((ulong)(set >> 64));
+
+    // Works out every chain the sums asked for, the longest first, on up to one thread per core.
+    private void WorkOut()
+    {
+        var keys = within.Keys.OrderByDescending(k => Balls(k & DrumPart)).ToArray();
+        var chances = new double[keys.Length];
+        SideBySide.For(keys.Length, () => (Chain: new ShuffleOdds.Chain(), Start: new bool[drum]), (own, k) =>
+        {
+            var set = keys[k] & DrumPart;
+            for (var p = 0; p < drum; p++)
+            {
+                own.Start[p] = ((set >> p) & 1) != 0;
+            }
+
+            chances[k] = own.Chain.AllWithin(own.Start, (int)(keys[k] >> 120));
+        });
+
+        for (var k = 0; k < keys.Length; k++)
+        {
+            within[keys[k]] = chances[k];
+        }
     }
 }

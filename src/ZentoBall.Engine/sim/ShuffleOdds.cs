@@ -14,143 +14,232 @@ public static class ShuffleOdds
     /// The chance that every ball starting at a position marked in <paramref name="start"/> ends among the
     /// first <paramref name="draw"/> positions of the shuffled drum.
     /// </summary>
-    public static double AllWithin(bool[] start, int draw)
+    public static double AllWithin(bool[] start, int draw) => new Chain().AllWithin(start, draw);
+
+    /// <summary>
+    /// The chain's working storage, kept between the chains one thread works out (a machine needs dozens).
+    /// Each state is the count of the balls of interest in each kind of unprocessed position; the rest sit
+    /// in processed positions inside the draw. A ball in a processed position outside the draw never gets
+    /// back in (a processed position's ball moves only to the position being processed, and once that lies
+    /// outside the draw all the later ones do), so such states are dropped: they feed only states like them.
+    /// The chances are summed state by state in the order the states first arise, so a chain adds the same
+    /// terms in the same order whatever else was worked out before it, and gets the same bits.
+    /// </summary>
+    public sealed class Chain
     {
-        var n = start.Length;
-        var m = start.Count(s => s);
-        if (m == 0)
-        {
-            return 1;
-        }
+        // Per place: the step that last reached it (high half) and its state's index in that step (low half).
+        private long[] seen = [];
+        private long mark;
+        private States now = new(), next = new();
+        private readonly double[] share = new double[4 * 128];
+        private readonly double[] rest = new double[4 * 128];
 
-        if (m > draw)
+        /// <inheritdoc cref="ShuffleOdds.AllWithin"/>
+        public double AllWithin(bool[] start, int draw)
         {
-            return 0;
-        }
-
-        // Kinds of unprocessed position: 2 * (held one at the start) + (inside the draw).
-        static int KindOf(bool held, bool inside) => (held ? 2 : 0) + (inside ? 1 : 0);
-        var left = new int[4];
-        for (var p = 0; p < n; p++)
-        {
-            left[KindOf(start[p], p < draw)]++;
-        }
-
-        // State: the balls in each unprocessed kind (a0..a3) and in the processed positions inside the draw
-        // (the rest are processed outside it), 6 bits each.
-        var states = new Dictionary<long, double> { [Pack(0, 0, left[2], left[3], 0)] = 1.0 };
-        var processedInside = 0;
-        var processedOutside = 0;
-        Span<int> a = stackalloc int[4];
-        for (var i = 0; i < n; i++)
-        {
-            var kind = KindOf(start[i], i < draw);
-            var inside = i < draw;
-            var next = new Dictionary<long, double>(states.Count * 2);
-            foreach (var (key, chance) in states)
+            var n = start.Length;
+            var m = start.Count(s => s);
+            if (m == 0)
             {
-                Unpack(key, a, out var pIn);
-                var pOut = m - pIn - a[0] - a[1] - a[2] - a[3];
-                var size = left[kind];
-                for (var h = 0; h <= 1; h++)
-                {
-                    var ph = h == 1 ? a[kind] / (double)size : 1 - (a[kind] / (double)size);
-                    if (ph == 0)
-                    {
-                        continue;
-                    }
-
-                    // Position i leaves its kind with what it holds.
-                    a[kind] -= h;
-                    left[kind]--;
-
-                    // The partner is position i itself.
-                    Add(next, a, pIn + (inside ? h : 0), chance * ph / n);
-
-                    // An unprocessed position of kind c, holding one of the balls with chance a[c] / left[c].
-                    for (var c = 0; c < 4; c++)
-                    {
-                        if (left[c] == 0)
-                        {
-                            continue;
-                        }
-
-                        var pc = left[c] / (double)n;
-                        for (var t = 0; t <= 1; t++)
-                        {
-                            var pt = t == 1 ? a[c] / (double)left[c] : 1 - (a[c] / (double)left[c]);
-                            if (pt == 0)
-                            {
-                                continue;
-                            }
-
-                            a[c] += h - t;
-                            Add(next, a, pIn + (inside ? t : 0), chance * ph * pc * pt);
-                            a[c] -= h - t;
-                        }
-                    }
-
-                    // A processed position inside or outside the draw.
-                    for (var b = 0; b <= 1; b++)
-                    {
-                        var count = b == 1 ? processedInside : processedOutside;
-                        if (count == 0)
-                        {
-                            continue;
-                        }
-
-                        var held = b == 1 ? pIn : pOut;
-                        var pb = count / (double)n;
-                        for (var t = 0; t <= 1; t++)
-                        {
-                            var pt = t == 1 ? held / (double)count : 1 - (held / (double)count);
-                            if (pt == 0)
-                            {
-                                continue;
-                            }
-
-                            var newIn = pIn + (b == 1 ? h - t : 0) + (inside ? t : 0);
-                            Add(next, a, newIn, chance * ph * pb * pt);
-                        }
-                    }
-
-                    left[kind]++;
-                    a[kind] += h;
-                }
+                return 1;
             }
 
-            left[kind]--;
-            if (inside)
+            if (m > draw)
             {
-                processedInside++;
+                return 0;
+            }
+
+            // Kinds of unprocessed position: 2 * (held one at the start) + (inside the draw).
+            static int KindOf(bool held, bool inside) => (held ? 2 : 0) + (inside ? 1 : 0);
+            Span<int> left = stackalloc int[4];
+            for (var p = 0; p < n; p++)
+            {
+                left[KindOf(start[p], p < draw)]++;
+            }
+
+            // A state's place in seen: its counts as digits, each below its kind's size
+            // (and m) plus one. Its packed form keeps them a byte each.
+            Span<int> stride = stackalloc int[4];
+            var places = 1;
+            for (var c = 0; c < 4; c++)
+            {
+                stride[c] = places;
+                places *= Math.Min(m, left[c]) + 1;
+            }
+
+            Reserve(places);
+            now.Count = 0;
+            now.Add(left[2] * stride[2] + left[3] * stride[3], (left[2] << 16) | (left[3] << 24), 1.0);
+            var processedInside = 0;
+            var processedOutside = 0;
+            Span<int> a = stackalloc int[4];
+            for (var i = 0; i < n; i++)
+            {
+                var kind = KindOf(start[i], i < draw);
+                var inside = i < draw;
+                var size = left[kind];
+
+                // Position i leaves its kind with what it holds; what the partner holds, by its kind's counts.
+                left[kind]--;
+                for (var c = 0; c < 4; c++)
+                {
+                    for (var v = 0; left[c] > 0 && v <= Math.Min(m, left[c]); v++)
+                    {
+                        share[(c << 7) + v] = v / (double)left[c];
+                        rest[(c << 7) + v] = 1 - (v / (double)left[c]);
+                    }
+                }
+
+                NextMark();
+                next.Count = 0;
+                for (var s = 0; s < now.Count; s++)
+                {
+                    var chance = now.Chance[s];
+                    var place = now.Place[s];
+                    var packed = now.Packed[s];
+                    for (var c = 0; c < 4; c++)
+                    {
+                        a[c] = (packed >> (c << 3)) & 255;
+                    }
+
+                    var pIn = m - a[0] - a[1] - a[2] - a[3];
+                    for (var h = 0; h <= 1; h++)
+                    {
+                        var ph = h == 1 ? a[kind] / (double)size : 1 - (a[kind] / (double)size);
+                        if (ph == 0)
+                        {
+                            continue;
+                        }
+
+                        var hp = chance * ph;
+                        var from = place - (h * stride[kind]);
+                        var fromPacked = packed - (h << (kind << 3));
+                        a[kind] -= h;
+
+                        // The partner is position i itself: its ball, if any, stays there.
+                        if (inside || h == 0)
+                        {
+                            Add(from, fromPacked, hp / n);
+                        }
+
+                        // An unprocessed position of kind c, holding one of the balls with chance a[c] / left[c].
+                        for (var c = 0; c < 4; c++)
+                        {
+                            if (left[c] == 0)
+                            {
+                                continue;
+                            }
+
+                            var hpc = hp * (left[c] / (double)n);
+                            for (var t = 0; t <= 1; t++)
+                            {
+                                var pt = t == 1 ? share[(c << 7) + a[c]] : rest[(c << 7) + a[c]];
+                                if (pt == 0 || (t == 1 && !inside))
+                                {
+                                    continue;
+                                }
+
+                                Add(from + ((h - t) * stride[c]), fromPacked + ((h - t) << (c << 3)), hpc * pt);
+                            }
+                        }
+
+                        // A processed position inside the draw, or outside it (which holds none of the balls).
+                        for (var b = 0; b <= 1; b++)
+                        {
+                            var count = b == 1 ? processedInside : processedOutside;
+                            if (count == 0 || (b == 0 && h == 1))
+                            {
+                                continue;
+                            }
+
+                            var held = b == 1 ? pIn : 0;
+                            var hpb = hp * (count / (double)n);
+                            for (var t = 0; t <= 1; t++)
+                            {
+                                var pt = t == 1 ? held / (double)count : 1 - (held / (double)count);
+                                if (pt == 0 || (t == 1 && !inside))
+                                {
+                                    continue;
+                                }
+
+                                Add(from, fromPacked, hpb * pt);
+                            }
+                        }
+
+                        a[kind] += h;
+                    }
+                }
+
+                if (inside)
+                {
+                    processedInside++;
+                }
+                else
+                {
+                    processedOutside++;
+                }
+
+                (now, next) = (next, now);
+            }
+
+            // Every position is processed: the balls all inside the draw is the state with none left anywhere else.
+            return seen[0] >> 32 == mark ? now.Chance[(int)seen[0]] : 0;
+        }
+
+        private void Add(int place, int packed, double chance)
+        {
+            var at = seen[place];
+            if (at >> 32 == mark)
+            {
+                next.Chance[(int)at] += chance;
             }
             else
             {
-                processedOutside++;
+                seen[place] = (mark << 32) | (uint)next.Count;
+                next.Add(place, packed, chance);
             }
-
-            states = next;
         }
 
-        // Every position is processed: the balls all inside the draw is the state holding m there.
-        return states.TryGetValue(Pack(0, 0, 0, 0, m), out var all) ? all : 0;
+        private void Reserve(int places)
+        {
+            if (seen.Length < places)
+            {
+                seen = new long[places];
+                mark = 0;
+            }
+        }
+
+        private void NextMark()
+        {
+            if (mark == int.MaxValue)
+            {
+                Array.Clear(seen);
+                mark = 0;
+            }
+
+            mark++;
+        }
     }
 
-    private static void Add(Dictionary<long, double> states, Span<int> a, int pIn, double chance)
+    private sealed class States
     {
-        var key = Pack(a[0], a[1], a[2], a[3], pIn);
-        states[key] = states.GetValueOrDefault(key) + chance;
-    }
+        public int[] Place = new int[256];
+        public int[] Packed = new int[256];
+        public double[] Chance = new double[256];
+        public int Count;
 
-    private static long Pack(int a0, int a1, int a2, int a3, int pIn) =>
-        (long)a0 | ((long)a1 << 7) | ((long)a2 << 14) | ((long)a3 << 21) | ((long)pIn << 28);
+        public void Add(int place, int packed, double chance)
+        {
+            if (Count == Place.Length)
+            {
+                Array.Resize(ref Place, Count * 2);
+                Array.Resize(ref Packed, Count * 2);
+                Array.Resize(ref Chance, Count * 2);
+            }
 
-    private static void Unpack(long key, Span<int> a, out int pIn)
-    {
-        a[0] = (int)(key & 127);
-        a[1] = (int)((key >> 7) & 127);
-        a[2] = (int)((key >> 14) & 127);
-        a[3] = (int)((key >> 21) & 127);
-        pIn = (int)((key >> 28) & 127);
+            Place[Count] = place;
+            Packed[Count] = packed;
+            Chance[Count++] = chance;
+        }
     }
 }

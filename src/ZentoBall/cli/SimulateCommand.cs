@@ -98,52 +98,23 @@ internal static class SimulateCommand
     {
         var figures = new PayoutFigures[runs];
         var seeds = new int[runs];
+
+        // The exact odds are worked out beside the runs: only a run shorter than they are waits for them.
+        var odds = Task.Run(() => OddsOf(machine, seed, bet, cards));
         using var bar = progressTo == null ? null : ProgressBar.For(progressTo, (long)hands * runs);
         var wall = Stopwatch.StartNew();
 
-        // One thread of its own per core, each taking the next run as it finishes one: a run is seconds of
-        // work, so the pool's partitioning and thread injection only risk starting some runs late.
-        var next = -1;
-        Exception? failure = null;
-        void Worker()
+        SideBySide.For(runs, k =>
         {
-            try
-            {
-                for (var k = Interlocked.Increment(ref next); k < runs && failure == null; k = Interlocked.Increment(ref next))
-                {
-                    seeds[k] = unchecked(seed + k);
-                    var run = machine.NewRun(seeds[k], bet, cards);
-                    run.Slot.recycleResults = true;
-                    run.Figures.KeepPlotData = plots;
-                    figures[k] = run.Play(hands, bar == null ? null : bar.Add);
-                }
-            }
-            catch (Exception e)
-            {
-                Interlocked.CompareExchange(ref failure, e, null);
-            }
-        }
-
-        var workers = new Thread[Math.Min(runs, Environment.ProcessorCount) - 1];
-        for (var t = 0; t < workers.Length; t++)
-        {
-            workers[t] = new Thread(Worker) { IsBackground = true };
-            workers[t].Start();
-        }
-
-        Worker();
-        foreach (var worker in workers)
-        {
-            worker.Join();
-        }
-
-        if (failure != null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
-        }
+            seeds[k] = unchecked(seed + k);
+            var run = machine.NewRun(seeds[k], bet, cards);
+            run.Slot.recycleResults = true;
+            run.Figures.KeepPlotData = plots;
+            figures[k] = run.Play(hands, bar == null ? null : bar.Add);
+        });
 
         wall.Stop();
-        return new PayoutOutcome(figures, seeds, wall.Elapsed.TotalSeconds) { Machine = machine, Odds = OddsOf(machine, seeds[0], bet, cards) };
+        return new PayoutOutcome(figures, seeds, wall.Elapsed.TotalSeconds) { Machine = machine, Odds = odds.GetAwaiter().GetResult() };
     }
 
     /// <summary>Plays run <paramref name="shard"/> of the <paramref name="runs"/> that <see cref="PlayRuns"/> would play.</summary>
@@ -155,13 +126,14 @@ internal static class SimulateCommand
         var settings = new ShardSettings(ShardSettings.ProgramVersion, machine.ReportNumber, machine.Digest, bet, cards, hands, seed, runs);
         using var bar = progressTo == null ? null : ProgressBar.For(progressTo, hands);
         var started = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        var odds = Task.Run(() => OddsOf(machine, settings.SeedOf(0), bet, cards));
         var run = machine.NewRun(settings.SeedOf(shard), bet, cards);
         run.Slot.recycleResults = true;
         var figures = run.Play(hands, bar == null ? null : bar.Add);
         var file = machine.IsOwnFile ? machine : null;
         return new PayoutShard(settings, shard, figures, started, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), file?.Name, file?.Path)
         {
-            Odds = OddsOf(machine, settings.SeedOf(0), bet, cards),
+            Odds = odds.GetAwaiter().GetResult(),
         };
     }
 
