@@ -120,18 +120,28 @@ internal sealed class DesktopApp
             log.Log(heap);
         }
 
+        var assets = AssetsFolder();
+
+        // Of the sounds only the loops, the longest to make, are made from the start: a screen plays its music
+        // from its first frame. The others are made as they are asked for until the first frame is out.
+        var clips = new DesktopClipStore(SoundBook.Shared, assets, log);
+        _ = clips.Prefetch(SoundBook.LoopNames);
+
         // The first screen's art is drawn on the pool when it is not in the cache; the rest of the art is drawn
         // (and the cache written) after the first frame.
-        var assets = AssetsFolder();
         var book = new ArtBook(assets, keepPictures: false);
         var fontPath = Task.Run(FontLocator.Find);
         var fontSizes = FontSet.Prefetch(fontPath);
         var displayPath = Task.Run(() => FontLocator.FindDisplay() ?? fontPath.Result);
         var displaySizes = FontSet.Prefetch(displayPath);
         var sprites = new DesktopSpriteStore(book, log, folders.Cache);
-        var clips = new DesktopClipStore(SoundBook.Shared, assets, log);
-        _ = clips.PrefetchAll();
-        icon = Task.Run(() => book.Draw(LayoutSprites.ShareIcon) is { } picture ? WindowIcon.Shrink(picture, WindowIcon.Size) : null);
+
+        void Later()
+        {
+            _ = clips.PrefetchAll();
+            icon = Task.Run(() => book.Draw(LayoutSprites.ShareIcon) is { } picture ? WindowIcon.Shrink(picture, WindowIcon.Size) : null);
+        }
+
         if (!options.IsScripted)
         {
             GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
@@ -161,7 +171,7 @@ internal sealed class DesktopApp
         stage.ApplyPendingLoad();
         log.Log(Since("screen " + firstScene + " built"));
         var times = new BuildTimes(Stopwatch.GetElapsedTime(started), sprites.loadTime - art, TimeSpan.Zero);
-        return new FirstScreen(times, held, sprites, new FontSources(fontPath, fontSizes), new FontSources(displayPath, displaySizes));
+        return new FirstScreen(times, held, sprites, new FontSources(fontPath, fontSizes), new FontSources(displayPath, displaySizes), Later);
     }
 
     private int RunWindow(FileDebugLog log, ExitSignals signals, MemorySettingsStore kept, Task<FirstScreen> built)
@@ -188,10 +198,15 @@ internal sealed class DesktopApp
             Environment.Exit(crash?.ReportNoWindow(why, !Console.IsErrorRedirected) ?? CrashHandler.NoWindowCode);
         };
         Raylib.SetConfigFlags(flags);
+
+        // The sound device and the window library's callbacks need no window: found on workers while it opens.
+        var opening = Task.Run(() => new RaylibAudio(useDevice: options.ScreenshotPath == null && options.Frames == null, log));
+        WindowCallbacks.Prefetch([.. MouseButtonEvents.Symbols, .. KeyEvents.Symbols]);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         RaylibLog.startFailed = null;
         if (!Raylib.IsWindowReady())
         {
+            opening.GetAwaiter().GetResult().Dispose();
             stderr.WriteLine("zentoball: cannot open a window (is there a display?)");
             return 1;
         }
@@ -203,7 +218,6 @@ internal sealed class DesktopApp
             log.Log("software renderer: multisampling (--msaa) makes every frame much slower");
         }
 
-        SetIconWhenReady(log);
         log.Log(MouseButtonEvents.Install());
         log.Log(KeyEvents.Install());
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -225,7 +239,7 @@ internal sealed class DesktopApp
             Raylib.ToggleBorderlessWindowed();
         }
 
-        var audio = new RaylibAudio(useDevice: options.ScreenshotPath == null && options.Frames == null, log);
+        var audio = opening.GetAwaiter().GetResult();
         var atlas = new SpriteAtlas();
         var pictures = new PictureTextures(log);
         try
@@ -250,7 +264,7 @@ internal sealed class DesktopApp
             }
 
             var renderer = new Renderer(fonts, atlas, pictures, sprites, displayFonts) { layerCache = !options.NoLayerCache };
-            var code = Loop(stage!, renderer, audio, log, signals, new BenchSources(atlas, sprites, [fonts, displayFonts], pictures, renderer), build);
+            var code = Loop(stage!, renderer, audio, log, signals, new BenchSources(atlas, sprites, [fonts, displayFonts], pictures, renderer), build, first.later);
 
             // A normal end (the window closed, a signal, a scripted end) pays what an extra-ball phase still owes.
             var settled = SlotSingleton.SettleAll();
@@ -271,7 +285,7 @@ internal sealed class DesktopApp
         }
     }
 
-    private int Loop(Stage stage, Renderer renderer, RaylibAudio audio, FileDebugLog log, ExitSignals signals, BenchSources sources, BuildTimes build)
+    private int Loop(Stage stage, Renderer renderer, RaylibAudio audio, FileDebugLog log, ExitSignals signals, BenchSources sources, BuildTimes build, Action later)
     {
         var lastFrame = options.LastFrame;
         var bench = options.BenchFrames != null ? new BenchReport() : null;
@@ -343,7 +357,13 @@ internal sealed class DesktopApp
             }
 
             SetIconWhenReady(log);
-            artPrefetch ??= sources.sprites.PrefetchAll();    // the other screens' art, and the cache, once the first frame is out
+            if (frame == 1)
+            {
+                // What the first frame does not need starts once it is out, not to slow the window and the first
+                // screen: the other screens' art (and the cache), the sounds, the window's icon.
+                artPrefetch = sources.sprites.PrefetchAll();
+                later();
+            }
 
             var now = clock.Elapsed;
             if (frame == 1)
@@ -470,8 +490,8 @@ internal sealed class DesktopApp
     /// <summary>A font file being found and its atlas sizes being drawn on the pool.</summary>
     private sealed record FontSources(Task<string?> path, Task<FontBitmap?>[] sizes);
 
-    /// <summary>The first screen built beside the window: its build's times, its held sounds, its art and the fonts on their way.</summary>
-    private sealed record FirstScreen(BuildTimes times, HeldAudio held, DesktopSpriteStore sprites, FontSources text, FontSources display);
+    /// <summary>The first screen built beside the window: its build's times, its held sounds, its art, the fonts on their way, and what it leaves for after the first frame.</summary>
+    private sealed record FirstScreen(BuildTimes times, HeldAudio held, DesktopSpriteStore sprites, FontSources text, FontSources display, Action later);
 
     private static string Since(string what) => string.Create(CultureInfo.InvariantCulture, $"{what} {MsSinceStart():0} ms after the process started");
 

@@ -32,8 +32,11 @@ internal sealed class DesktopClipStore(SoundBook book, string? overridesFolder, 
     /// Synthesises every clip on a few worker threads, in the background, the looped ones (the longest to make)
     /// first. Only a few: the window's opening and the first screen's build are what the first frame waits for.
     /// </summary>
-    public Task PrefetchAll() => Task.Run(() => Parallel.ForEach(
-        SoundBook.Names.OrderBy(n => SoundBook.LoopNames.Contains(n) ? 0 : 1),
+    public Task PrefetchAll() => Prefetch(SoundBook.Names.OrderBy(n => SoundBook.LoopNames.Contains(n) ? 0 : 1));
+
+    /// <summary>Synthesises the clips called <paramref name="names"/> on a few worker threads, in the background.</summary>
+    public Task Prefetch(IEnumerable<string> names) => Task.Run(() => Parallel.ForEach(
+        names,
         new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 4) },
         name => _ = Load(name)?.length));
 

@@ -11,7 +11,7 @@ namespace ZentoBall.Desktop;
 /// The sound device behind the screens' audio sources. Each source has one own sound (looped clips stream
 /// so that they loop without a gap) and any number of one-shots over it. Whether a source is playing
 /// follows the clips' lengths on the frame clock, so the game times the same with or without a device
-/// (without one it is silent). Frame thread only.
+/// (without one it is silent). Made on any thread (the device opens beside the window), then frame thread only.
 /// </summary>
 internal sealed class RaylibAudio : IAudioOutput, IDisposable
 {

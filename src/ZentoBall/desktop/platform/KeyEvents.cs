@@ -22,6 +22,9 @@ internal static unsafe class KeyEvents
     private static delegate* unmanaged[Cdecl]<nint, uint, void> previousChar;
     private static bool hooked;
 
+    /// <summary>The window library's names the wrapping needs (<see cref="WindowCallbacks.Prefetch"/>).</summary>
+    public static readonly string[] Symbols = ["glfwSetKeyCallback", "KeyCallback", "glfwSetCharCallback", "CharCallback"];
+
     /// <summary>Wraps the window's key and character callbacks; call once the window is open. Returns what was done, for the log.</summary>
     public static string Install()
     {
@@ -78,8 +81,7 @@ internal static unsafe class KeyEvents
 
     private static string TryHook()
     {
-        string[] names = ["glfwSetKeyCallback", "KeyCallback", "glfwSetCharCallback", "CharCallback"];
-        if (WindowCallbacks.Find(names, out var problem) is not var (address, window))
+        if (WindowCallbacks.Find(Symbols, out var problem) is not var (address, window))
         {
             return "keys read once a frame (" + problem + ")";
         }

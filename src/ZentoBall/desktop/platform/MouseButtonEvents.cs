@@ -18,6 +18,9 @@ internal static unsafe class MouseButtonEvents
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> previous;
     private static bool hooked;
 
+    /// <summary>The window library's names the wrapping needs (<see cref="WindowCallbacks.Prefetch"/>).</summary>
+    public static readonly string[] Symbols = ["glfwSetMouseButtonCallback", "MouseButtonCallback"];
+
     /// <summary>Wraps the window's button callback; call once the window is open. Returns what was done, for the log.</summary>
     public static string Install()
     {
@@ -63,7 +66,7 @@ internal static unsafe class MouseButtonEvents
 
     private static string TryHook()
     {
-        if (WindowCallbacks.Find(["glfwSetMouseButtonCallback", "MouseButtonCallback"], out var problem) is not var (address, window))
+        if (WindowCallbacks.Find(Symbols, out var problem) is not var (address, window))
         {
             return "mouse buttons read once a frame (" + problem + ")";
         }

@@ -78,7 +78,11 @@ internal sealed class StartWatch
     /// <summary>The words for a failed start when <paramref name="message"/> says the start failed; null otherwise.</summary>
     public string? Failure(string message)
     {
-        windowMade |= message.StartsWith(WindowMadePrefix, StringComparison.Ordinal);
+        if (message.StartsWith(WindowMadePrefix, StringComparison.Ordinal))
+        {
+            windowMade = true;
+        }
+
         var glfwError = message.StartsWith(GlfwErrorPrefix, StringComparison.Ordinal);
         if (glfwError)
         {

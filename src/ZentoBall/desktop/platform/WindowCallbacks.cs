@@ -9,9 +9,21 @@ namespace ZentoBall.Desktop;
 /// </summary>
 internal static unsafe class WindowCallbacks
 {
+    // raylib's file holds a few megabytes of symbols: read on a worker while the window opens (see Prefetch).
+    private static (string[] Names, Task<(Dictionary<string, ulong> Symbols, nint Bias)?> Table)? prefetched;
+
+    /// <summary>Starts reading the addresses of <paramref name="names"/> on a worker, before the window opens, so <see cref="Find"/> does not wait for it.</summary>
+    public static void Prefetch(string[] names)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            prefetched = (names, Task.Run(() => Table(names)));
+        }
+    }
+
     /// <summary>
     /// The addresses of <paramref name="names"/> in the loaded raylib and its window; null with the reason in
-    /// <paramref name="problem"/> where they cannot be found.
+    /// <paramref name="problem"/> where they cannot be found. Once the window is open.
     /// </summary>
     public static (Dictionary<string, nint> Address, nint Window)? Find(string[] names, out string problem)
     {
@@ -21,25 +33,20 @@ internal static unsafe class WindowCallbacks
             return null;
         }
 
-        var lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-        var initWindow = NativeLibrary.GetExport(lib, "InitWindow");
-        Dladdr.Info info;
-        if (Dladdr.dladdr(initWindow, &info) == 0 || info.fname == 0)
+        var table = prefetched is var (read, task) && names.All(read.Contains) ? task.GetAwaiter().GetResult() : Table(names);
+        if (table is not var (symbols, bias))
         {
             problem = "raylib's file not found";
             return null;
         }
 
-        var file = Marshal.PtrToStringUTF8(info.fname)!;
-        var symbols = ElfSymbols.Read(file, ["InitWindow", "platform", .. names]);
-        if (symbols.Count < names.Length + 2)
+        if (!names.All(symbols.ContainsKey) || !symbols.ContainsKey("InitWindow") || !symbols.TryGetValue("platform", out var platform))
         {
             problem = "raylib's symbols are stripped";
             return null;
         }
 
-        var bias = initWindow - (nint)symbols["InitWindow"];
-        var window = *(nint*)(bias + (nint)symbols["platform"]);
+        var window = *(nint*)(bias + (nint)platform);
         if (window == 0)
         {
             problem = "no window";
@@ -48,6 +55,21 @@ internal static unsafe class WindowCallbacks
 
         problem = "";
         return (names.ToDictionary(n => n, n => bias + (nint)symbols[n]), window);
+    }
+
+    // The link-time addresses of the names (and raylib's window) in raylib's file, and how far it was moved when loaded.
+    private static (Dictionary<string, ulong> Symbols, nint Bias)? Table(string[] names)
+    {
+        var lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
+        var initWindow = NativeLibrary.GetExport(lib, "InitWindow");
+        Dladdr.Info info;
+        if (Dladdr.dladdr(initWindow, &info) == 0 || info.fname == 0)
+        {
+            return null;
+        }
+
+        var symbols = ElfSymbols.Read(Marshal.PtrToStringUTF8(info.fname)!, ["InitWindow", "platform", .. names]);
+        return (symbols, symbols.TryGetValue("InitWindow", out var at) ? initWindow - (nint)at : 0);
     }
 
     private static class Dladdr
