@@ -6,6 +6,11 @@ if (args is ["hands", ..])
     return HandLoop.Run(args);
 }
 
+if (args is ["art", ..])
+{
+    return ArtProbe.Run(args);
+}
+
 if (args is ["chunks", ..])
 {
     return HandLoop.Chunks(args);

@@ -75,7 +75,8 @@ internal static class ArtKit
     /// <summary>A soft shadow of everything drawn so far, put behind it.</summary>
     public static void DropShadow(Canvas c, float radius, int dx, int dy, float alpha = 0.5f)
     {
-        c.Draw(c.Shadow(radius, ColorF.Hex(0x05021A, alpha), dx, dy), 0, 0, BlendMode.Behind);
+        using var shadow = c.Shadow(radius, ColorF.Hex(0x05021A, alpha), dx, dy);
+        c.Draw(shadow, 0, 0, BlendMode.Behind);
     }
 
     /// <summary>A soft shadow of an opaque <paramref name="shape"/>, dropped by <paramref name="dy"/> and put behind it.

@@ -16,7 +16,7 @@ internal static class BallArt
 
     public static PixelImage Ball(int band, int size)
     {
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var r = size / 2f - 1;
         var cx = size / 2f;
         var body = ArtPalette.BallBands[band];
@@ -54,7 +54,7 @@ internal static class BallArt
     public static PixelImage ScratchCover(int step)
     {
         var size = BigSize;
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var cx = size / 2f;
         var r = size / 2f - 1;
         var coat = Shape.Circle(cx, cx, r);
@@ -127,7 +127,7 @@ internal static class BallArt
     public static PixelImage PriceBall(int frame)
     {
         var size = BigSize;
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var cx = size / 2f;
         var r = size / 2f - 10;
         var lit = frame == 1;
@@ -165,7 +165,7 @@ internal static class BallArt
     /// <summary>The face of the letter ball: gold with a star, for a drawn ball that carries a letter.</summary>
     public static PixelImage LetterBall(int size)
     {
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var cx = size / 2f;
         var r = size / 2f - 1;
         ArtKit.Sphere(c, cx, cx, r, ArtPalette.Gold);
@@ -180,7 +180,7 @@ internal static class BallArt
     /// <summary>A shading overlay for a turning ball: gloss and dark edge that do not turn with it.</summary>
     public static PixelImage BallShade(int size)
     {
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var cx = size / 2f;
         var r = size / 2f - 1;
         var ball = Shape.Circle(cx, cx, r);
@@ -193,7 +193,7 @@ internal static class BallArt
     /// <summary>A soft round shadow to lay under a resting ball.</summary>
     public static PixelImage BallShadow(int size)
     {
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var cx = size / 2f;
         c.Fill(Shape.Ellipse(cx, cx + size * 0.08f, size * 0.36f, size * 0.3f), ColorF.Hex(0x05021A, 0.55f), softness: size * 0.1f);
         return c.ToImage();

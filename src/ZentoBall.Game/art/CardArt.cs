@@ -8,7 +8,7 @@ internal static class CardArt
     /// <summary>Cell looks g01 to g05, in table order: clear, drawn, prize, blinking, drawn (blue).</summary>
     public static PixelImage Cell(int look, CardMetrics m)
     {
-        var c = new Canvas(m.CellWidth, m.CellHeight);
+        using var c = new Canvas(m.CellWidth, m.CellHeight);
         var i = CardMetrics.CellInset;
         float w = m.CellWidth - 2 * i, h = m.CellHeight - 2 * i;
         var radius = MathF.Min(w, h) * 0.18f;
@@ -48,7 +48,7 @@ internal static class CardArt
     /// </summary>
     public static PixelImage Good(int frame, CardMetrics m)
     {
-        var c = new Canvas(m.CellWidth, m.CellHeight);
+        using var c = new Canvas(m.CellWidth, m.CellHeight);
         var i = CardMetrics.CellInset;
         float w = m.CellWidth - 2 * i, h = m.CellHeight - 2 * i;
         var cell = Shape.RoundedRect(i, i, w, h, MathF.Min(w, h) * 0.18f);
@@ -66,7 +66,7 @@ internal static class CardArt
     /// </summary>
     public static PixelImage Card(CardMetrics m)
     {
-        var c = new Canvas(m.CardWidth, m.CardHeight);
+        using var c = new Canvas(m.CardWidth, m.CardHeight);
         float w = m.CardWidth, h = m.CardHeight;
         var plate = Shape.RoundedRect(1, 1, w - 2, h - 2, 20);
         c.Fill(plate, Paint.Linear(0, 0, 0, h, (0f, ColorF.White), (0.5f, ColorF.Hex(0xE4E4EA)), (1f, ColorF.Hex(0xB8B8C4))));
@@ -93,7 +93,7 @@ internal static class CardArt
     /// <summary>An untinted bright rim to lay over a tinted card background.</summary>
     public static PixelImage CardFrame(CardMetrics m)
     {
-        var c = new Canvas(m.CardWidth, m.CardHeight);
+        using var c = new Canvas(m.CardWidth, m.CardHeight);
         float w = m.CardWidth, h = m.CardHeight;
         var plate = Shape.RoundedRect(1, 1, w - 2, h - 2, 20);
         ArtKit.GoldFrame(c, plate, plate.Offset(-5), 0, h);

@@ -26,7 +26,7 @@ internal static class IdleArt
     public static PixelImage Frame(int frame)
     {
         var size = BallArt.BigSize;
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var p = (frame % FrameCount) / (float)FrameCount;
         var cx = size / 2f;
 

@@ -24,9 +24,9 @@ internal static class OutlineArt
     {
         int w = m.OutlineWidth, h = m.OutlineHeight;
         var pad = CardMetrics.OutlinePad;
-        var dist = new float[w * h];
+        var dist = BufferPool.Shared.Rent<float>(w * h);
         Array.Fill(dist, float.MaxValue);
-        var inside = new bool[w * h];
+        var inside = BufferPool.Shared.Rent<bool>(w * h);
         for (var cell = 0; cell < m.CellCount; cell++)
         {
             if (!In(mask, cell, m))
@@ -103,7 +103,7 @@ internal static class OutlineArt
             }
         }
 
-        var img = new PixelImage(w, h);
+        var img = new PixelImage(w, h, BufferPool.Shared.Rent<byte>(w * h * 4));
         var px = img.Pixels;
         for (var i = 0; i < dist.Length; i++)
         {
@@ -120,6 +120,8 @@ internal static class OutlineArt
             px[i * 4 + 3] = c.A;
         }
 
+        BufferPool.Shared.Return(dist);
+        BufferPool.Shared.Return(inside);
         return img;
     }
 

@@ -10,7 +10,7 @@ internal static class SoundIconArt
     public static PixelImage SoundOff(int size)
     {
         // A square key, not a round one: among the menu's glossy balls a round purple face read as one more ball.
-        var c = Canvas.FromImage(UiArt.Button(UiArt.ButtonColors["purple"], false, size, size, round: false));
+        using var c = Canvas.Take(UiArt.Button(UiArt.ButtonColors["purple"], false, size, size, round: false));
         var s = size / 100f;
         var cy = (size - 7) / 2f;
         // The speaker: a box and its cone, left of centre, leaving room for the cross.

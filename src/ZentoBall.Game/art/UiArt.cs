@@ -29,7 +29,7 @@ internal static class UiArt
     {
         // Drawn at half size and scaled up: it is all soft light, and this keeps it quick.
         const int w = 960, h = 540;
-        var c = new Canvas(w, h);
+        using var c = new Canvas(w, h);
         var (gx, gy) = menu ? (480f, 165f) : (480f, 235f);
         var glow = ArtPalette.BackgroundGlow;
         var mid = ArtPalette.BackgroundMid;
@@ -89,7 +89,7 @@ internal static class UiArt
     /// <summary>A big rounded button with depth; pressed sinks the face onto its base.</summary>
     public static PixelImage Button(ColorF color, bool pressed, int w = ButtonWidth, int h = ButtonHeight, bool round = false)
     {
-        var c = new Canvas(w, h);
+        using var c = new Canvas(w, h);
         const float depth = 7;
         var drop = pressed ? 2f : depth;
         float fw = w - 4, fh = h - depth - 4;
@@ -119,7 +119,7 @@ internal static class UiArt
     /// <summary>A gold-framed dark display for a number; <paramref name="jackpot"/> adds a ring of marquee lights.</summary>
     public static PixelImage Display(int w, int h, bool jackpot = false)
     {
-        var c = new Canvas(w, h);
+        using var c = new Canvas(w, h);
         var frame = jackpot ? 16f : 8f;
         var outer = Shape.RoundedRect(2, 2, w - 4, h - 4, h * 0.28f);
         var inner = Shape.RoundedRect(2 + frame, 2 + frame, w - 4 - 2 * frame, h - 4 - 2 * frame, h * 0.28f - frame * 0.6f);
@@ -164,7 +164,7 @@ internal static class UiArt
     /// <summary>A square gold-framed screen for the big display (ball, idle loop, price).</summary>
     public static PixelImage BigDisplay(int size)
     {
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var outer = Shape.RoundedRect(2, 2, size - 4, size - 4, 40);
         var inner = Shape.RoundedRect(16, 16, size - 32, size - 32, 28);
         ArtKit.GoldFrame(c, outer, inner, 2, size - 2);
@@ -178,7 +178,7 @@ internal static class UiArt
     /// <summary>A dialog panel of violet glass in a thin gold frame.</summary>
     public static PixelImage Panel(int w, int h)
     {
-        var c = new Canvas(w, h);
+        using var c = new Canvas(w, h);
         const float m = 14;
         var outer = Shape.RoundedRect(m, m, w - 2 * m, h - 2 * m, 36);
         var inner = outer.Offset(-12);
@@ -199,7 +199,7 @@ internal static class UiArt
 
     public static PixelImage Heart(int size)
     {
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var s = size / 100f;
         // Two lobes and a square turned on its corner make the heart.
         var heart = Shape.Union(
@@ -216,7 +216,7 @@ internal static class UiArt
 
     public static PixelImage Star(int size)
     {
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var cx = size / 2f;
         var star = Shape.Star(cx, cx * 1.06f, cx * 0.92f, cx * 0.42f, 5).Offset(-1);
         c.Fill(star, Paint.Linear(0, 0, 0, size, (0f, ArtPalette.GoldLight), (0.5f, ArtPalette.Gold), (1f, ArtPalette.GoldDark)));
@@ -228,7 +228,7 @@ internal static class UiArt
 
     public static PixelImage Sparkle(int size)
     {
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var cx = size / 2f;
         ArtKit.Twinkle(c, cx, cx, cx * 0.95f);
         c.Fill(Shape.Star(cx, cx, cx * 0.45f, cx * 0.1f, 4, MathF.PI / 4), ColorF.White.WithAlpha(0.7f), softness: 0.7f);
@@ -237,7 +237,7 @@ internal static class UiArt
 
     public static PixelImage Coin(int size)
     {
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var cx = size / 2f;
         var r = cx - 2;
         c.Fill(Shape.Circle(cx, cx + 2, r), ArtPalette.GoldDeep);
@@ -266,7 +266,7 @@ internal static class UiArt
         var letters = "ZENTO";
         ColorF[] colors = [ColorF.Hex(0xE8283A), ColorF.Hex(0xFF8A12), ColorF.Hex(0x22B84C), ColorF.Hex(0x2B7AF0), ColorF.Hex(0x9A3FE6)];
         var color = lit ? colors[index] : ColorF.Hex(0x5C5A6E);
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var tile = Shape.RoundedRect(4, 4, size - 8, size - 12, size * 0.2f);
         c.Fill(tile.Translate(0, 6), color.Darken(0.55f));
         c.Fill(tile, Paint.Linear(0, 4, 0, size - 8, (0f, color.Lighten(0.35f)), (0.55f, color), (1f, color.Darken(0.3f))));
@@ -287,7 +287,7 @@ internal static class UiArt
     /// <summary>The app icon: a red ball carrying the game's letter on a violet glow.</summary>
     public static PixelImage Icon(int size)
     {
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var s = size / 512f;
         var plate = Shape.RoundedRect(8 * s, 8 * s, size - 16 * s, size - 16 * s, 104 * s);
         c.Fill(plate, Paint.Radial(size / 2f, size * 0.42f, size * 0.7f,
@@ -334,7 +334,7 @@ internal static class UiArt
     public static PixelImage Track(bool vertical)
     {
         const int len = 256, th = 100;
-        var c = new Canvas(len, th);
+        using var c = new Canvas(len, th);
         var groove = Shape.Rect(-10, 10, len + 20, th - 20);
         c.Fill(groove, Paint.Linear(0, 10, 0, th - 10, (0f, ColorF.Hex(0x07041A)), (0.5f, ColorF.Hex(0x1E1650)), (1f, ColorF.Hex(0x0C0828))));
         foreach (var y in new[] { 6f, th - 6f })
@@ -344,14 +344,21 @@ internal static class UiArt
         }
 
         var img = c.ToImage();
-        return vertical ? Rotate90(img) : img;
+        if (!vertical)
+        {
+            return img;
+        }
+
+        var turned = Rotate90(img);
+        BufferPool.Shared.Return(img.Pixels);
+        return turned;
     }
 
     /// <summary>A quarter turn of the channel, entering at the right edge and leaving at the bottom edge.</summary>
     public static PixelImage TrackCorner()
     {
         const int size = 100;
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         Shape Ring(float r0, float r1) => Shape.Circle(size, size, r1).Subtract(Shape.Circle(size, size, r0)).Intersect(Shape.Rect(0, 0, size, size));
         c.Fill(Ring(10, 90), Paint.Radial(size, size, 90, (0.1f, ColorF.Hex(0x07041A)), (0.55f, ColorF.Hex(0x1E1650)), (1f, ColorF.Hex(0x0C0828))));
         foreach (var r in new[] { 6f, 94f })
@@ -366,7 +373,7 @@ internal static class UiArt
     public static PixelImage CardRing(CardMetrics m)
     {
         const int pad = 8;
-        var c = new Canvas(m.CardWidth + (2 * pad), m.CardHeight + (2 * pad));
+        using var c = new Canvas(m.CardWidth + (2 * pad), m.CardHeight + (2 * pad));
         var edge = Shape.RoundedRect(pad + 1, pad + 1, m.CardWidth - 2, m.CardHeight - 2, 20);
         c.Fill(edge.Offset(3).Stroke(8), ColorF.White.WithAlpha(0.45f), softness: 5);
         c.Fill(edge.Offset(1.5f).Stroke(3.5f), ColorF.White);
@@ -389,7 +396,7 @@ internal static class UiArt
     {
         const float left = -545f, top = 546f, channel = 88f;
         (float, float) P(float x, float y) => (x - left, top - y);
-        var c = Canvas.FromImage(Panel(BoardRowsWidth, BoardRowsHeight));
+        using var c = Canvas.Take(Panel(BoardRowsWidth, BoardRowsHeight));
         var (cornerX, topY) = P(-471f, 480f);
         var parts = new List<Shape> { Shape.Capsule(cornerX, topY, P(40f, 0f).Item1, topY, channel) };
         foreach (var row in new[] { 110f, 205f, 298f, 391f })
@@ -415,7 +422,7 @@ internal static class UiArt
     {
         const float left = -370f, top = 320f, channel = 76f;
         (float, float) P(float x, float y) => (x - left, top - y);
-        var c = Canvas.FromImage(Panel(BoardColumnsWidth, BoardColumnsHeight));
+        using var c = Canvas.Take(Panel(BoardColumnsWidth, BoardColumnsHeight));
         var columns = places.Select(p => p.x).Distinct().Select(x =>
         {
             var (cx, y0) = P(x, 290f);
@@ -451,7 +458,7 @@ internal static class UiArt
     /// <summary>The recessed socket a ball rests in.</summary>
     public static PixelImage BallSlot(int size)
     {
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var cx = size / 2f;
         var r = cx - 3;
         c.Fill(Shape.Circle(cx, cx, r), Paint.Radial(cx, cx + r * 0.3f, r * 1.2f, (0f, ColorF.Hex(0x2A2070)), (1f, ColorF.Hex(0x06031A))));
@@ -466,7 +473,7 @@ internal static class UiArt
     /// </summary>
     public static PixelImage Spinner(int size)
     {
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var cx = size / 2f;
         var r = cx - 4;
         // Sector k spans 45k to 45k + 45 degrees, counter-clockwise from the right, y upward.
@@ -502,7 +509,7 @@ internal static class UiArt
     public static PixelImage SpinnerPointer()
     {
         const int w = 44, h = 56;
-        var c = new Canvas(w, h);
+        using var c = new Canvas(w, h);
         var p = Shape.Union(Shape.Circle(w / 2f, 18, 16), Shape.Polygon(w / 2f - 14, 26, w / 2f + 14, 26, w / 2f, h - 3));
         var red = ColorF.Hex(0xE8202E);
         c.Fill(p, Paint.Linear(0, 0, w, 0, (0f, red.Lighten(0.3f)), (0.5f, red), (1f, red.Darken(0.4f))));
@@ -515,7 +522,7 @@ internal static class UiArt
     public static PixelImage Close(int size)
     {
         var img = Button(ButtonColors["red"], false, size, size, round: true);
-        var c = Canvas.FromImage(img);
+        using var c = Canvas.Take(img);
         var cx = size / 2f;
         var cy = (size - 7) / 2f;
         var k = size * 0.17f;
@@ -528,7 +535,7 @@ internal static class UiArt
     /// <summary>White symbols for the views to tint: plus, minus, left and right arrows.</summary>
     public static PixelImage Symbol(char symbol, int size)
     {
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var cx = size / 2f;
         var t = size * 0.2f;
         var k = size * 0.34f;
@@ -546,7 +553,7 @@ internal static class UiArt
     /// <summary>A soft white glow for the views to tint and lay behind things.</summary>
     public static PixelImage Glow(int size)
     {
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var cx = size / 2f;
         c.Fill(Shape.Circle(cx, cx, cx), Paint.Radial(cx, cx, cx,
             (0f, ColorF.White.WithAlpha(0.9f)), (0.35f, ColorF.White.WithAlpha(0.45f)), (1f, ColorF.White.WithAlpha(0))));
@@ -555,7 +562,7 @@ internal static class UiArt
 
     public static PixelImage Solid(int size, float radius)
     {
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         c.Fill(Shape.RoundedRect(0, 0, size, size, radius), ColorF.White);
         return c.ToImage();
     }
@@ -563,7 +570,7 @@ internal static class UiArt
     /// <summary>A small red glowing dot marking a near-miss cell of the prize table.</summary>
     public static PixelImage Marker(int size)
     {
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var cx = size / 2f;
         c.Fill(Shape.Circle(cx, cx, cx - 0.5f), ColorF.Hex(0xFF3040, 0.5f), softness: cx * 0.4f);
         c.Fill(Shape.RoundedRect(3, 3, size - 6, size - 6, 2.5f), ColorF.Hex(0xFF2A3A));
@@ -573,7 +580,7 @@ internal static class UiArt
 
     private static PixelImage Rotate90(PixelImage src)
     {
-        var dst = new PixelImage(src.Height, src.Width);
+        var dst = new PixelImage(src.Height, src.Width, BufferPool.Shared.Rent<byte>(src.Pixels.Length));
         for (var y = 0; y < src.Height; y++)
         {
             for (var x = 0; x < src.Width; x++)

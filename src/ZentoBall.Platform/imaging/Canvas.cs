@@ -5,10 +5,11 @@ namespace ZentoBall.Platform.Imaging;
 /// <summary>
 /// A drawing surface of float pixels with premultiplied alpha, so layers, gradients and soft edges
 /// mix without banding; <see cref="ToImage"/> turns it into a straight-alpha <see cref="PixelImage"/>.
+/// Disposing a canvas gives its pixels back to the <see cref="BufferPool"/>; one left to the collector is fine too.
 /// </summary>
-public sealed class Canvas
+public sealed class Canvas : IDisposable
 {
-    private readonly float[] px;
+    private float[] px;
 
     public Canvas(int width, int height)
     {
@@ -16,7 +17,14 @@ public sealed class Canvas
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        px = new float[checked(width * height * 4)];
+        px = BufferPool.Shared.RentAtLeast<float>(checked(width * height * 4));
+    }
+
+    /// <summary>Gives the pixels back; the canvas must not be used again.</summary>
+    public void Dispose()
+    {
+        BufferPool.Shared.Return(px);
+        px = null!;
     }
 
     public int Width { get; }
@@ -37,6 +45,14 @@ public sealed class Canvas
             c.px[i + 3] = a;
         }
 
+        return c;
+    }
+
+    /// <summary>As <see cref="FromImage"/>, giving the image's pixels back to the pool: the image must not be used again.</summary>
+    public static Canvas Take(PixelImage image)
+    {
+        var c = FromImage(image);
+        BufferPool.Shared.Return(image.Pixels);
         return c;
     }
 
@@ -160,7 +176,8 @@ public sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Canvas Shadow(float radius, ColorF color, int dx = 0, int dy = 0)
     {
-        var alpha = new float[Width * Height];
+        var count = Width * Height;
+        var alpha = BufferPool.Shared.RentAtLeast<float>(count);
         for (var y = 0; y < Height; y++)
         {
             for (var x = 0; x < Width; x++)
@@ -173,7 +190,7 @@ public sealed class Canvas
 
         // Three box passes each way come close to a Gaussian.
         var box = Math.Max(1, (int)MathF.Round(radius / 1.7f));
-        var tmp = new float[alpha.Length];
+        var tmp = BufferPool.Shared.RentAtLeast<float>(count);
         for (var pass = 0; pass < 3; pass++)
         {
             BoxBlur(alpha, tmp, Width, Height, box, horizontal: true);
@@ -181,7 +198,7 @@ public sealed class Canvas
         }
 
         var c = new Canvas(Width, Height);
-        for (var i = 0; i < alpha.Length; i++)
+        for (var i = 0; i < count; i++)
         {
             var a = alpha[i] * color.A;
             c.px[i * 4] = color.R * a;
@@ -190,6 +207,8 @@ public sealed class Canvas
             c.px[i * 4 + 3] = a;
         }
 
+        BufferPool.Shared.Return(alpha);
+        BufferPool.Shared.Return(tmp);
         return c;
     }
 
@@ -231,7 +250,7 @@ public sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public PixelImage ToImage(int width, int height)
     {
-        var img = new PixelImage(width, height);
+        var img = NewImage(width, height);
         var dst = img.Pixels;
         var sx = Width / (float)width;
         var sy = Height / (float)height;
@@ -279,15 +298,18 @@ public sealed class Canvas
         return img;
     }
 
+    // Its pixels come from the pool: the art is handed to the atlas and the buffer given back there.
+    private static PixelImage NewImage(int width, int height) => new(width, height, BufferPool.Shared.Rent<byte>(checked(width * height * 4)));
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static byte Byte(float v) => (byte)Math.Clamp((int)(v + 0.5f), 0, 255);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public PixelImage ToImage()
     {
-        var img = new PixelImage(Width, Height);
+        var img = NewImage(Width, Height);
         var dst = img.Pixels;
-        for (var i = 0; i < px.Length; i += 4)
+        for (var i = 0; i < dst.Length; i += 4)
         {
             var a = px[i + 3];
             if (a <= 0.5f / 255f)

@@ -15,6 +15,25 @@ public class ArtBookTests
         public Sprite? Load(string name) => book.Draw(name) is { } img ? new Sprite(name, img.Width, img.Height, img) : null;
     }
 
+    // A first start draws through the pool: buffers come back dirty and are lent for other sizes, and none of that may
+    // show in the art.
+    [Fact]
+    public void ArtDrawnWithRecycledBuffersIsTheArtDrawnWithout()
+    {
+        var book = new ArtBook(keepPictures: false);
+        var fresh = ArtBook.AllNames.ToDictionary(n => n, n => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(book.Draw(n)!.Pixels)));
+        using var burst = BufferPool.Shared.Keep();
+        for (var round = 0; round < 2; round++)
+        {
+            foreach (var name in ArtBook.AllNames)
+            {
+                var image = book.Draw(name)!;
+                Assert.True(fresh[name] == Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(image.Pixels)), name);
+                BufferPool.Shared.Return(image.Pixels);
+            }
+        }
+    }
+
     private static bool HasInk(PixelImage img)
     {
         for (var i = 3; i < img.Pixels.Length; i += 4)
