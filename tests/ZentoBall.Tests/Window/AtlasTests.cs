@@ -101,5 +101,10 @@ public class AtlasTests
     {
         var p = SpriteTexture.Premultiplied([r, g, b, a]);
         Assert.Equal([er, eg, eb, a], p);
+
+        // In place, as a freshly drawn picture is prepared: a clear pixel loses the colour it had.
+        byte[] q = [r, g, b, a];
+        SpriteTexture.Premultiply(q, q);
+        Assert.Equal(p, q);
     }
 }

@@ -17,13 +17,24 @@ internal sealed record AtlasSlot(byte[] bordered, int width, int height, bool op
     public static AtlasSlot From(PixelImage image)
     {
         var pixels = SpriteTexture.Premultiplied(image.Pixels);
-        if (GrazesEdges(image))
-        {
-            return new(SpriteAtlas.Bordered(pixels, image.Width, image.Height, clear: true), image.Width, image.Height, margin: SpriteAtlas.SoftMargin);
-        }
-
-        return new(SpriteAtlas.Bordered(pixels, image.Width, image.Height), image.Width, image.Height, IsOpaque(image.Pixels));
+        var slot = Border(image, pixels);
+        BufferPool.Shared.Return(pixels);
+        return slot;
     }
+
+    /// <summary>As <see cref="From"/>, for a picture no one else holds: its pixels are premultiplied in place and given back to the pool.</summary>
+    public static AtlasSlot Take(PixelImage image)
+    {
+        SpriteTexture.Premultiply(image.Pixels, image.Pixels);
+        var slot = Border(image, image.Pixels);
+        BufferPool.Shared.Return(image.Pixels);
+        return slot;
+    }
+
+    // Only the alpha of the image is read, which premultiplying leaves alone.
+    private static AtlasSlot Border(PixelImage image, byte[] premultiplied) => GrazesEdges(image)
+        ? new AtlasSlot(SpriteAtlas.Bordered(premultiplied, image.Width, image.Height, clear: true), image.Width, image.Height, margin: SpriteAtlas.SoftMargin)
+        : new AtlasSlot(SpriteAtlas.Bordered(premultiplied, image.Width, image.Height), image.Width, image.Height, IsOpaque(image.Pixels));
 
     /// <summary>
     /// Something shows on the picture's edge, but on no side along more than half of it: the edge cuts through a

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using ZentoBall.Engine.Services;
 using ZentoBall.Game.Art;
 using ZentoBall.Platform;
+using ZentoBall.Platform.Imaging;
 using ZentoBall.Platform.Services;
 
 namespace ZentoBall.Desktop;
@@ -10,7 +11,8 @@ namespace ZentoBall.Desktop;
 /// <summary>
 /// Sprites by resource name from the art book (an "assets" PNG of the same name overrides the drawn art). With a
 /// cache folder the prepared art comes from the <see cref="ArtCache"/> there; without a usable cache every sprite
-/// is drawn on worker threads (<see cref="PrefetchAll"/>) and the cache is written for the next start. A sprite's
+/// is drawn (a screen's on a few worker threads, the rest one at a time by <see cref="PrefetchAll"/>, reusing their
+/// buffers through the <see cref="BufferPool"/>) and the cache is written for the next start. A sprite's
 /// pixels are held only until they are in the texture atlas (a cached one is not even unpacked before): it goes there
 /// when it is first drawn, not when its screen loads it, as a screen loads many pictures that a run may never show
 /// (its boxes, banners and panels), and is read again from the cache if the atlas lets it go. Reading a picture again
@@ -18,6 +20,12 @@ namespace ZentoBall.Desktop;
 /// </summary>
 internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
 {
+    /// <summary>While the art is drawn, the garbage it leaves is collected after every so many bytes allocated.</summary>
+    public const long CollectEvery = 16L << 20;
+
+    // Pictures drawn at once for the screens (the rest of the art is drawn one at a time).
+    private static readonly int MaxDrawers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
     private readonly ArtBook book;
     private readonly IDebugLog log;
     private readonly string? cacheFolder;
@@ -27,8 +35,12 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
     private readonly List<(Sprite sprite, Lazy<PackedArt?> art)> drawing = [];
     private readonly ConcurrentQueue<Lazy<PackedArt?>> wanted = new();
     private volatile ArtCache? cache;
+    private BufferPool.Burst? burst;
+    private long collectedAt;
+    private int drawers;
     private int reportedProblems;
 
+    /// <param name="book">A book that does not keep its pictures: each is prepared for the atlas in its own pixels.</param>
     /// <param name="cacheFolder">Where the art cache is read and written; none when null.</param>
     public DesktopSpriteStore(ArtBook book, IDebugLog log, string? cacheFolder = null)
     {
@@ -41,6 +53,13 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
             cache = ArtCache.Open(cacheFolder, key, out var why);
             log.Log(why);
         }
+
+        if (cache == null)
+        {
+            // All the art is about to be drawn: its pictures pass their buffers on instead of leaving them as garbage.
+            burst = BufferPool.Shared.Keep();
+            collectedAt = GC.GetTotalAllocatedBytes();
+        }
     }
 
     /// <summary>True when the art comes from the cache instead of being drawn.</summary>
@@ -50,31 +69,25 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
     public IEnumerable<SpriteTexture> textures => sprites.Values.Select(s => s?.handle).OfType<SpriteTexture>();
 
     /// <summary>
-    /// Without a cache, draws every known sprite on worker threads and then writes the cache; with one, nothing.
+    /// Without a cache, draws every known sprite on a worker thread, one at a time, and then writes the cache; with one, nothing.
     /// Pictures asked for meanwhile are drawn before the others.
     /// </summary>
     public Task PrefetchAll() => cache != null ? Task.CompletedTask : Task.Run(() =>
     {
-        var next = -1;
-        Parallel.For(0, Environment.ProcessorCount, worker =>
+        // One picture at a time, after the first screen's: each reuses the buffers of the one before, and the frames
+        // keep the other cores.
+        foreach (var name in ArtBook.AllNames)
         {
-            while (true)
-            {
-                DrawWanted();
-                var i = Interlocked.Increment(ref next);
-                if (i >= ArtBook.AllNames.Count)
-                {
-                    break;
-                }
+            DrawWanted();
+            _ = Drawn(name).Value;
+        }
 
-                _ = Drawn(ArtBook.AllNames[i]).Value;
-            }
-        });
+        EndBurst();
         if (cacheFolder != null)
         {
             WriteCache(cacheFolder);
 
-            // Drawing all the art left a few hundred megabytes of garbage, which would otherwise stay for the whole run.
+            // Drawing the art left garbage, which would otherwise stay for the whole run.
             NativeHeap.CollectAndGiveBack();
         }
     });
@@ -102,7 +115,7 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
             // sprite's size waits for its picture; the frame thread gives it its texture before it is drawn.
             art = Drawn(name);
             wanted.Enqueue(art);
-            _ = Task.Run(DrawWanted);
+            StartDrawer();
             var late = new Sprite(name, () => art.Value is { } p ? (p.width, p.height) : (0, 0));
             sprites[name] = late;
             drawing.Add((late, art));
@@ -158,7 +171,13 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
         ReportOverrideProblems();
     }
 
-    public void Dispose() => cache?.Dispose();
+    public void Dispose()
+    {
+        EndBurst();
+        cache?.Dispose();
+    }
+
+    private void EndBurst() => Interlocked.Exchange(ref burst, null)?.Dispose();
 
     // The prepared picture: drawn this run, else from the cache, else drawn now. A damaged cache entry is drawn
     // again, and the cache is dropped so the next start writes a sound one.
@@ -194,9 +213,64 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
         }
     }
 
+    // Starts a worker for the pictures asked for, unless enough are drawing: each holds a picture's buffers, and more
+    // than a few at once only pile them up.
+    private void StartDrawer()
+    {
+        if (Interlocked.Increment(ref drawers) > MaxDrawers)
+        {
+            Interlocked.Decrement(ref drawers);
+            return;
+        }
+
+        _ = Task.Run(() =>
+        {
+            while (true)
+            {
+                DrawWanted();
+                Interlocked.Decrement(ref drawers);
+
+                // A picture asked for while this worker was leaving found it still counted, so it looks once more.
+                if (wanted.IsEmpty)
+                {
+                    return;
+                }
+
+                if (Interlocked.Increment(ref drawers) > MaxDrawers)
+                {
+                    Interlocked.Decrement(ref drawers);
+                    return;
+                }
+            }
+        });
+    }
+
     // Drawn, prepared for the atlas and packed on whichever thread asks first.
     private Lazy<PackedArt?> Drawn(string name) =>
-        drawn.GetOrAdd(name, n => new Lazy<PackedArt?>(() => book.Draw(n) is { } image ? PackedArt.Pack(AtlasSlot.From(image)) : null, LazyThreadSafetyMode.ExecutionAndPublication));
+        drawn.GetOrAdd(name, n => new Lazy<PackedArt?>(() => book.Draw(n) is { } image ? Pack(image) : null, LazyThreadSafetyMode.ExecutionAndPublication));
+
+    // Only the packed picture stays: the drawing's buffers go back to the pool for the next picture.
+    private PackedArt Pack(PixelImage image)
+    {
+        var slot = AtlasSlot.Take(image);
+        var packed = PackedArt.Pack(slot);
+        BufferPool.Shared.Return(slot.bordered);
+        CollectWhenDue();
+        return packed;
+    }
+
+    // The drawing leaves large buffers behind faster than the collector expects of large objects, so without this they
+    // pile up by the hundred megabytes before it runs. A blocking collection takes a couple of milliseconds here: the
+    // heap is mostly a few large buffers.
+    private void CollectWhenDue()
+    {
+        var now = GC.GetTotalAllocatedBytes();
+        var last = Interlocked.Read(ref collectedAt);
+        if (burst != null && now - last > CollectEvery && Interlocked.CompareExchange(ref collectedAt, now, last) == last)
+        {
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+        }
+    }
 
     private void WriteCache(string folder)
     {

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using ZentoBall.Platform.Imaging;
 
 namespace ZentoBall.Desktop;
 
@@ -361,7 +362,7 @@ internal sealed class SpriteAtlas : IDisposable
         var n = bytesPerPixel;
         var w = width + (2 * Border);
         var h = height + (2 * Border);
-        var slot = new byte[w * h * n];
+        var slot = BufferPool.Shared.Rent<byte>(w * h * n);
         if (clear)
         {
             for (var y = 0; y < height; y++)

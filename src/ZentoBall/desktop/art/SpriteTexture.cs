@@ -1,3 +1,5 @@
+using ZentoBall.Platform.Imaging;
+
 namespace ZentoBall.Desktop;
 
 /// <summary>
@@ -119,26 +121,31 @@ internal sealed class SpriteTexture
     /// <summary>RGBA with each colour multiplied by its alpha.</summary>
     public static byte[] Premultiplied(byte[] rgba)
     {
-        var result = new byte[rgba.Length];
+        var result = BufferPool.Shared.Rent<byte>(rgba.Length);
+        Premultiply(rgba, result);
+        return result;
+    }
+
+    /// <summary>Writes <paramref name="rgba"/> premultiplied into <paramref name="into"/>, which may be the same pixels.</summary>
+    public static void Premultiply(ReadOnlySpan<byte> rgba, Span<byte> into)
+    {
         for (var i = 0; i < rgba.Length; i += 4)
         {
             var a = rgba[i + 3];
             if (a == 255)
             {
-                result[i] = rgba[i];
-                result[i + 1] = rgba[i + 1];
-                result[i + 2] = rgba[i + 2];
+                into[i] = rgba[i];
+                into[i + 1] = rgba[i + 1];
+                into[i + 2] = rgba[i + 2];
             }
-            else if (a != 0)
+            else
             {
-                result[i] = (byte)(((rgba[i] * a) + 127) / 255);
-                result[i + 1] = (byte)(((rgba[i + 1] * a) + 127) / 255);
-                result[i + 2] = (byte)(((rgba[i + 2] * a) + 127) / 255);
+                into[i] = (byte)(((rgba[i] * a) + 127) / 255);
+                into[i + 1] = (byte)(((rgba[i + 1] * a) + 127) / 255);
+                into[i + 2] = (byte)(((rgba[i + 2] * a) + 127) / 255);
             }
 
-            result[i + 3] = a;
+            into[i + 3] = a;
         }
-
-        return result;
     }
 }
