@@ -12,11 +12,11 @@ public sealed class MachineOdds
     /// <summary>Prizes of more patterns than this get no exact draw figure: the sum runs over every subset of them.</summary>
     public const int MostPatterns = 6;
 
-    // The drum positions in a key of within; the draw count sits above them.
-    private static readonly UInt128 DrumPart = (UInt128.One << 120) - 1;
-
-    // Chances memoised by the drum positions of the balls that must all be drawn, and the draw.
-    private readonly Dictionary<UInt128, double> within = [];
+    // The chains the sums need, each once: the drum positions of the balls that must all be drawn, the draw,
+    // and the chance. Kept in arrays of this type's own (a few dozen, searched in turn), so that the start of a
+    // simulate runs code compiled ahead of time rather than waiting for the runtime's collections over them.
+    private Chain[] chains = new Chain[64];
+    private int chainCount;
     private readonly int drum;
     private readonly int[] positionOf = new int[256];
 
@@ -63,7 +63,7 @@ public sealed class MachineOdds
         var perCard = new double?[config.prizeTable.Length];
         for (var id = 0; id < perCard.Length; id++)
         {
-            var masks = Enumerable.Range(0, patterns.GetLength(0)).Where(j => (int)patterns[j, 1] == id).Select(j => patterns[j, 0]).ToArray();
+            var masks = PatternsOf(patterns, id);
             if (masks.Length > MostPatterns)
             {
                 continue;
@@ -101,43 +101,57 @@ public sealed class MachineOdds
     // every card that completes it has it taken back; a hand that wins it is drawn again at the redraw chance.
     private double? Jackpot(SlotMachine slot, SlotConfig config)
     {
-        var full = Enumerable.Range(0, config.prizeMask.GetLength(0)).Where(j => config.prizeMask[j, 1] == 0).ToArray();
-        if (full.Length != 1)
+        var full = -1;
+        for (var j = 0; j < config.prizeMask.GetLength(0); j++)
+        {
+            if (config.prizeMask[j, 1] == 0)
+            {
+                if (full >= 0)
+                {
+                    return null;
+                }
+
+                full = j;
+            }
+        }
+
+        if (full < 0)
         {
             return null;
         }
 
-        var mask = config.prizeMask[full[0], 0];
+        var mask = config.prizeMask[full, 0];
         var balls = (int)config.JackpotBallCount;
 
         // Cards of the same numbers complete together, and one taken back takes it back from all of them.
-        var groups = new List<(UInt128 Set, int Cards)>();
+        var groupSets = new DrumSet[slot.data.cardOpen];
+        var groupCards = new int[slot.data.cardOpen];
+        var g = 0;
         for (var c = 0; c < slot.data.cardOpen; c++)
         {
             var set = Positions(slot.data.card[c].numbers, mask);
-            var k = groups.FindIndex(g => g.Set == set);
-            if (k < 0)
+            var k = 0;
+            while (k < g && !groupSets[k].Is(set))
             {
-                groups.Add((set, 1));
+                k++;
             }
-            else
-            {
-                groups[k] = (set, groups[k].Cards + 1);
-            }
+
+            groupSets[k] = set;
+            groupCards[k]++;
+            g = Math.Max(g, k + 1);
         }
 
         // Take-back at a credit of at most 50000 (above it the chance is raised by a fifth or two fifths).
-        var back = Math.Min(100, config.removeFactorMask.Length > full[0] ? config.removeFactorMask[full[0]] : 0) / 100.0;
-        var g = groups.Count;
+        var back = Math.Min(100, config.removeFactorMask.Length > full ? config.removeFactorMask[full] : 0) / 100.0;
 
         // allOf[s]: every group of subset s complete; exactly[s] by inclusion and exclusion over the supersets.
         var allOf = new double[1 << g];
         for (var s = 1; s < allOf.Length; s++)
         {
-            UInt128 set = 0;
+            var set = default(DrumSet);
             for (var k = 0; k < g; k++)
             {
-                set |= ((s >> k) & 1) != 0 ? groups[k].Set : 0;
+                set = ((s >> k) & 1) != 0 ? set.Or(groupSets[k]) : set;
             }
 
             allOf[s] = Within(set, balls);
@@ -157,7 +171,7 @@ public sealed class MachineOdds
             {
                 if (((s >> k) & 1) != 0)
                 {
-                    allTakenBack *= 1 - Math.Pow(1 - back, groups[k].Cards);
+                    allTakenBack *= 1 - Math.Pow(1 - back, groupCards[k]);
                 }
             }
 
@@ -188,60 +202,125 @@ public sealed class MachineOdds
     }
 
     // The drum positions of a card's numbers in the cells of mask; a cell no ball marks (the free centre) makes the set impossible.
-    private UInt128 Positions(byte[] numbers, ulong mask)
+    private DrumSet Positions(byte[] numbers, ulong mask)
     {
-        UInt128 set = 0;
+        var set = default(DrumSet);
         for (var w = mask; w != 0; w &= w - 1)
         {
-            var p = positionOf[numbers[BitOperations.TrailingZeroCount(w)]];
-            if (p < 0 || numbers[BitOperations.TrailingZeroCount(w)] == 0)
+            var number = numbers[BitOperations.TrailingZeroCount(w)];
+            var p = positionOf[number];
+            if (p < 0 || number == 0)
             {
-                return UInt128.MaxValue;
+                return DrumSet.Impossible;
             }
 
-            set |= UInt128.One << p;
+            set = set.With(p);
         }
 
         return set;
     }
 
-    private double Within(UInt128 set, int draw)
+    private static ulong[] PatternsOf(ulong[,] patterns, int id)
     {
-        if (set == UInt128.MaxValue || Balls(set) > draw)
+        var count = 0;
+        for (var j = 0; j < patterns.GetLength(0); j++)
+        {
+            count += (int)patterns[j, 1] == id ? 1 : 0;
+        }
+
+        var masks = new ulong[count];
+        for (int j = 0, k = 0; j < patterns.GetLength(0); j++)
+        {
+            if ((int)patterns[j, 1] == id)
+            {
+                masks[k++] = patterns[j, 0];
+            }
+        }
+
+        return masks;
+    }
+
+    // The chance that every ball of set is among the first draw; NaN until WorkOut has worked it out.
+    private double Within(DrumSet set, int draw)
+    {
+        if (set.Is(DrumSet.Impossible) || set.Count > draw)
         {
             return 0;
         }
 
-        var key = set ^ ((UInt128)(uint)draw << 120);
-        if (!within.TryGetValue(key, out var chance))
+        for (var k = 0; k < chainCount; k++)
         {
-            within[key] = double.NaN;
+            if (chains[k].Set.Is(set) && chains[k].Draw == draw)
+            {
+                return chains[k].Chance;
+            }
         }
 
-        return chance;
+        if (chainCount == chains.Length)
+        {
+            Array.Resize(ref chains, chainCount * 2);
+        }
+
+        chains[chainCount++] = new Chain { Set = set, Draw = draw, Chance = double.NaN };
+        return double.NaN;
     }
 
-    private static int Balls(UInt128 set) => BitOperations.PopCount((ulong)set) + BitOperations.PopCount((ulong)(set >> 64));
-
-    // Works out every chain the sums asked for, the longest first, on up to one thread per core.
+    // Works out every chain the sums asked for, the most balls first (the longest), on up to one thread per core.
     private void WorkOut()
     {
-        var keys = within.Keys.OrderByDescending(k => Balls(k & DrumPart)).ToArray();
-        var chances = new double[keys.Length];
-        SideBySide.For(keys.Length, () => (Chain: new ShuffleOdds.Chain(), Start: new bool[drum]), (own, k) =>
+        var order = new Chain[chainCount];
+        for (var k = 0; k < chainCount; k++)
         {
-            var set = keys[k] & DrumPart;
-            for (var p = 0; p < drum; p++)
+            var at = k;
+            while (at > 0 && order[at - 1].Set.Count < chains[k].Set.Count)
             {
-                own.Start[p] = ((set >> p) & 1) != 0;
+                order[at] = order[at - 1];
+                at--;
             }
 
-            chances[k] = own.Chain.AllWithin(own.Start, (int)(keys[k] >> 120));
-        });
-
-        for (var k = 0; k < keys.Length; k++)
-        {
-            within[keys[k]] = chances[k];
+            order[at] = chains[k];
         }
+
+        SideBySide.For(order.Length, () => new Worker(drum), (worker, k) =>
+        {
+            var chain = order[k];
+            for (var p = 0; p < drum; p++)
+            {
+                worker.Start[p] = chain.Set.Has(p);
+            }
+
+            chain.Chance = worker.Odds.AllWithin(worker.Start, chain.Draw);
+        });
+    }
+
+    private sealed class Chain
+    {
+        public DrumSet Set;
+        public int Draw;
+        public double Chance;
+    }
+
+    private sealed class Worker(int drum)
+    {
+        public readonly ShuffleOdds.Chain Odds = new();
+        public readonly bool[] Start = new bool[drum];
+    }
+
+    /// <summary>Drum positions 0 to 127 as bits.</summary>
+    private readonly struct DrumSet(ulong low, ulong high)
+    {
+        private readonly ulong low = low, high = high;
+
+        public static DrumSet Impossible => new(ulong.MaxValue, ulong.MaxValue);
+
+        public int Count => BitOperations.PopCount(low) + BitOperations.PopCount(high);
+
+        public DrumSet With(int p) => p < 64 ? new(low | (1UL << p), high) : new(low, high | (1UL << (p - 64)));
+
+        public bool Has(int p) => ((p < 64 ? low >> p : high >> (p - 64)) & 1) != 0;
+
+        public bool Is(DrumSet other) => low == other.low && high == other.high;
+
+        public DrumSet Or(DrumSet other) => new(low | other.low, high | other.high);
     }
 }

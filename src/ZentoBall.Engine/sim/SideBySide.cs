@@ -9,6 +9,39 @@ namespace ZentoBall.Engine.Sim;
 /// </summary>
 public static class SideBySide
 {
+    /// <summary>
+    /// Starts <paramref name="work"/> on a thread of its own and returns at once; call what it returns for the
+    /// result, which waits for the work to end and throws what it threw.
+    /// </summary>
+    public static Func<T> Beside<T>(Func<T> work)
+    {
+        T result = default!;
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                result = work();
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        })
+        { IsBackground = true };
+        thread.Start();
+        return () =>
+        {
+            thread.Join();
+            if (failure != null)
+            {
+                ExceptionDispatchInfo.Throw(failure);
+            }
+
+            return result;
+        };
+    }
+
     /// <summary>Runs <paramref name="item"/> for 0 to <paramref name="count"/> - 1; the first failure stops the rest and is thrown here.</summary>
     public static void For(int count, Action<int> item) => For(count, static () => 0, (_, k) => item(k));
 

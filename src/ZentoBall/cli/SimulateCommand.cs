@@ -100,7 +100,7 @@ internal static class SimulateCommand
         var seeds = new int[runs];
 
         // The exact odds are worked out beside the runs: only a run shorter than they are waits for them.
-        var odds = Task.Run(() => OddsOf(machine, seed, bet, cards));
+        var odds = SideBySide.Beside(() => OddsOf(machine, seed, bet, cards));
         using var bar = progressTo == null ? null : ProgressBar.For(progressTo, (long)hands * runs);
         var wall = Stopwatch.StartNew();
 
@@ -114,7 +114,7 @@ internal static class SimulateCommand
         });
 
         wall.Stop();
-        return new PayoutOutcome(figures, seeds, wall.Elapsed.TotalSeconds) { Machine = machine, Odds = odds.GetAwaiter().GetResult() };
+        return new PayoutOutcome(figures, seeds, wall.Elapsed.TotalSeconds) { Machine = machine, Odds = odds() };
     }
 
     /// <summary>Plays run <paramref name="shard"/> of the <paramref name="runs"/> that <see cref="PlayRuns"/> would play.</summary>
@@ -126,14 +126,14 @@ internal static class SimulateCommand
         var settings = new ShardSettings(ShardSettings.ProgramVersion, machine.ReportNumber, machine.Digest, bet, cards, hands, seed, runs);
         using var bar = progressTo == null ? null : ProgressBar.For(progressTo, hands);
         var started = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        var odds = Task.Run(() => OddsOf(machine, settings.SeedOf(0), bet, cards));
+        var odds = SideBySide.Beside(() => OddsOf(machine, settings.SeedOf(0), bet, cards));
         var run = machine.NewRun(settings.SeedOf(shard), bet, cards);
         run.Slot.recycleResults = true;
         var figures = run.Play(hands, bar == null ? null : bar.Add);
         var file = machine.IsOwnFile ? machine : null;
         return new PayoutShard(settings, shard, figures, started, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), file?.Name, file?.Path)
         {
-            Odds = odds.GetAwaiter().GetResult(),
+            Odds = odds(),
         };
     }
 
