@@ -23,8 +23,8 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
     /// <summary>While the art is drawn, the garbage it leaves is collected after every so many bytes allocated.</summary>
     public const long CollectEvery = 16L << 20;
 
-    // Pictures drawn at once for the screens (the rest of the art is drawn one at a time).
-    private static readonly int MaxDrawers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+    // Pictures drawn at once for the screens (the rest of the art is drawn one at a time): a screen waits for its art.
+    private static readonly int MaxDrawers = Environment.ProcessorCount;
 
     private readonly ArtBook book;
     private readonly IDebugLog log;
@@ -213,8 +213,7 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
         }
     }
 
-    // Starts a worker for the pictures asked for, unless enough are drawing: each holds a picture's buffers, and more
-    // than a few at once only pile them up.
+    // Starts a worker for the pictures asked for, unless one draws on every core already.
     private void StartDrawer()
     {
         if (Interlocked.Increment(ref drawers) > MaxDrawers)
