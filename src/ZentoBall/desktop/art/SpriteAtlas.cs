@@ -12,7 +12,8 @@ namespace ZentoBall.Desktop;
 /// <see cref="Commit"/> are placed together on pages made only as large as they need; only pictures drawn smaller
 /// than their pixels (and the fonts) go on pages with mipmaps, filtered trilinearly. Fonts' glyphs, white with their
 /// coverage as alpha, go on pages of one channel that the GPU reads as that value in all four (a quarter of RGBA).
-/// Pages with mipmaps get their whole chain when they are made, so making the mipmaps does not move the page. When a new screen is shown
+/// Pages with mipmaps get their whole chain when they are made, so making the mipmaps does not move the page, and
+/// the mipmaps are made on the CPU where the GL calls for it can be had (<see cref="GlTextures"/>). When a new screen is shown
 /// (<see cref="ShowScreen"/>), pages none of whose pictures it uses are freed; their pictures are read again if
 /// they are wanted later. Frame thread only.
 /// </summary>
@@ -434,6 +435,8 @@ internal sealed class RaylibAtlasGpu : IAtlasGpu
     // Whether one channel can be read as four here: known when the first coverage page is made.
     private bool? swizzles;
 
+    private readonly Dictionary<uint, PixelFormat> formats = [];
+
     public int coverageBytesPerPixel => swizzles == false ? 2 : 1;
 
     public unsafe uint Create(int width, int height, bool mipmapped, bool coverage)
@@ -443,7 +446,7 @@ internal sealed class RaylibAtlasGpu : IAtlasGpu
         {
             // raylib reads a one-channel texture as grey and opaque; a glyph page wants its value in alpha too.
             // Where that cannot be said, pages of grey and alpha carry the value twice, which raylib reads so.
-            swizzles = TextureSwizzle.ReadRedEverywhere(id);
+            swizzles = GlTextures.ReadRedEverywhere(id);
             if (swizzles == false)
             {
                 Rlgl.UnloadTexture(id);
@@ -451,6 +454,7 @@ internal sealed class RaylibAtlasGpu : IAtlasGpu
             }
         }
 
+        formats[id] = Format(coverage);
         return id;
     }
 
@@ -466,11 +470,23 @@ internal sealed class RaylibAtlasGpu : IAtlasGpu
     public void Mipmaps(uint id, int width, int height)
     {
         var t = Texture(id, width, height);
-        Raylib.GenTextureMipmaps(ref t);
+        if (GlTextures.Mipmaps(id, width, height, formats[id]))
+        {
+            t.Mipmaps = GlTextures.Levels(width, height);
+        }
+        else
+        {
+            Raylib.GenTextureMipmaps(ref t);
+        }
+
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
     }
 
-    public void Free(uint id) => Rlgl.UnloadTexture(id);
+    public void Free(uint id)
+    {
+        formats.Remove(id);
+        Rlgl.UnloadTexture(id);
+    }
 
     private PixelFormat Format(bool coverage) =>
         !coverage ? PixelFormat.UncompressedR8G8B8A8 : swizzles == false ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedGrayscale;
@@ -479,7 +495,7 @@ internal sealed class RaylibAtlasGpu : IAtlasGpu
     // whole page beside the old one, which the driver copies and frees.
     private static unsafe uint Make(int width, int height, bool mipmapped, PixelFormat format)
     {
-        var levels = mipmapped ? 1 + (int)Math.Log2(Math.Max(width, height)) : 1;
+        var levels = mipmapped ? GlTextures.Levels(width, height) : 1;
         nuint bytes = 0;
         for (int level = 0, w = width, h = height; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
         {
