@@ -50,7 +50,8 @@ internal static class MenuTune
                 var stab = at + ((k + 0.5) * Beat);
                 for (var v = 0; v < chord.Length; v++)
                 {
-                    c.Add(SoundRecipes.Keys(chord[v], Beat * 0.9, 0.14), stab, 0.1, -0.35 + (0.1 * v));
+                    var note = chord[v];
+                    c.Add(() => SoundRecipes.Keys(note, Beat * 0.9, 0.14), stab, 0.1, -0.35 + (0.1 * v));
                 }
             }
             AddKit(c, at, bar);
@@ -60,7 +61,7 @@ internal static class MenuTune
                 for (var k = 0; k < 16; k++)
                 {
                     var midi = chord[k % 3] + 24 + (k % 6 < 3 ? 0 : 12);
-                    c.Add(SoundRecipes.Bell(midi, 0.25, 0.06), at + (k * Beat / 4), 0.045, 0.5);
+                    c.Add(() => SoundRecipes.Bell(midi, 0.25, 0.06), at + (k * Beat / 4), 0.045, 0.5);
                 }
             }
         }
@@ -68,30 +69,29 @@ internal static class MenuTune
         {
             var at = (bar * Bar) + (beat * Beat);
             var seconds = (len * Beat) + 0.25;
-            c.Add(SoundRecipes.Mallet(midi, seconds, 0.12 + (0.12 * len)), at, 0.32, 0.1);
-            c.Add(SoundRecipes.Keys(midi, seconds, 0.1 + (0.15 * len)), at, 0.16, 0.1);
+            c.Add(() => SoundRecipes.Mallet(midi, seconds, 0.12 + (0.12 * len)), at, 0.32, 0.1);
+            c.Add(() => SoundRecipes.Keys(midi, seconds, 0.1 + (0.15 * len)), at, 0.16, 0.1);
         }
         return c.ToSound(name, 0.8f);
     }
 
     private static void AddBass(SoundCanvas c, int midi, double at, double beats)
     {
-        var tone = Synth.Additive(Synth.Note(midi), beats * Beat, [(1, 1), (2, 0.45), (3, 0.15)], 0.35, 0.008);
-        c.Add(tone, at, 0.42);
+        c.Add(() => Synth.Additive(Synth.Note(midi), beats * Beat, [(1, 1), (2, 0.45), (3, 0.15)], 0.35, 0.008), at, 0.42);
     }
 
     private static void AddKit(SoundCanvas c, double at, int bar)
     {
-        c.Add(Synth.Thump(120, 52, 0.3, 0.09, 0.025, 0.2), at, 0.35);
-        c.Add(Synth.Thump(120, 52, 0.3, 0.09, 0.025, 0.2), at + (2 * Beat), 0.3);
+        c.Add(() => Synth.Thump(120, 52, 0.3, 0.09, 0.025, 0.2), at, 0.35);
+        c.Add(() => Synth.Thump(120, 52, 0.3, 0.09, 0.025, 0.2), at + (2 * Beat), 0.3);
         for (var k = 0; k < 8; k++)
         {
-            var shaker = Synth.Noise(0.06, 5000, 12000, k % 2 == 0 ? 0.012 : 0.02, 300 + (bar * 8) + k);
-            c.Add(shaker, at + (k * Beat / 2), k % 2 == 0 ? 0.035 : 0.05, 0.3);
+            var (decay, seed) = (k % 2 == 0 ? 0.012 : 0.02, 300 + (bar * 8) + k);
+            c.Add(() => Synth.Noise(0.06, 5000, 12000, decay, seed), at + (k * Beat / 2), k % 2 == 0 ? 0.035 : 0.05, 0.3);
         }
         foreach (var b in new[] { 1, 3 })
         {
-            c.Add(Synth.Noise(0.12, 900, 5000, 0.035, 400 + (bar * 2) + b), at + (b * Beat), 0.09, -0.1);
+            c.Add(() => Synth.Noise(0.12, 900, 5000, 0.035, 400 + (bar * 2) + b), at + (b * Beat), 0.09, -0.1);
         }
     }
 }

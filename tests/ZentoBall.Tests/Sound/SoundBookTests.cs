@@ -113,3 +113,42 @@ public class SoundBookTests
         Assert.Equal("prize_07", SoundBook.PrizeName(7));
     }
 }
+
+public class SoundCanvasTests
+{
+    private static double Frames(int n) => n / (double)Synth.Rate;
+
+    [Fact]
+    public void ALoopWrapsWhatRunsPastItsEndOntoItsStart()
+    {
+        // Four frames; a six-sample note from frame 2 lands on frames 2, 3, 0, 1, 2, 3.
+        var c = new SoundCanvas(Frames(4), loop: true);
+        c.Add([1, 2, 3, 4, 5, 6], Frames(2));
+
+        Assert.Equal([3f / 8, 4f / 8, 6f / 8, 8f / 8], c.ToSound("t", 1f).samples);
+    }
+
+    [Fact]
+    public void QueuedNotesAreMixedInTheOrderAddedAsIfMadeAtOnce()
+    {
+        // Sums of floats this far apart depend on their order: (a - a) + b is b, (b + a) - a is 0.
+        float[][] notes = [[1e8f, 1e8f], [-1e8f, -1e8f], [1f, 1f], [0.5f, 0.25f]];
+        var made = new SoundCanvas(Frames(2), stereo: true, loop: true);
+        var queued = new SoundCanvas(Frames(2), stereo: true, loop: true);
+        for (var i = 0; i < notes.Length; i++)
+        {
+            var note = notes[i];
+            made.Add(note, Frames(i), 0.5, -0.2);
+            if (i == 2)
+            {
+                queued.Add(note, Frames(i), 0.5, -0.2);    // a made note behind a queued one waits its turn
+            }
+            else
+            {
+                queued.Add(() => (float[])note.Clone(), Frames(i), 0.5, -0.2);
+            }
+        }
+
+        Assert.Equal(made.ToSound("t", 0.9f).samples, queued.ToSound("t", 0.9f).samples);
+    }
+}
