@@ -20,8 +20,12 @@ public sealed class MachineOdds
     private readonly int drum;
     private readonly int[] positionOf = new int[256];
 
-    private MachineOdds(SlotMachine slot)
+    // Whether chains KnownChains holds are taken from it rather than worked out.
+    private readonly bool known;
+
+    private MachineOdds(SlotMachine slot, bool known)
     {
+        this.known = known;
         var config = slot.GetConfig();
         var cells = config.cardSize.X * config.cardSize.Y;
 
@@ -95,7 +99,27 @@ public sealed class MachineOdds
     public IReadOnlyList<double?> DrawPerCard { get; }
 
     /// <summary>The odds of <paramref name="slot"/> as dealt, at its open cards.</summary>
-    public static MachineOdds For(SlotMachine slot) => new(slot);
+    public static MachineOdds For(SlotMachine slot) => new(slot, true);
+
+    /// <summary>The odds of <paramref name="slot"/> with every chain worked out, none taken from <see cref="KnownChains"/>.</summary>
+    internal static MachineOdds Afresh(SlotMachine slot) => new(slot, false);
+
+    /// <summary>The chains worked out for these odds, not taken from <see cref="KnownChains"/>.</summary>
+    internal int ChainsWorkedOut { get; private set; }
+
+    /// <summary>
+    /// Every chain the odds of <paramref name="slot"/> need, worked out afresh: the positions 0 to 63 and 64 to
+    /// 127 of the balls that must all be drawn, the draw and the chance. What scripts/known-chains writes.
+    /// </summary>
+    public static IEnumerable<(ulong Low, ulong High, int Draw, double Chance)> Chains(SlotMachine slot)
+    {
+        var odds = Afresh(slot);
+        for (var k = 0; k < odds.chainCount; k++)
+        {
+            var chain = odds.chains[k];
+            yield return (chain.Set.Low, chain.Set.High, chain.Draw, chain.Chance);
+        }
+    }
 
     // One drawing of the balls: the jackpot's full card within its ball count on some open card, kept if not
     // every card that completes it has it taken back; a hand that wins it is drawn again at the redraw chance.
@@ -240,7 +264,8 @@ public sealed class MachineOdds
         return masks;
     }
 
-    // The chance that every ball of set is among the first draw; NaN until WorkOut has worked it out.
+    // The chance that every ball of set is among the first draw; NaN until WorkOut has worked it out, unless
+    // the built-in machines' table holds it.
     private double Within(DrumSet set, int draw)
     {
         if (set.Is(DrumSet.Impossible) || set.Count > draw)
@@ -261,17 +286,24 @@ public sealed class MachineOdds
             Array.Resize(ref chains, chainCount * 2);
         }
 
-        chains[chainCount++] = new Chain { Set = set, Draw = draw, Chance = double.NaN };
-        return double.NaN;
+        var chance = known ? KnownChains.Find(drum, set.Low, set.High, draw) : double.NaN;
+        chains[chainCount++] = new Chain { Set = set, Draw = draw, Chance = chance };
+        return chance;
     }
 
     // Works out every chain the sums asked for, the most balls first (the longest), on up to one thread per core.
     private void WorkOut()
     {
         var order = new Chain[chainCount];
+        var count = 0;
         for (var k = 0; k < chainCount; k++)
         {
-            var at = k;
+            if (!double.IsNaN(chains[k].Chance))
+            {
+                continue;
+            }
+
+            var at = count++;
             while (at > 0 && order[at - 1].Set.Count < chains[k].Set.Count)
             {
                 order[at] = order[at - 1];
@@ -281,7 +313,8 @@ public sealed class MachineOdds
             order[at] = chains[k];
         }
 
-        SideBySide.For(order.Length, () => new Worker(drum), (worker, k) =>
+        ChainsWorkedOut = count;
+        SideBySide.For(count, () => new Worker(drum), (worker, k) =>
         {
             var chain = order[k];
             for (var p = 0; p < drum; p++)
@@ -309,18 +342,20 @@ public sealed class MachineOdds
     /// <summary>Drum positions 0 to 127 as bits.</summary>
     private readonly struct DrumSet(ulong low, ulong high)
     {
-        private readonly ulong low = low, high = high;
+        public ulong Low { get; } = low;
+
+        public ulong High { get; } = high;
 
         public static DrumSet Impossible => new(ulong.MaxValue, ulong.MaxValue);
 
-        public int Count => BitOperations.PopCount(low) + BitOperations.PopCount(high);
+        public int Count => BitOperations.PopCount(Low) + BitOperations.PopCount(High);
 
-        public DrumSet With(int p) => p < 64 ? new(low | (1UL << p), high) : new(low, high | (1UL << (p - 64)));
+        public DrumSet With(int p) => p < 64 ? new(Low | (1UL << p), High) : new(Low, High | (1UL << (p - 64)));
 
-        public bool Has(int p) => ((p < 64 ? low >> p : high >> (p - 64)) & 1) != 0;
+        public bool Has(int p) => ((p < 64 ? Low >> p : High >> (p - 64)) & 1) != 0;
 
-        public bool Is(DrumSet other) => low == other.low && high == other.high;
+        public bool Is(DrumSet other) => Low == other.Low && High == other.High;
 
-        public DrumSet Or(DrumSet other) => new(low | other.low, high | other.high);
+        public DrumSet Or(DrumSet other) => new(Low | other.Low, High | other.High);
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using ZentoBall.Engine.Bingo;
 using ZentoBall.Engine.Services;
 using ZentoBall.Engine.Sim;
 using ZentoBall.Engine.State;
@@ -145,12 +146,15 @@ internal static class SimulateCommand
     }
 
     /// <summary>The exact odds of <paramref name="machine"/> as the run of <paramref name="seed"/> deals its cards.</summary>
-    public static MachineOdds OddsOf(MachineChoice machine, int seed, int bet, int cards)
+    public static MachineOdds OddsOf(MachineChoice machine, int seed, int bet, int cards) => MachineOdds.For(NewSlot(machine, seed, bet, cards));
+
+    /// <summary>The machine as the run of <paramref name="seed"/> deals it, before its first hand.</summary>
+    internal static SlotMachine NewSlot(MachineChoice machine, int seed, int bet, int cards)
     {
         var slot = machine.Create(NewWallet(seed));
         slot.data.bet = (byte)bet;
         slot.data.cardOpen = (byte)cards;
-        return MachineOdds.For(slot);
+        return slot;
     }
 
     internal static SlotCredit NewWallet(int seed)
