@@ -86,6 +86,23 @@ internal static class CardRows
             return;
         }
 
+        if (ids == Vector256<uint>.Count + Vector128<uint>.Count)
+        {
+            // Eight and four, each sum written once: the price reads the near counts right away in these two
+            // pieces, and a read that takes parts of two writes waits until both are done.
+            Vector256<uint> eight = default;
+            Vector128<uint> four = default;
+            for (var c = 0; c < open; c++)
+            {
+                eight += Vector256.LoadUnsafe(ref row0, (nuint)(c * IdStride));
+                four += Vector128.LoadUnsafe(ref row0, (nuint)((c * IdStride) + Vector256<uint>.Count));
+            }
+
+            eight.StoreUnsafe(ref sum0);
+            four.StoreUnsafe(ref sum0, (nuint)Vector256<uint>.Count);
+            return;
+        }
+
         if (ids < Vector256<uint>.Count)
         {
             // Four and four, overlapping.

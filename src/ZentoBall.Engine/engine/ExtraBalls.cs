@@ -81,7 +81,8 @@ internal sealed class ExtraBalls
         uint weights;
         if (extraPriceRows == VectorRows && goods.Length >= VectorRows)
         {
-            // Eight weights and four: the sums wrap as the plain loop's do, in any order.
+            // Eight weights and four, as the near counts were written (see CardRows.Sum): the sums wrap as the
+            // plain loop's do, in any order.
             ref var good = ref MemoryMarshal.GetArrayDataReference(goods);
             ref var weight = ref weightsByColumn[column * 16];
             weights = Vector256.Sum(Vector256.LoadUnsafe(ref good) * Vector256.LoadUnsafe(ref weight))

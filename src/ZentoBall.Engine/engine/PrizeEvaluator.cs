@@ -63,6 +63,22 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     private SlotResult? contribOwner;
     private uint staleCards;
 
+    // Per card, the statuses its fields in contribOwner were filled from (full lo, full hi, near lo, near hi),
+    // the marks of its near fill and its multiplier at each fill. A card's fields follow from its statuses and
+    // multiplier alone while no mark is lost (a near pattern still one short lacks the same cell), so a stale
+    // card whose statuses come out the same is not filled again: about half the extra balls change no status.
+    private ulong[] filledStatus = [];
+    private ulong[] nearMarks = [];
+    private uint[] paidMulti = [];
+    private uint[] nearMulti = [];
+
+    // Cards filled since contribOwner's totals were made (bit c = card c).
+    private uint filledSinceTotal;
+
+    // The stale cards that only extra balls made stale: the others (a new draw) have new statuses all but
+    // always, and are filled without the comparison.
+    private uint ballStale;
+
     // Cards of paidOwner whose paid patterns PaidTotal already filled for their present marks (bit c = card c).
     private SlotResult? paidOwner;
     private uint paidFresh;
@@ -97,6 +113,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         paidOwner = null;
         dirtyOwner = null;
         staleCards = OpenCards;
+        ballStale = 0;
         paidFresh = 0;
     }
 
@@ -175,6 +192,10 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         cardPrizeCount = new uint[IdStride * slot.cardCountInt];
         cardPrizeGood = new ulong[IdStride * slot.cardCountInt];
         cardGoodTotal = new uint[slot.cardCountInt];
+        filledStatus = new ulong[4 * slot.cardCountInt];
+        nearMarks = new ulong[slot.cardCountInt];
+        paidMulti = new uint[slot.cardCountInt];
+        nearMulti = new uint[slot.cardCountInt];
     }
 
     // A full evaluation of the first count balls, in r: what MarkBalls followed by CheckPrizes gives (every
@@ -203,6 +224,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         }
 
         staleCards = OpenCards;
+        ballStale = 0;
         paidFresh = 0;
     }
 
@@ -230,7 +252,9 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         }
 
         markedCount = count;
-        staleCards = ReferenceEquals(contribOwner, r) ? staleCards | (changed & OpenCards) : OpenCards;
+        var settled = ReferenceEquals(contribOwner, r);
+        staleCards = settled ? staleCards | (changed & OpenCards) : OpenCards;
+        ballStale = settled ? ballStale | (changed & OpenCards) : 0;
         paidFresh &= ~changed;
         StatusOfStale(cards);
     }
@@ -277,7 +301,9 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
             card.maskMark = mark;
         }
 
-        staleCards = ReferenceEquals(contribOwner, r) ? staleCards | (changed & OpenCards) : OpenCards;
+        var settled = ReferenceEquals(contribOwner, r);
+        staleCards = settled ? staleCards | (changed & OpenCards) : OpenCards;
+        ballStale = settled ? ballStale | (changed & OpenCards) : 0;
         paidFresh &= ~changed;
         StatusOfStale(cards);
     }
@@ -348,6 +374,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         }
 
         staleCards = OpenCards;
+        ballStale = 0;
         paidFresh = 0;
         if (extra)
         {
@@ -383,6 +410,13 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         uint bet = slot.data.bet;
         var total = 0u;
         var dealt = slot.data.card;
+        var settled = ReferenceEquals(contribOwner, r);
+        if (!settled)
+        {
+            // The fills below would leave the per-card values of the settled result behind.
+            contribOwner = null;
+        }
+
         paidOwner = r;
         paidFresh = 0;
         for (var c = 0; c < slot.data.cardOpen; c++)
@@ -391,7 +425,12 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
             if ((staleCards & (1u << c)) != 0)
             {
                 var (fullLo, fullHi) = StatusOf(cr.maskMark, c, false);
-                FillPaid(cr, c, fullLo, fullHi, dealt[c].cardMulti, bet);
+                var multi = dealt[c].cardMulti;
+                if (!settled || (ballStale & (1u << c)) == 0 || !SamePaid(c, fullLo, fullHi, multi))
+                {
+                    FillPaid(cr, c, fullLo, fullHi, multi, bet);
+                }
+
                 paidFresh |= 1u << c;
             }
 
@@ -410,7 +449,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         DropCacheOnNewSetup();
         var cards = r.cards;
         var incremental = extra && ReferenceEquals(contribOwner, r);
-        var refill = incremental ? staleCards : OpenCards;
+        var refill = incremental ? (staleCards & ~ballStale) | Unsettled(r.cards, staleCards & ballStale) : OpenCards;
         if (extra)
         {
             if (ReferenceEquals(r, dirtyOwner))
@@ -447,7 +486,13 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
             FillCard(r, c, dealt[c].cardMulti, bet, extra);
         }
 
-        Total(r);
+        if (!incremental || filledSinceTotal != 0)
+        {
+            Total(r);
+        }
+
+        filledSinceTotal = 0;
+        ballStale = 0;
         contribOwner = extra ? r : null;
         staleCards = 0;
         paidFresh = 0;
@@ -460,6 +505,31 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         r.maskPrizeId = ids;
         r.jackpot1 = (ids & 1) != 0 && canJack ? 1u : 0u;
     }
+
+    // The cards of stale whose statuses, multiplier or lost marks differ from those their fields were filled for.
+    private uint Unsettled(BingoCardResult[] cards, uint stale)
+    {
+        var dealt = slot.data.card;
+        var unsettled = 0u;
+        for (var w = stale; w != 0; w &= w - 1)
+        {
+            var c = BitOperations.TrailingZeroCount(w);
+            var mark = cards[c].maskMark;
+            var (fullLo, fullHi) = StatusOf(mark, c, false);
+            var (nearLo, nearHi) = StatusOf(mark, c, true);
+            var multi = dealt[c].cardMulti;
+            var same = SamePaid(c, fullLo, fullHi, multi) && filledStatus[(c * 4) + 2] == nearLo
+                && filledStatus[(c * 4) + 3] == nearHi && (nearMarks[c] & ~mark) == 0 && nearMulti[c] == multi;
+            unsettled |= (same ? 0u : 1u) << c;
+        }
+
+        return unsettled;
+    }
+
+    // Whether card c's paid fields were filled from these complete patterns and multiplier.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool SamePaid(int c, ulong fullLo, ulong fullHi, uint multi) =>
+        filledStatus[c * 4] == fullLo && filledStatus[(c * 4) + 1] == fullHi && paidMulti[c] == multi;
 
     // r's sums over its open cards, from what each card adds: sums and unions commute, so a card filled
     // again needs nothing taken out first.
@@ -566,6 +636,10 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         cr.maskMaskId1l = paidLo;
         cr.maskMaskId2h = paidHi;
         cr.prize = prize * multi;
+        filledStatus[c * 4] = fullLo;
+        filledStatus[(c * 4) + 1] = fullHi;
+        paidMulti[c] = multi;
+        filledSinceTotal |= 1u << c;
     }
 
     // The near misses that count: one cell short, and inside no earlier pattern one cell short. Returns the
@@ -611,6 +685,11 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         cr.maskGoodId = goodIds;
         cr.maskMaskGoodId = kept;
         cardGoodTotal[c] = goodTotal;
+        filledStatus[(c * 4) + 2] = nearLo;
+        filledStatus[(c * 4) + 3] = nearHi;
+        nearMarks[c] = mark;
+        nearMulti[c] = multi;
+        filledSinceTotal |= 1u << c;
         return maskGood;
     }
 }
