@@ -74,22 +74,24 @@ internal sealed class ExtraBalls
     internal int Price(int ballPos)
     {
         var goods = slot.result.goodCount;
-        var near = slot.prizeCount == 12 ? goods[8] + goods[9] : 0u;
         var d = ballPos - slot.dropBalls;
         var m = d > 0 ? d : 0;
         var column = Math.Min(m, PriceColumns - 1);
-        uint weights;
+        uint weights, near;
         if (extraPriceRows == VectorRows && goods.Length >= VectorRows)
         {
-            // Eight weights and four, as the near counts were written (see CardRows.Sum): the sums wrap as the
-            // plain loop's do, in any order.
+            // Eight weights and four, as the near counts were written (see CardRows.Sum), and the two near
+            // counts of the twelve-prize machines from the four: the sums wrap as the plain loop's do, in any order.
             ref var good = ref MemoryMarshal.GetArrayDataReference(goods);
             ref var weight = ref weightsByColumn[column * 16];
+            var four = Vector128.LoadUnsafe(ref good, 8);
             weights = Vector256.Sum(Vector256.LoadUnsafe(ref good) * Vector256.LoadUnsafe(ref weight))
-                + Vector128.Sum(Vector128.LoadUnsafe(ref good, 8) * Vector128.LoadUnsafe(ref weight, 8));
+                + Vector128.Sum(four * Vector128.LoadUnsafe(ref weight, 8));
+            near = slot.prizeCount == 12 ? four.GetElement(0) + four.GetElement(1) : 0u;
         }
         else
         {
+            near = slot.prizeCount == 12 ? goods[8] + goods[9] : 0u;
             weights = 0u;
             ref var weight = ref extraPriceFlat[column];
             for (var i = 0; i < extraPriceRows; i++)

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Text;
 using ZentoBall.Engine.Services;
 using ZentoBall.Engine.State;
@@ -324,6 +326,19 @@ public abstract class SlotMachine
     {
         var counts = result.prizeCount;
         var totals = stats.prizeCount;
+        if (counts.Length == 12 && totals.Length == 12)
+        {
+            // Twelve counts, read as the evaluation has just written them (eight and four, see CardRows.Sum).
+            ref var count0 = ref MemoryMarshal.GetArrayDataReference(counts);
+            ref var total0 = ref MemoryMarshal.GetArrayDataReference(totals);
+            var (first, second) = Vector256.Widen(Vector256.LoadUnsafe(ref count0));
+            var third = Vector256.WidenLower(Vector128.LoadUnsafe(ref count0, 8).ToVector256Unsafe());
+            (Vector256.LoadUnsafe(ref total0) + first.AsInt64()).StoreUnsafe(ref total0);
+            (Vector256.LoadUnsafe(ref total0, 4) + second.AsInt64()).StoreUnsafe(ref total0, 4);
+            (Vector256.LoadUnsafe(ref total0, 8) + third.AsInt64()).StoreUnsafe(ref total0, 8);
+            return;
+        }
+
         for (var k = 0; k < counts.Length; k++)
         {
             totals[k] += counts[k];
