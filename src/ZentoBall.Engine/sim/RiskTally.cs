@@ -193,9 +193,16 @@ public sealed class RiskTally
                 return null;
             }
 
-            // Paths that never ran out count as longer than any that did.
-            var sorted = RuinHands.Select(r => r < 0 ? int.MaxValue : r).Order().ToList();
-            var median = sorted[(sorted.Count - 1) / 2];
+            // Paths that never ran out count as longer than any that did. (An array and its sort, not LINQ's:
+            // a short simulate would wait for the runtime to compile LINQ's sorting over int.)
+            var sorted = new int[RuinHands.Count];
+            for (var k = 0; k < sorted.Length; k++)
+            {
+                sorted[k] = RuinHands[k] < 0 ? int.MaxValue : RuinHands[k];
+            }
+
+            Array.Sort(sorted);
+            var median = sorted[(sorted.Length - 1) / 2];
             return median == int.MaxValue ? null : median;
         }
     }

@@ -24,10 +24,20 @@ internal static class RiskText
         o.WriteLine(F($"volatility index   {t.VolatilityIndex:0.00} (90 %)"));
         o.WriteLine(F($"largest win        {r.LargestWin} credits, {r.LargestWin / (double)Math.Max(1, r.LargestWinPrice):0.0} times its hand's price"));
         o.WriteLine(F($"big wins           100 bets or more: {OneIn(t.Hands, r.Wins100)}; 1000 bets or more: {OneIn(t.Hands, r.Wins1000)}"));
-        var parts = Percentiles.Select(p => F($"{p * 100:0.#} % {r.Percentile(p) / (double)price:0.##}"));
+        // Arrays filled in loops, not LINQ's projections: a short simulate would wait for them to be compiled.
+        var parts = new string[Percentiles.Length];
+        for (var k = 0; k < parts.Length; k++)
+        {
+            parts[k] = F($"{Percentiles[k] * 100:0.#} % {r.Percentile(Percentiles[k]) / (double)price:0.##}");
+        }
+
         o.WriteLine("a hand's result    in bets (price " + price.ToString(Inv) + "), share of hands at or below: " + string.Join(", ", parts));
-        var ahead = Enumerable.Range(0, RiskTally.AheadAfter.Length)
-            .Select(k => RiskTally.AheadAfter[k].ToString("N0", Inv) + " hands " + (double.IsNaN(r.AheadShare(k)) ? "-" : (r.AheadShare(k) * 100).ToString("0.0", Inv) + " %"));
+        var ahead = new string[RiskTally.AheadAfter.Length];
+        for (var k = 0; k < ahead.Length; k++)
+        {
+            ahead[k] = RiskTally.AheadAfter[k].ToString("N0", Inv) + " hands " + (double.IsNaN(r.AheadShare(k)) ? "-" : (r.AheadShare(k) * 100).ToString("0.0", Inv) + " %");
+        }
+
         var ruin = r.MedianRuin is { } m
             ? m.ToString(Inv)
             : "more than the paths lasted (" + RiskTally.RuinHorizon.ToString("N0", Inv) + " hands at most)";
