@@ -42,6 +42,7 @@ internal sealed class LayerCache
     private readonly List<ulong> unused = [];
     private readonly List<(Track track, Vector2 min, Vector2 max)> shown = [];
     private readonly List<Step> plan = [];
+    private Run? deferred;
     private long frame;
     private long shownFrame = -1;
     private ulong shownOrder;
@@ -171,9 +172,10 @@ internal sealed class LayerCache
 
             if (!layers.TryGetValue(key, out var layer) && !built)
             {
+                // Drawn live this frame and into its layer after the window's quads, for the next: the layer's pixels
+                // are then made beside the window's, not waited for in the middle of the frame.
                 built = true;
-                layer = painter.Build(items.objects, i, j, withBackground);
-                layers[key] = layer;
+                deferred = new Run(key, i, j, withBackground);
             }
 
             if (layer != null)
@@ -233,6 +235,13 @@ internal sealed class LayerCache
         }
 
         batcher.deferring = false;
+        if (deferred is { } run)
+        {
+            layers[run.key] = painter.Build(items.objects, run.i, run.j, run.withBackground);
+            layers[run.key].lastUsed = frame;
+            deferred = null;
+        }
+
         DropUnusedLayers();
     }
 
@@ -384,6 +393,9 @@ internal sealed class LayerCache
         layers.Clear();
         baseLayer.Free();
     }
+
+    // Objects i to j (not included) of the frame's items, to draw into a layer of their own under key.
+    private readonly record struct Run(ulong key, int i, int j, bool withBackground);
 
     // One thing the frame draws, in order: a layer or an object, and its window box.
     private readonly record struct Step(CachedLayer? layer, DisplayObject? obj, bool opaque, Vector2 min, Vector2 max);
