@@ -35,6 +35,24 @@ internal static class CommandLineRules
         return help;
     }
 
+    /// <summary>
+    /// <see cref="Help"/> when an argument could name it, else null: making it loads the help's texts, which took
+    /// a good part of a short simulate's start. An argument that starts with neither -h nor --help is none of it,
+    /// so leaving the option out reads every other command line alike.
+    /// </summary>
+    public static HelpOption? HelpIfAsked(IReadOnlyList<string> args)
+    {
+        foreach (var arg in args)
+        {
+            if (arg.StartsWith("-h", StringComparison.Ordinal) || arg.StartsWith("--help", StringComparison.Ordinal))
+            {
+                return Help();
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The generated help of <paramref name="command"/>, in English whatever the system's language.</summary>
     public static string HelpText(Command command, IReadOnlyList<string> helpArgs)
     {

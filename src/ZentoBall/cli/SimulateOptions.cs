@@ -48,9 +48,9 @@ internal sealed class SimulateOptions
     /// <summary>Reads <paramref name="args"/>; on a bad argument returns null with one line for the player in <paramref name="error"/>.</summary>
     public static SimulateOptions? Parse(IReadOnlyList<string> args, Func<int, int> cardCountOf, out string? error)
     {
-        var (root, o) = BuildCommand();
+        var (root, o) = BuildCommand(CommandLineRules.HelpIfAsked(args));
         var result = root.Parse(["simulate", .. args], CommandLineRules.Parser);
-        if (result.GetResult(o.Help) != null)
+        if (o.Help != null && result.GetResult(o.Help) != null)
         {
             error = null;
             return new SimulateOptions { Help = true };
@@ -86,10 +86,10 @@ internal sealed class SimulateOptions
     }
 
     /// <summary>The generated help of <c>zentoball simulate</c>.</summary>
-    public static string HelpText() => CommandLineRules.HelpText(BuildCommand().Root, ["simulate", "--help"]);
+    public static string HelpText() => CommandLineRules.HelpText(BuildCommand(CommandLineRules.Help()).Root, ["simulate", "--help"]);
 
     // "zentoball" holds "simulate" only so that the help's usage line reads "zentoball simulate [options]".
-    private static (Command Root, Symbols Options) BuildCommand()
+    private static (Command Root, Symbols Options) BuildCommand(HelpOption? help)
     {
         var o = new Symbols(
             Number("--machine", "N", "the machine, 1 to 6 (this or --machine-file is required)"),
@@ -102,8 +102,13 @@ internal sealed class SimulateOptions
             Number("--shard", "I", "play only run I (0 to K-1) of the K runs of --runs and write it as a shard document for 'simulate merge'; needs --seed"),
             CommandLineRules.Valued("--format", "F", "report (default): figures for a designer; json: the same for scripts; html: the report and its plots as one page; panel: the text of the screen's simulator panel, with H in place of 1200000", FormatName),
             CommandLineRules.Valued("--plots", "DIR", "also write the run's plots to folder DIR, each as PNG and SVG: return against hands, a hand's result, the prizes' shares, bankroll paths", (text, _) => text),
-            CommandLineRules.Help());
-        var simulate = new Command("simulate", Description) { o.Machine, o.MachineFile, o.Hands, o.Seed, o.Bet, o.Cards, o.Runs, o.Shard, o.Format, o.Plots, o.Help };
+            help);
+        var simulate = new Command("simulate", Description) { o.Machine, o.MachineFile, o.Hands, o.Seed, o.Bet, o.Cards, o.Runs, o.Shard, o.Format, o.Plots };
+        if (help != null)
+        {
+            simulate.Options.Add(help);
+        }
+
         return (new Command("zentoball") { simulate }, o);
     }
 
@@ -233,5 +238,5 @@ internal sealed class SimulateOptions
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     private sealed record Symbols(
-        Option<int> Machine, Option<string> MachineFile, Option<int> Hands, Option<int> Seed, Option<int> Bet, Option<int> Cards, Option<int> Runs, Option<int> Shard, Option<string> Format, Option<string> Plots, HelpOption Help);
+        Option<int> Machine, Option<string> MachineFile, Option<int> Hands, Option<int> Seed, Option<int> Bet, Option<int> Cards, Option<int> Runs, Option<int> Shard, Option<string> Format, Option<string> Plots, HelpOption? Help);
 }

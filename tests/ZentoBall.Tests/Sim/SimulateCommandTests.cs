@@ -53,6 +53,8 @@ public sealed class SimulateCommandTests
     [InlineData("--machine 1 --", "unknown option '--'")]
     [InlineData("--machine 1 --hands 2147483647 --runs 2147483647", "--runs 2147483647 keeps more figures than this machine's memory holds")]
     [InlineData("--machine 1 --x\ty", "unknown option '--x\\ty'")]
+    [InlineData("--machine-file -h", "cannot read -h")]
+    [InlineData("--machine 1 -hx", "unknown option '-hx'")]
     public void BadArgumentsGiveOneLineAndExitCodeTwoWithNothingRun(string args, string message)
     {
         var (code, stdout, stderr) = Run(args.Split(' '));
