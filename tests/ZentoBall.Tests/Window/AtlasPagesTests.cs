@@ -190,7 +190,7 @@ internal sealed class FakeGpu : IAtlasGpu
         Assert.Equal(width * height * (coverage ? 1 : 4), pixels.Length);
     }
 
-    public void Mipmaps(uint id, int width, int height) => pages[id] = pages[id] with { mipmaps = pages[id].mipmaps + 1 };
+    public void Mipmaps(uint id, int width, int height, (int x0, int y0, int x1, int y1)? changed) => pages[id] = pages[id] with { mipmaps = pages[id].mipmaps + 1 };
 
     public void Free(uint id)
     {

@@ -47,9 +47,12 @@ internal static unsafe class GlTextures
 
     /// <summary>
     /// Remakes every smaller level of texture <paramref name="id"/> (whose levels were all made with it) from its
-    /// largest; false where the calls are missing or the format is not one of bytes.
+    /// largest, or, given <paramref name="changed"/> (a box of the largest level, its far edges excluded), only the
+    /// texels over that box: each level's pixels under it are read back, not the whole level, so in play a picture
+    /// put on a page costs about its own pixels, not the page's (reading back a large page took 16-23 ms on llvmpipe).
+    /// False where the calls are missing or the format is not one of bytes.
     /// </summary>
-    public static bool Mipmaps(uint id, int width, int height, PixelFormat format)
+    public static bool Mipmaps(uint id, int width, int height, PixelFormat format, (int x0, int y0, int x1, int y1)? changed = null)
     {
         var (glFormat, n) = format switch
         {
@@ -61,6 +64,11 @@ internal static unsafe class GlTextures
         if (n == 0 || calls.Value is not { } gl)
         {
             return false;
+        }
+
+        if (changed is { } box && InPart(gl, id, width, height, glFormat, n, box))
+        {
+            return true;
         }
 
         var levels = Levels(width, height);
@@ -89,6 +97,62 @@ internal static unsafe class GlTextures
         }
         finally
         {
+            NativeMemory.Free(above);
+            NativeMemory.Free(below);
+        }
+    }
+
+    // Each level's texels over the box, from the pixels of the level above under them, read through a framebuffer
+    // (a box of a level cannot be read otherwise). False, having changed nothing, where the framebuffer will not do.
+    private static bool InPart(Calls gl, uint id, int width, int height, int glFormat, int n, (int x0, int y0, int x1, int y1) box)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0)
+        {
+            return false;
+        }
+
+        var (x0, y0, x1, y1) = box;
+        var most = (nuint)(x1 - x0 + 2) * (nuint)(y1 - y0 + 2) * (nuint)n;
+        var above = (byte*)NativeMemory.Alloc(most);
+        var below = (byte*)NativeMemory.Alloc(most);
+        try
+        {
+            int w = width, h = height;
+            for (var level = 1; level < Levels(width, height); level++)
+            {
+                int hw = Math.Max(1, w / 2), hh = Math.Max(1, h / 2);
+                (x0, y0, x1, y1) = (Math.Min(hw, x0 / 2), Math.Min(hh, y0 / 2), Math.Min(hw, (x1 + 1) / 2), Math.Min(hh, (y1 + 1) / 2));
+                if (x1 <= x0 || y1 <= y0)
+                {
+                    break;
+                }
+
+                // The pixels of the level above that the box's texels mix.
+                int rx = 2 * x0, ry = 2 * y0, rw = Math.Min(w, 2 * x1) - rx, rh = Math.Min(h, 2 * y1) - ry;
+                Rlgl.FramebufferAttach(fbo, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, level - 1);
+                if (level == 1 && !Rlgl.FramebufferComplete(fbo))
+                {
+                    return false;
+                }
+
+                Rlgl.EnableFramebuffer(fbo);
+                gl.pixelStore(PackAlignment, 1);
+                gl.readPixels(rx, ry, rw, rh, glFormat, UnsignedByte, above);
+                Rlgl.DisableFramebuffer();
+                Halve(above, rw, rh, below, x1 - x0, y1 - y0, n);
+                gl.bind(Texture2D, id);
+                gl.pixelStore(UnpackAlignment, 1);
+                gl.write(Texture2D, level, x0, y0, x1 - x0, y1 - y0, glFormat, UnsignedByte, below);
+                gl.bind(Texture2D, 0);
+                (w, h) = (hw, hh);
+            }
+
+            return true;
+        }
+        finally
+        {
+            Rlgl.UnloadFramebuffer(fbo);
             NativeMemory.Free(above);
             NativeMemory.Free(below);
         }
@@ -136,7 +200,7 @@ internal static unsafe class GlTextures
 
     private static Calls? Find()
     {
-        string[] names = ["BindTexture", "TexParameteriv", "GetTexParameteriv", "GetTexImage", "TexSubImage2D", "PixelStorei"];
+        string[] names = ["BindTexture", "TexParameteriv", "GetTexParameteriv", "GetTexImage", "TexSubImage2D", "PixelStorei", "ReadPixels"];
 
         // raylib keeps the GL calls it loaded in pointers of its own.
         if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)
@@ -167,5 +231,6 @@ internal static unsafe class GlTextures
         public readonly delegate* unmanaged<int, int, int, int, byte*, void> read = (delegate* unmanaged<int, int, int, int, byte*, void>)at[3];
         public readonly delegate* unmanaged<int, int, int, int, int, int, int, int, byte*, void> write = (delegate* unmanaged<int, int, int, int, int, int, int, int, byte*, void>)at[4];
         public readonly delegate* unmanaged<int, int, void> pixelStore = (delegate* unmanaged<int, int, void>)at[5];
+        public readonly delegate* unmanaged<int, int, int, int, int, int, byte*, void> readPixels = (delegate* unmanaged<int, int, int, int, int, int, byte*, void>)at[6];
     }
 }

@@ -168,8 +168,12 @@ internal sealed class SpriteAtlas : IDisposable
                 page.dirty = false;
                 if (page.mipmapped)
                 {
-                    gpu.Mipmaps(page.id, page.packer.width, page.packer.height);
+                    // Once a page has its levels, only those over what was put since are made again.
+                    gpu.Mipmaps(page.id, page.packer.width, page.packer.height, page.leveled ? page.changed : null);
+                    page.leveled = true;
                 }
+
+                page.changed = null;
             }
         }
     }
@@ -340,6 +344,8 @@ internal sealed class SpriteAtlas : IDisposable
         var (texture, slot) = item;
         gpu.Upload(page.id, spot.x, spot.y, slot.width + (2 * Border), slot.height + (2 * Border), slot.bordered, slot.coverage);
         page.dirty = true;
+        var put = (spot.x, spot.y, spot.x + slot.width + (2 * Border), spot.y + slot.height + (2 * Border));
+        page.changed = page.changed is { } c ? (Math.Min(c.x0, put.Item1), Math.Min(c.y0, put.Item2), Math.Max(c.x1, put.Item3), Math.Max(c.y1, put.Item4)) : put;
         page.textures.Add(texture);
         float pw = page.packer.width, ph = page.packer.height;
         texture.Placed(page, new AtlasRegion(
@@ -402,6 +408,12 @@ internal sealed class SpriteAtlas : IDisposable
         public readonly List<SpriteTexture> textures = [];
         public bool dirty;
 
+        /// <summary>Its smaller levels were made from its pixels once, so later only what changed needs making again.</summary>
+        public bool leveled;
+
+        /// <summary>The box of the pixels put since its levels were last made, far edges excluded.</summary>
+        public (int x0, int y0, int x1, int y1)? changed;
+
         public bool mipmapped => kind.mipmapped;
 
         public bool permanent => kind.permanent;
@@ -425,7 +437,8 @@ internal interface IAtlasGpu
     /// <summary>Pixels into a page: RGBA, or one byte a pixel of coverage.</summary>
     void Upload(uint id, int x, int y, int width, int height, byte[] pixels, bool coverage);
 
-    void Mipmaps(uint id, int width, int height);
+    /// <summary>Makes the texture's smaller levels from its largest: all of them, or only over <paramref name="changed"/> (far edges excluded).</summary>
+    void Mipmaps(uint id, int width, int height, (int x0, int y0, int x1, int y1)? changed);
 
     void Free(uint id);
 }
@@ -467,10 +480,10 @@ internal sealed class RaylibAtlasGpu : IAtlasGpu
         }
     }
 
-    public void Mipmaps(uint id, int width, int height)
+    public void Mipmaps(uint id, int width, int height, (int x0, int y0, int x1, int y1)? changed)
     {
         var t = Texture(id, width, height);
-        if (GlTextures.Mipmaps(id, width, height, formats[id]))
+        if (GlTextures.Mipmaps(id, width, height, formats[id], changed))
         {
             t.Mipmaps = GlTextures.Levels(width, height);
         }
