@@ -57,5 +57,32 @@ public sealed class Text : Component
     }
 
     /// <summary>The effects to draw beneath the text, in the order they were added.</summary>
-    public List<TextEffect> effects => attached ? gameObject.GetComponents<TextEffect>().FindAll(e => e.enabled) : [];
+    public EnabledEffects effects => new(attached ? gameObject.componentItems : null);
+
+    /// <summary>The enabled effects on a text's object, walked in place: every drawn frame reads them.</summary>
+    public readonly struct EnabledEffects(List<Component>? components)
+    {
+        public Enumerator GetEnumerator() => new(components);
+
+        public struct Enumerator(List<Component>? components)
+        {
+            private int at = -1;
+
+            public TextEffect Current { get; private set; } = null!;
+
+            public bool MoveNext()
+            {
+                while (components != null && ++at < components.Count)
+                {
+                    if (components[at] is TextEffect { destroyed: false, enabled: true } effect)
+                    {
+                        Current = effect;
+                        return true;
+                    }
+                }
+
+                return false;
+            }
+        }
+    }
 }

@@ -176,4 +176,21 @@ public class DisplayTreeTests
         var box = new DisplayObject("box", parent) { localPosition = new(x / scale, y / scale, 0), size = new(200, 100) };
         Assert.Equal((px, py, pw, ph), LayoutSpace.ScreenPixelRect(box, w, h));
     }
+
+    [Fact]
+    public void TextEffectsAreTheEnabledOnesOfItsObjectInTheOrderAdded()
+    {
+        var text = new DisplayObject("label").AddComponent<Text>();
+        var outline = text.gameObject.AddComponent<Outline>();
+        text.gameObject.AddComponent<Image>();
+        text.gameObject.AddComponent<Shadow>().enabled = false;
+        var shadow = text.gameObject.AddComponent<Shadow>();
+        var effects = new List<TextEffect>();
+        foreach (var effect in text.effects)
+        {
+            effects.Add(effect);
+        }
+
+        Assert.Equal([outline, shadow], effects);
+    }
 }

@@ -11,15 +11,22 @@ namespace ZentoBall.Desktop;
 /// </summary>
 internal sealed record ProcessMemory(long resident, long anonymous, long llvm, long dotnet, long jitCode, long mesaX, long shared, long otherFiles, long cHeap, long gcCommitted, long gcLive)
 {
-    /// <summary>What resident memory is now, cheaply (one small read); 0 where it cannot be read.</summary>
+    /// <summary>What resident memory is now, cheaply: read every frame into the stack, so it adds nothing to the heap it measures; 0 where it cannot be read.</summary>
     public static long Resident()
     {
         try
         {
-            var fields = File.ReadAllText("/proc/self/statm").Split(' ');
-            return long.Parse(fields[1], CultureInfo.InvariantCulture) * Environment.SystemPageSize;
+            // "size resident shared ...", in pages.
+            Span<byte> text = stackalloc byte[128];
+            using var file = File.OpenHandle("/proc/self/statm");
+            var fields = text[..RandomAccess.Read(file, text, 0)];
+            var from = fields.IndexOf((byte)' ') + 1;
+            var to = from == 0 ? -1 : fields[from..].IndexOf((byte)' ');
+            return to > 0 && System.Buffers.Text.Utf8Parser.TryParse(fields.Slice(from, to), out long pages, out _)
+                ? pages * Environment.SystemPageSize
+                : 0;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return 0;
         }

@@ -11,13 +11,14 @@ namespace ZentoBall.Desktop;
 /// </summary>
 internal sealed class TextLayout
 {
-    private TextLayout(IReadOnlyList<TextLine> lines, float fontSize)
+    private TextLayout(TextLine[] lines, float fontSize)
     {
         this.lines = lines;
         this.fontSize = fontSize;
     }
 
-    public IReadOnlyList<TextLine> lines { get; }
+    // An array, so the frames that draw it walk it without an enumerator of their own.
+    public TextLine[] lines { get; }
 
     /// <summary>The font size used, after any shrinking.</summary>
     public float fontSize { get; }
