@@ -382,6 +382,13 @@ internal sealed class DesktopApp
                 bench?.Frame((now - previous).TotalMilliseconds, renderer, drawStart - updateStart, presentStart - drawStart, now - presentStart);
             }
 
+            if (bench != null)
+            {
+                // The report's own reading (now and then a breakdown of the process's memory, several milliseconds)
+                // is no part of the next frame.
+                now = clock.Elapsed;
+            }
+
             if (renderer.screenShownLastFrame)
             {
                 // Building a screen leaves its art's pixels behind once they are on the GPU: give the memory back now,
