@@ -30,6 +30,7 @@ public class PlayBenchmarks
         slotCredit.isSimulator = true;
         slot = SimulatorMachines.Create(Machine, slotCredit);
         slot.recycleResults = true;
+        slot.headless = true;
         extraLimit = slot.GetConfig().DropBallCount + SimulatorRun.ExtraAllowance;
     }
 

@@ -87,6 +87,7 @@ public class SimulatorBenchmarks
         wallet.isSimulator = true;
         var slot = SimulatorMachines.Create(machine, wallet);
         slot.recycleResults = recycle;
+        slot.headless = recycle;
         return slot;
     }
 

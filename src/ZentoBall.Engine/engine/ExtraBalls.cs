@@ -69,6 +69,28 @@ internal sealed class ExtraBalls
         }
     }
 
+    /// <summary>
+    /// The prize ids whose near misses alone open the phase after the draw: those of a weight in the price's
+    /// first column, and the two near counts of the twelve-prize machines. Every id when the weights are so
+    /// large that their sum could wrap to 0.
+    /// </summary>
+    internal uint OfferIds()
+    {
+        var ids = slot.prizeCount == 12 ? (1u << 8) | (1u << 9) : 0u;
+        for (var i = 0; i < extraPriceRows; i++)
+        {
+            var weight = extraPriceFlat[i * PriceColumns];
+            if (weight >= 1u << 18)
+            {
+                return uint.MaxValue;
+            }
+
+            ids |= weight != 0 ? 1u << i : 0u;
+        }
+
+        return ids;
+    }
+
     /// <summary>Price of the next extra ball with <paramref name="ballPos"/> balls drawn; -1 when none is offered.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal int Price(int ballPos)

@@ -4,4 +4,6 @@ namespace ZentoBall.Engine.Bingo;
 internal readonly struct FullEvaluation : IEvaluationMode
 {
     public static bool Extra => true;
+
+    public static bool Shown => true;
 }

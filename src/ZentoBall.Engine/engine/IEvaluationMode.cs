@@ -4,4 +4,7 @@ namespace ZentoBall.Engine.Bingo;
 internal interface IEvaluationMode
 {
     static abstract bool Extra { get; }
+
+    /// <summary>Whether it fills what only a screen shows: the near misses' cells and ids, the cell wins, the win within reach.</summary>
+    static abstract bool Shown { get; }
 }

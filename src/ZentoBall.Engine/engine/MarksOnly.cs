@@ -4,4 +4,6 @@ namespace ZentoBall.Engine.Bingo;
 internal readonly struct MarksOnly : IEvaluationMode
 {
     public static bool Extra => false;
+
+    public static bool Shown => true;
 }

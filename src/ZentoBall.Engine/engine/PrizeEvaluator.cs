@@ -30,6 +30,9 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     // True when the patterns of prize id 0 all come first, as on every machine.
     private bool jackpotFirst;
 
+    // The patterns whose near miss alone opens the extra-ball phase after the draw (see ExtraBalls.OfferIds).
+    private ulong offerLo = ulong.MaxValue, offerHi = ulong.MaxValue;
+
     // markBits[n * markStride + c]: the cells of card c that ball n marks; 256 rows, so any ball byte is in range.
     private ulong[] markBits = [];
 
@@ -90,6 +93,26 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     private byte cachedOpen;
 
     private uint OpenCards => OpenCardBits(slot.data.cardOpen);
+
+    /// <summary>Takes the prize ids whose near misses alone open the extra-ball phase after the draw.</summary>
+    internal void SetOfferIds(uint ids)
+    {
+        offerLo = offerHi = 0;
+        for (var j = 0; j < patterns.Length; j++)
+        {
+            if ((ids & (1u << patterns[j].Id)) != 0)
+            {
+                if (j < 64)
+                {
+                    offerLo |= 1UL << j;
+                }
+                else
+                {
+                    offerHi |= 1UL << (j - 64);
+                }
+            }
+        }
+    }
 
     /// <summary>Bit c set for each of the first <paramref name="open"/> cards; all 32 bits for 32 (1u &lt;&lt; 32 would be 1).</summary>
     internal static uint OpenCardBits(int open) => (uint)((1UL << open) - 1);
@@ -480,20 +503,36 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
 
         uint bet = slot.data.bet;
         var dealt = slot.data.card;
-        for (var w = refill; w != 0; w &= w - 1)
+        var near = true;
+        if (slot.headless && extra && !incremental && ReferenceEquals(markedResult, r) && markedCount == slot.dropBalls && !OffersExtra(r.cards))
         {
-            var c = BitOperations.TrailingZeroCount(w);
-            FillCard(r, c, dealt[c].cardMulti, bet, extra);
+            // A draw that offers no extra ball: the near counts would only be read as all 0.
+            near = false;
+            for (var w = refill; w != 0; w &= w - 1)
+            {
+                var c = BitOperations.TrailingZeroCount(w);
+                FillPaidUnlessFresh(r, c, dealt[c].cardMulti, bet);
+            }
+        }
+        else
+        {
+            for (var w = refill; w != 0; w &= w - 1)
+            {
+                var c = BitOperations.TrailingZeroCount(w);
+                FillCard(r, c, dealt[c].cardMulti, bet, extra);
+            }
         }
 
         if (!incremental || filledSinceTotal != 0)
         {
-            Total(r);
+            Total(r, near);
         }
 
         filledSinceTotal = 0;
         ballStale = 0;
-        contribOwner = extra ? r : null;
+
+        // Without its near counts the result is filled afresh by the next evaluation.
+        contribOwner = extra && near ? r : null;
         staleCards = 0;
         paidFresh = 0;
         var ids = 0u;
@@ -504,6 +543,30 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
 
         r.maskPrizeId = ids;
         r.jackpot1 = (ids & 1) != 0 && canJack ? 1u : 0u;
+    }
+
+    // Whether the draw's near misses on the open cards open the extra-ball phase: one of them, inside no
+    // earlier near pattern, is of a prize id that does (the price's weights are too small to wrap to 0).
+    private bool OffersExtra(BingoCardResult[] cards)
+    {
+        ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
+        for (var c = 0; c < slot.data.cardOpen; c++)
+        {
+            var (nearLo, nearHi) = StatusOf(cards[c].maskMark, c, true);
+            for (var half = 0; half < 2; half++)
+            {
+                for (var w = half == 0 ? nearLo & offerLo : nearHi & offerHi; w != 0; w &= w - 1)
+                {
+                    ref var p = ref Unsafe.Add(ref pat0, BitOperations.TrailingZeroCount(w) + (half * 64));
+                    if (((p.ContLo & nearLo) | (p.ContHi & nearHi)) == 0)
+                    {
+                        return true;
+                    }
+                }
+            }
+        }
+
+        return false;
     }
 
     // The cards of stale whose statuses, multiplier or lost marks differ from those their fields were filled for.
@@ -532,8 +595,8 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         filledStatus[c * 4] == fullLo && filledStatus[(c * 4) + 1] == fullHi && paidMulti[c] == multi;
 
     // r's sums over its open cards, from what each card adds: sums and unions commute, so a card filled
-    // again needs nothing taken out first.
-    private void Total(SlotResult r)
+    // again needs nothing taken out first. Without near, the near counts are 0.
+    private void Total(SlotResult r, bool near)
     {
         var cards = r.cards;
         var open = slot.data.cardOpen;
@@ -551,7 +614,8 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         r.maskMaskId1l = paidLo;
         r.maskMaskId2h = paidHi;
         r.prizeTotal = prizeTotal;
-        r.goodTotal = goodTotal;
+        var shown = !slot.headless;
+        r.goodTotal = shown ? goodTotal : 0;
 
         var ids = slot.prizeCount;
         if (r.maskPrizeGood.Length < ids || r.goodCount.Length < ids || r.prizeCount.Length < ids)
@@ -559,14 +623,30 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
             throw new InvalidOperationException("A result holds fewer prize ids than its machine.");
         }
 
-        CardRows.Union(cardPrizeGood, open, r.maskPrizeGood, ids);
-        CardRows.Sum(cardGoodCount, open, r.goodCount, ids);
+        if (shown)
+        {
+            CardRows.Union(cardPrizeGood, open, r.maskPrizeGood, ids);
+        }
+
+        if (near)
+        {
+            CardRows.Sum(cardGoodCount, open, r.goodCount, ids);
+        }
+        else
+        {
+            Array.Clear(r.goodCount, 0, ids);
+        }
+
         CardRows.Sum(cardPrizeCount, open, r.prizeCount, ids);
     }
 
     private void FillCard(SlotResult r, int c, uint multi, uint bet, bool extra)
     {
-        if (extra)
+        if (extra && slot.headless)
+        {
+            FillCard<HeadlessEvaluation>(r, c, multi, bet);
+        }
+        else if (extra)
         {
             FillCard<FullEvaluation>(r, c, multi, bet);
         }
@@ -581,17 +661,23 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         where TMode : struct, IEvaluationMode
     {
         var cr = r.cards[c];
-        if ((paidFresh & (1u << c)) == 0 || !ReferenceEquals(paidOwner, r))
-        {
-            var (fullLo, fullHi) = StatusOf(cr.maskMark, c, false);
-            FillPaid(cr, c, fullLo, fullHi, multi, bet);
-        }
-
+        FillPaidUnlessFresh(r, c, multi, bet);
         var (nearLo, nearHi) = StatusOf(cr.maskMark, c, true);
         var maskGood = FillNear<TMode>(cr, c, nearLo, nearHi, multi, bet);
-        if (TMode.Extra)
+        if (TMode.Extra && TMode.Shown)
         {
             extraDirty[c] = maskGood;
+        }
+    }
+
+    // Card c's paid patterns, unless PaidTotal filled them for its present marks.
+    private void FillPaidUnlessFresh(SlotResult r, int c, uint multi, uint bet)
+    {
+        if ((paidFresh & (1u << c)) == 0 || !ReferenceEquals(paidOwner, r))
+        {
+            var cr = r.cards[c];
+            var (fullLo, fullHi) = StatusOf(cr.maskMark, c, false);
+            FillPaid(cr, c, fullLo, fullHi, multi, bet);
         }
     }
 
@@ -648,7 +734,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         where TMode : struct, IEvaluationMode
     {
         ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
-        ref var cardGood = ref CardRows.Cleared(cardPrizeGood, c);
+        ref var cardGood = ref TMode.Shown ? ref CardRows.Cleared(cardPrizeGood, c) : ref cardPrizeGood[0];
         ref var cardCount = ref CardRows.Cleared(cardGoodCount, c);
         ref var extraWin = ref MemoryMarshal.GetArrayDataReference(cr.extraWin);
         var mark = cr.maskMark;
@@ -666,6 +752,12 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
                 }
 
                 kept |= 1UL << j;
+                if (!TMode.Shown)
+                {
+                    Unsafe.Add(ref cardCount, p.Id) += multi;
+                    continue;
+                }
+
                 var missing = p.Mask & ~mark;
                 maskGood |= missing;
                 goodIds |= 1u << p.Id;
@@ -681,10 +773,14 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
             }
         }
 
-        cr.maskGood = maskGood;
-        cr.maskGoodId = goodIds;
-        cr.maskMaskGoodId = kept;
-        cardGoodTotal[c] = goodTotal;
+        if (TMode.Shown)
+        {
+            cr.maskGood = maskGood;
+            cr.maskGoodId = goodIds;
+            cr.maskMaskGoodId = kept;
+            cardGoodTotal[c] = goodTotal;
+        }
+
         filledStatus[(c * 4) + 2] = nearLo;
         filledStatus[(c * 4) + 3] = nearHi;
         nearMarks[c] = mark;

@@ -71,6 +71,14 @@ public abstract class SlotMachine
     /// </summary>
     public bool recycleResults;
 
+    /// <summary>
+    /// When set, before the first hand, the evaluation leaves out what only a screen shows: the near misses'
+    /// cells and ids, what each missing cell would win and the win within reach (left as they were), and after
+    /// a draw that offers no extra ball the near counts too (then all 0). For a run that reads only what
+    /// decides the hands and the statistics (the payout simulator): those are the same either way.
+    /// </summary>
+    public bool headless;
+
     private readonly Random? ownRandom;
     private Random? rng;
 
@@ -144,6 +152,7 @@ public abstract class SlotMachine
         evaluation = new PrizeEvaluator(this);
         evaluation.BuildTables();
         extras = new ExtraBalls(this, evaluation);
+        evaluation.SetOfferIds(extras.OfferIds());
 
         ShuffleCards();
         dealer.ShuffleBalls();

@@ -121,6 +121,7 @@ internal sealed class SimulatorPanel(GameSceneParts parts, SlotMachine playerSlo
         slotCredit.Init();
         var machine = SimulatorMachines.Create(parts.gameId, slotCredit);
         machine.recycleResults = true;
+        machine.headless = true;
         return machine;
     }
 }

@@ -84,6 +84,7 @@ internal static class SimulateCommand
         var slotCredit = NewWallet(seed);
         var slot = machine.Create(slotCredit);
         slot.recycleResults = true;
+        slot.headless = true;
         slot.data.bet = (byte)bet;
         slot.data.cardOpen = (byte)cards;
         var panel = new SimulatorPanelText();
@@ -110,6 +111,7 @@ internal static class SimulateCommand
             seeds[k] = unchecked(seed + k);
             var run = machine.NewRun(seeds[k], bet, cards);
             run.Slot.recycleResults = true;
+            run.Slot.headless = true;
             run.Figures.KeepPlotData = plots;
             figures[k] = run.Play(hands, bar == null ? null : bar.Add);
         });
@@ -130,6 +132,7 @@ internal static class SimulateCommand
         var odds = SideBySide.Beside(() => OddsOf(machine, settings.SeedOf(0), bet, cards));
         var run = machine.NewRun(settings.SeedOf(shard), bet, cards);
         run.Slot.recycleResults = true;
+        run.Slot.headless = true;
         var figures = run.Play(hands, bar == null ? null : bar.Add);
         var file = machine.IsOwnFile ? machine : null;
         return new PayoutShard(settings, shard, figures, started, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), file?.Name, file?.Path)

@@ -32,51 +32,119 @@ public sealed class PayoutFingerprintTests
     {
         foreach (var recycle in new[] { false, true })
         {
-            var wallet = new SlotCredit(new MemorySettingsStore(), new ManualClock(), NullLog.Instance, new Random(seed));
-            wallet.Init();
-            wallet.SetSimulator(true);
-            wallet.credit = credit;
-            var slot = EngineKit.New(machine);
-            slot.Init(wallet);
-            slot.recycleResults = recycle;
-            slot.data.bet = (byte)bet;
-            if (open > 0)
+            var (hash, played) = Play(machine, seed, bet, open, credit, slot => slot.recycleResults = recycle, Fold);
+            Assert.Equal(totals, played);
+            Assert.Equal(fingerprint.ToString("X16", CultureInfo.InvariantCulture), hash.ToString("X16", CultureInfo.InvariantCulture));
+        }
+    }
+
+    // A headless engine leaves out what only a screen shows, and a draw's near counts when no extra ball is
+    // offered: everything that decides the hands stays as the full evaluation has it, step by step.
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void HeadlessRunDecidesAsTheFullOne(int machine, int seed, int bet, int open, int credit, ulong fingerprint, string totals)
+    {
+        _ = fingerprint;
+        var full = Play(machine, seed, bet, open, credit, slot => slot.recycleResults = true, FoldDecisions);
+        var headless = Play(machine, seed, bet, open, credit, slot => slot.recycleResults = slot.headless = true, FoldDecisions);
+        Assert.Equal(totals, headless.Totals);
+        Assert.Equal(full.Hash, headless.Hash);
+    }
+
+    // 3000 hands played as the payout simulator buys extra balls, each step folded into a hash.
+    private static (ulong Hash, string Totals) Play(int machine, int seed, int bet, int open, int credit, Action<SlotMachine> setUp, Func<ulong, SlotMachine, SlotCredit, ulong> fold)
+    {
+        var wallet = new SlotCredit(new MemorySettingsStore(), new ManualClock(), NullLog.Instance, new Random(seed));
+        wallet.Init();
+        wallet.SetSimulator(true);
+        wallet.credit = credit;
+        var slot = EngineKit.New(machine);
+        slot.Init(wallet);
+        setUp(slot);
+        slot.data.bet = (byte)bet;
+        if (open > 0)
+        {
+            slot.data.cardOpen = (byte)open;
+        }
+
+        var hash = 1469598103934665603UL;
+        var drop = (int)slot.config.DropBallCount;
+        while (slot.data.hands < 3000)
+        {
+            if (wallet.credit <= 9999)
             {
-                slot.data.cardOpen = (byte)open;
+                wallet.credit += 10000;
             }
 
-            var hash = 1469598103934665603UL;
-            var drop = (int)slot.config.DropBallCount;
-            while (slot.data.hands < 3000)
+            if (slot.data.state == SlotState.EXTRA)
             {
-                if (wallet.credit <= 9999)
+                if (slot.data.ballCount < drop + 11)
                 {
-                    wallet.credit += 10000;
-                }
-
-                if (slot.data.state == SlotState.EXTRA)
-                {
-                    if (slot.data.ballCount < drop + 11)
-                    {
-                        slot.BuyExtra();
-                    }
-                    else
-                    {
-                        slot.StopExtra();
-                    }
+                    slot.BuyExtra();
                 }
                 else
                 {
-                    slot.Play();
+                    slot.StopExtra();
                 }
-
-                hash = Fold(hash, slot, wallet);
+            }
+            else
+            {
+                slot.Play();
             }
 
-            var st = slot.stats;
-            Assert.Equal(totals, $"in {st.creditIn} out {st.creditOut} noprize {st.noPrizeHand} extra {st.extraBought} prizes {string.Join(",", st.prizeCount)}");
-            Assert.Equal(fingerprint.ToString("X16", CultureInfo.InvariantCulture), hash.ToString("X16", CultureInfo.InvariantCulture));
+            hash = fold(hash, slot, wallet);
         }
+
+        var st = slot.stats;
+        return (hash, $"in {st.creditIn} out {st.creditOut} noprize {st.noPrizeHand} extra {st.extraBought} prizes {string.Join(",", st.prizeCount)}");
+    }
+
+    // The result's paid side, the near counts while the extra-ball phase is on, and the hand's state.
+    private static ulong FoldDecisions(ulong hash, SlotMachine s, SlotCredit w)
+    {
+        void H(ulong v) => hash = (hash ^ v) * 1099511628211UL;
+
+        var r = s.result;
+        H(r.prizeTotal);
+        H(r.maskPrizeId);
+        H(r.maskMaskId1l);
+        H(r.maskMaskId2h);
+        H(r.jackpot1);
+        foreach (var g in r.prizeCount)
+        {
+            H(g);
+        }
+
+        if (s.data.state == SlotState.EXTRA)
+        {
+            foreach (var g in r.goodCount)
+            {
+                H(g);
+            }
+        }
+
+        foreach (var c in r.cards)
+        {
+            H(c.maskPrize);
+            H(c.maskMark);
+            H(c.prize);
+            H(c.maskPrizeId);
+            H(c.maskMaskId1l);
+            H(c.maskMaskId2h);
+        }
+
+        H((ulong)s.extraPrice);
+        H((ulong)w.credit);
+        H(s.data.ballCount);
+        H((ulong)s.data.state);
+        H(s.data.prize);
+        H((ulong)s.creditBefore);
+        foreach (var b in s.data.balls)
+        {
+            H(b);
+        }
+
+        return hash;
     }
 
     private static ulong Fold(ulong hash, SlotMachine s, SlotCredit w)
