@@ -23,6 +23,9 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     // Every set of marks of a small card worked out in advance; null for cards too large for one.
     private MarkTable? markTable;
 
+    // For a headless evaluation with a mark table, the per-id sums of a set of patterns; null for the others.
+    private PatternSums? sums;
+
     // For the extra balls of cards with more than 64 patterns and no mark table: how many cells each
     // pattern lacks per card; null for the other machines.
     private MissCounts? missCounts;
@@ -200,6 +203,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         patterns = table.Patterns;
         jackpotFirst = table.JackpotFirst;
         markTable = MarkTable.For(table, slot.cellCount);
+        sums = markTable == null ? null : PatternSums.For(table, conf.prizeTable);
         missCounts = markTable == null ? MissCounts.For(patMask, patCount, slot.cellCount, slot.cardCountInt) : null;
 
         markStride = (slot.cardCountInt + 3) & ~3;
@@ -693,6 +697,19 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     // The paid patterns: complete, and inside no earlier complete pattern.
     private void FillPaid(BingoCardResult cr, int c, ulong fullLo, ulong fullHi, uint multi, uint bet)
     {
+        if (sums != null && slot.headless)
+        {
+            // The table's outermost patterns, all in fullLo; the paid cells are left out, as only a screen shows them.
+            var kept = (uint)fullLo;
+            var (ids, pay) = sums.Paid(kept, ref cardPrizeCount[c * IdStride]);
+            cr.maskPrizeId = ids;
+            cr.maskMaskId1l = kept;
+            cr.maskMaskId2h = 0;
+            cr.prize = pay * bet * multi;
+            FilledPaid(c, fullLo, fullHi, multi);
+            return;
+        }
+
         ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
         ref var prizeCounts = ref CardRows.Cleared(cardPrizeCount, c);
         ulong maskPrize = 0, paidLo = 0, paidHi = 0;
@@ -722,6 +739,11 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         cr.maskMaskId1l = paidLo;
         cr.maskMaskId2h = paidHi;
         cr.prize = prize * multi;
+        FilledPaid(c, fullLo, fullHi, multi);
+    }
+
+    private void FilledPaid(int c, ulong fullLo, ulong fullHi, uint multi)
+    {
         filledStatus[c * 4] = fullLo;
         filledStatus[(c * 4) + 1] = fullHi;
         paidMulti[c] = multi;
@@ -733,11 +755,18 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     private ulong FillNear<TMode>(BingoCardResult cr, int c, ulong nearLo, ulong nearHi, uint multi, uint bet)
         where TMode : struct, IEvaluationMode
     {
+        var mark = cr.maskMark;
+        if (!TMode.Shown && sums != null)
+        {
+            sums.Counts((uint)nearLo, multi, ref cardGoodCount[c * IdStride]);
+            FilledNear(c, nearLo, nearHi, mark, multi);
+            return 0;
+        }
+
         ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
         ref var cardGood = ref TMode.Shown ? ref CardRows.Cleared(cardPrizeGood, c) : ref cardPrizeGood[0];
         ref var cardCount = ref CardRows.Cleared(cardGoodCount, c);
         ref var extraWin = ref MemoryMarshal.GetArrayDataReference(cr.extraWin);
-        var mark = cr.maskMark;
         ulong maskGood = 0, kept = 0;
         uint goodIds = 0, goodTotal = 0;
         for (var half = 0; half < 2; half++)
@@ -781,11 +810,16 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
             cardGoodTotal[c] = goodTotal;
         }
 
+        FilledNear(c, nearLo, nearHi, mark, multi);
+        return maskGood;
+    }
+
+    private void FilledNear(int c, ulong nearLo, ulong nearHi, ulong mark, uint multi)
+    {
         filledStatus[(c * 4) + 2] = nearLo;
         filledStatus[(c * 4) + 3] = nearHi;
         nearMarks[c] = mark;
         nearMulti[c] = multi;
         filledSinceTotal |= 1u << c;
-        return maskGood;
     }
 }

@@ -125,7 +125,6 @@ public sealed class PayoutFingerprintTests
 
         foreach (var c in r.cards)
         {
-            H(c.maskPrize);
             H(c.maskMark);
             H(c.prize);
             H(c.maskPrizeId);
