@@ -21,6 +21,10 @@ internal sealed class ExtraBalls
 
     // With twelve prize ids, the weights by column (twelve a column, padded to 16) for the vector sum.
     private readonly uint[] weightsByColumn = [];
+
+    // With four to eight prize ids, the weights by column for two sums of four: ids 0-3, then the last four
+    // ids with 0 for those the first four already had.
+    private readonly uint[] weightsByFour = [];
     private readonly int[] extraDownFlat;
     private readonly int extraDownRows;
     private readonly int extraDownColumns;
@@ -53,6 +57,20 @@ internal sealed class ExtraBalls
                 for (var i = 0; i < VectorRows; i++)
                 {
                     weightsByColumn[(k * 16) + i] = conf.extraPrice[i, k];
+                }
+            }
+        }
+
+        if (extraPriceRows is >= 4 and <= 8)
+        {
+            weightsByFour = new uint[PriceColumns * 8];
+            for (var k = 0; k < PriceColumns; k++)
+            {
+                for (var t = 0; t < 4; t++)
+                {
+                    var last = extraPriceRows - 4 + t;
+                    weightsByFour[(k * 8) + t] = conf.extraPrice[t, k];
+                    weightsByFour[(k * 8) + 4 + t] = last >= 4 ? conf.extraPrice[last, k] : 0;
                 }
             }
         }
@@ -110,6 +128,14 @@ internal sealed class ExtraBalls
             weights = Vector256.Sum(Vector256.LoadUnsafe(ref good) * Vector256.LoadUnsafe(ref weight))
                 + Vector128.Sum(four * Vector128.LoadUnsafe(ref weight, 8));
             near = slot.prizeCount == 12 ? four.GetElement(0) + four.GetElement(1) : 0u;
+        }
+        else if (weightsByFour.Length != 0 && goods.Length >= extraPriceRows)
+        {
+            ref var good = ref MemoryMarshal.GetArrayDataReference(goods);
+            ref var weight = ref weightsByFour[column * 8];
+            weights = Vector128.Sum(Vector128.LoadUnsafe(ref good) * Vector128.LoadUnsafe(ref weight))
+                + Vector128.Sum(Vector128.LoadUnsafe(ref good, (nuint)(extraPriceRows - 4)) * Vector128.LoadUnsafe(ref weight, 4));
+            near = slot.prizeCount == 12 ? goods[8] + goods[9] : 0u;
         }
         else
         {

@@ -1,28 +1,29 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace ZentoBall.Engine.Bingo;
 
 /// <summary>
-/// For the extra balls of cards with many patterns: per card, how many cells each pattern lacks (a stride
-/// of bytes a card, padding 255), for the marks last counted. An extra ball then moves the counts of the
-/// patterns through its cell instead of a new status pass over every pattern.
+/// For cards with many patterns: per card, how many cells each pattern lacks (a row of 128 bytes a card,
+/// padding 255), for the marks last counted. An extra ball, its exchange or a moved ball then moves the
+/// counts of the patterns through the changed cells instead of a new status pass over every pattern.
 /// </summary>
 internal sealed class MissCounts
 {
-    // The counts are compared a vector of 32 patterns at a time.
-    private const int Group = 32;
+    // A machine holds at most 128 patterns: a row is four vectors of 32.
+    private const int Stride = 128;
 
     // Below this the counts cost more than they save: each card sees only a few extra balls after the
     // counts are made (measured on the four 25-cell cards of 35 patterns).
     private const int CountedPatterns = 64;
 
-    private readonly ulong[] patMask;
-    private readonly int patCount;
-    private readonly int stride;
+    // The card's cells, and counts with every cell marked: 0, and 255 for the padding.
+    private readonly ulong cells;
+    private readonly byte[] padding = new byte[Stride];
 
-    // cellPatterns[cell * stride + j] is 1 when pattern j holds the cell.
+    // cellPatterns[cell * Stride + j] is 1 when pattern j holds the cell.
     private readonly byte[] cellPatterns;
     private readonly byte[] counts;
 
@@ -32,93 +33,87 @@ internal sealed class MissCounts
 
     private MissCounts(ulong[] patMask, int patCount, int cellCount, int cardCount)
     {
-        this.patMask = patMask;
-        this.patCount = patCount;
-        stride = (patCount + Group - 1) & ~(Group - 1);
-        cellPatterns = new byte[cellCount * stride];
+        cells = cellCount == 64 ? ulong.MaxValue : (1UL << cellCount) - 1;
+        padding.AsSpan(patCount).Fill(byte.MaxValue);
+        cellPatterns = new byte[cellCount * Stride];
         for (var j = 0; j < patCount; j++)
         {
             for (var w = patMask[j]; w != 0; w &= w - 1)
             {
-                cellPatterns[(BitOperations.TrailingZeroCount(w) * stride) + j] = 1;
+                cellPatterns[(BitOperations.TrailingZeroCount(w) * Stride) + j] = 1;
             }
         }
 
-        counts = new byte[cardCount * stride];
+        counts = new byte[cardCount * Stride];
         marks = new ulong[cardCount];
     }
 
     /// <summary>The counts for cards of <paramref name="patCount"/> patterns; null where they would not pay.</summary>
     public static MissCounts? For(ulong[] patMask, int patCount, int cellCount, int cardCount) =>
-        patCount > CountedPatterns ? new MissCounts(patMask, patCount, cellCount, cardCount) : null;
+        patCount > CountedPatterns && patCount <= Stride ? new MissCounts(patMask, patCount, cellCount, cardCount) : null;
 
     /// <summary>
-    /// Brings card c's counts to <paramref name="mark"/>, by the cells that changed when there are few, else
-    /// afresh, and writes its status off them into <paramref name="status"/> and the three words after it:
-    /// full lo, full hi, near lo, near hi.
+    /// Brings card c's counts to <paramref name="mark"/>, by the cells that changed when they are fewer than
+    /// the unmarked cells, else afresh from those, and writes its status off them into
+    /// <paramref name="status"/> and the three words after it: full lo, full hi, near lo, near hi.
     /// </summary>
     public void Status(ulong mark, int c, ref ulong status)
     {
-        ref var counts = ref this.counts[c * stride];
+        ref var row = ref counts[c * Stride];
+        ref var through0 = ref MemoryMarshal.GetArrayDataReference(cellPatterns);
         var bit = 1u << c;
         var was = marks[c];
-        if ((counted & bit) != 0 && BitOperations.PopCount(mark ^ was) <= 2)
+        var unmarked = cells & ~mark;
+        Vector256<byte> a, b, d, e;
+        if ((counted & bit) != 0 && BitOperations.PopCount(mark ^ was) <= BitOperations.PopCount(unmarked))
         {
+            (a, b, d, e) = Load(ref row);
             for (var w = mark & ~was; w != 0; w &= w - 1)
             {
-                Move(ref counts, BitOperations.TrailingZeroCount(w), true);
+                ref var through = ref Unsafe.Add(ref through0, BitOperations.TrailingZeroCount(w) * Stride);
+                var (ta, tb, td, te) = Load(ref through);
+                (a, b, d, e) = (a - ta, b - tb, d - td, e - te);
             }
 
             for (var w = was & ~mark; w != 0; w &= w - 1)
             {
-                Move(ref counts, BitOperations.TrailingZeroCount(w), false);
+                ref var through = ref Unsafe.Add(ref through0, BitOperations.TrailingZeroCount(w) * Stride);
+                var (ta, tb, td, te) = Load(ref through);
+                (a, b, d, e) = (a + ta, b + tb, d + td, e + te);
             }
         }
         else
         {
-            for (var j = 0; j < stride; j++)
+            // Afresh: a pattern lacks one cell for each unmarked cell it holds.
+            (a, b, d, e) = Load(ref MemoryMarshal.GetArrayDataReference(padding));
+            for (var w = unmarked; w != 0; w &= w - 1)
             {
-                Unsafe.Add(ref counts, j) = j < patCount ? (byte)BitOperations.PopCount(patMask[j] & ~mark) : byte.MaxValue;
+                ref var through = ref Unsafe.Add(ref through0, BitOperations.TrailingZeroCount(w) * Stride);
+                var (ta, tb, td, te) = Load(ref through);
+                (a, b, d, e) = (a + ta, b + tb, d + td, e + te);
             }
 
             counted |= bit;
         }
 
         marks[c] = mark;
-        ulong fullLo = 0, fullHi = 0, nearLo = 0, nearHi = 0;
-        for (var g = 0; g < stride; g += Group)
-        {
-            var v = Vector256.LoadUnsafe(ref counts, (nuint)g);
-            var full = (ulong)Vector256.Equals(v, Vector256<byte>.Zero).ExtractMostSignificantBits();
-            var near = (ulong)Vector256.Equals(v, Vector256<byte>.One).ExtractMostSignificantBits();
-            var shift = g & 63;
-            if (g < 64)
-            {
-                fullLo |= full << shift;
-                nearLo |= near << shift;
-            }
-            else
-            {
-                fullHi |= full << shift;
-                nearHi |= near << shift;
-            }
-        }
-
-        status = fullLo;
-        Unsafe.Add(ref status, 1) = fullHi;
-        Unsafe.Add(ref status, 2) = nearLo;
-        Unsafe.Add(ref status, 3) = nearHi;
+        a.StoreUnsafe(ref row);
+        b.StoreUnsafe(ref row, 32);
+        d.StoreUnsafe(ref row, 64);
+        e.StoreUnsafe(ref row, 96);
+        status = Bits(a, b, 0);
+        Unsafe.Add(ref status, 1) = Bits(d, e, 0);
+        Unsafe.Add(ref status, 2) = Bits(a, b, 1);
+        Unsafe.Add(ref status, 3) = Bits(d, e, 1);
     }
 
-    // One cell marked (or unmarked): each pattern holding it lacks one cell less (more).
-    private void Move(ref byte counts, int cell, bool marked)
+    private static (Vector256<byte>, Vector256<byte>, Vector256<byte>, Vector256<byte>) Load(ref byte row) =>
+        (Vector256.LoadUnsafe(ref row), Vector256.LoadUnsafe(ref row, 32), Vector256.LoadUnsafe(ref row, 64), Vector256.LoadUnsafe(ref row, 96));
+
+    // The 64 patterns of two vectors whose count is missing.
+    private static ulong Bits(Vector256<byte> first, Vector256<byte> second, byte missing)
     {
-        ref var through = ref cellPatterns[cell * stride];
-        for (var g = 0; g < stride; g += Group)
-        {
-            var v = Vector256.LoadUnsafe(ref counts, (nuint)g);
-            var d = Vector256.LoadUnsafe(ref through, (nuint)g);
-            (marked ? v - d : v + d).StoreUnsafe(ref counts, (nuint)g);
-        }
+        var m = Vector256.Create(missing);
+        return Vector256.Equals(first, m).ExtractMostSignificantBits() | ((ulong)Vector256.Equals(second, m).ExtractMostSignificantBits() << 32);
     }
 }

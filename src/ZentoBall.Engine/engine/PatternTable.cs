@@ -19,6 +19,12 @@ internal sealed class PatternTable
 
     public ulong[] ContHi { get; }
 
+    /// <summary>Per pattern, the later patterns whose cells it contains: entries 2 j (patterns 0-63) and 2 j + 1 (64-127).</summary>
+    public ulong[] Inside { get; }
+
+    /// <summary>The patterns that contain a later one (bit j = pattern j, lo and hi).</summary>
+    public (ulong Lo, ulong Hi) Containers { get; }
+
     public PatternInfo[] Patterns { get; }
 
     /// <summary>Per prize id, its patterns (bit j = pattern j).</summary>
@@ -74,12 +80,28 @@ internal sealed class PatternTable
 
         JackpotFirst = prefix > 0 && Array.IndexOf(Id, (byte)0, prefix) < 0;
 
+        Inside = new ulong[2 * count];
+        ulong containersLo = 0, containersHi = 0;
+        for (var j = 0; j < count; j++)
+        {
+            for (var i = 0; i < j; i++)
+            {
+                if ((Mask[j] & ~Mask[i]) == 0)
+                {
+                    Inside[(2 * i) + (j >> 6)] |= 1UL << (j & 63);
+                    containersLo |= i < 64 ? 1UL << i : 0;
+                    containersHi |= i >= 64 ? 1UL << (i - 64) : 0;
+                }
+            }
+        }
+
+        Containers = (containersLo, containersHi);
         Patterns = new PatternInfo[count];
         IdPatternsLo = new ulong[conf.prizeTable.Length];
         IdPatternsHi = new ulong[conf.prizeTable.Length];
         for (var j = 0; j < count; j++)
         {
-            Patterns[j] = new PatternInfo(Mask[j], ContLo[j], ContHi[j], Value[j], Id[j]);
+            Patterns[j] = new PatternInfo(Mask[j], Value[j], Id[j]);
             SetBit(IdPatternsLo, IdPatternsHi, Id[j], j);
         }
     }

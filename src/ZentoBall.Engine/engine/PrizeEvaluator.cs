@@ -20,14 +20,19 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     private ulong[] patMask = [];
     private PatternInfo[] patterns = [];
 
+    // Per pattern, the later patterns inside it (two words a pattern), and the patterns with any inside.
+    private ulong[] inside = [];
+    private ulong containersLo;
+    private ulong containersHi;
+
     // Every set of marks of a small card worked out in advance; null for cards too large for one.
     private MarkTable? markTable;
 
     // For a headless evaluation with a mark table, the per-id sums of a set of patterns; null for the others.
     private PatternSums? sums;
 
-    // For the extra balls of cards with more than 64 patterns and no mark table: how many cells each
-    // pattern lacks per card; null for the other machines.
+    // For cards with more than 64 patterns and no mark table: how many cells each pattern lacks per card,
+    // moved by the cells that change; null for the other machines.
     private MissCounts? missCounts;
 
     // True when the patterns of prize id 0 all come first, as on every machine.
@@ -201,6 +206,8 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         patCount = table.Count;
         patMask = table.Mask;
         patterns = table.Patterns;
+        inside = table.Inside;
+        (containersLo, containersHi) = table.Containers;
         jackpotFirst = table.JackpotFirst;
         markTable = MarkTable.For(table, slot.cellCount);
         sums = markTable == null ? null : PatternSums.For(table, conf.prizeTable);
@@ -286,20 +293,13 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         StatusOfStale(cards);
     }
 
-    // The status of the stale cards after an extra ball: from the miss counts where a card has them.
+    // The status of the stale cards after an extra ball.
     private void StatusOfStale(BingoCardResult[] cards)
     {
         for (var w = staleCards; w != 0; w &= w - 1)
         {
             var c = BitOperations.TrailingZeroCount(w);
-            if (missCounts == null)
-            {
-                Status(cards[c].maskMark, c);
-            }
-            else
-            {
-                missCounts.Status(cards[c].maskMark, c, ref cardStatus[c * 4]);
-            }
+            Status(cards[c].maskMark, c);
         }
     }
 
@@ -422,7 +422,11 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     // alone tell, and the look-up waits until the card is filled.
     private void Status(ulong mark, int c)
     {
-        if (markTable == null)
+        if (missCounts != null)
+        {
+            missCounts.Status(mark, c, ref cardStatus[c * 4]);
+        }
+        else if (markTable == null)
         {
             PatternStatus.Compute(patMask, patCount, mark, ref cardStatus[c * 4]);
         }
@@ -553,20 +557,13 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     // earlier near pattern, is of a prize id that does (the price's weights are too small to wrap to 0).
     private bool OffersExtra(BingoCardResult[] cards)
     {
-        ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
         for (var c = 0; c < slot.data.cardOpen; c++)
         {
             var (nearLo, nearHi) = StatusOf(cards[c].maskMark, c, true);
-            for (var half = 0; half < 2; half++)
+            var (keptLo, keptHi) = Outermost(nearLo, nearHi);
+            if (((keptLo & offerLo) | (keptHi & offerHi)) != 0)
             {
-                for (var w = half == 0 ? nearLo & offerLo : nearHi & offerHi; w != 0; w &= w - 1)
-                {
-                    ref var p = ref Unsafe.Add(ref pat0, BitOperations.TrailingZeroCount(w) + (half * 64));
-                    if (((p.ContLo & nearLo) | (p.ContHi & nearHi)) == 0)
-                    {
-                        return true;
-                    }
-                }
+                return true;
             }
         }
 
@@ -694,6 +691,34 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
             ? (near ? markTable[mark].Near : markTable[mark].Paid, 0)
             : (cardStatus[(c * 4) + (near ? 2 : 0)], cardStatus[(c * 4) + (near ? 3 : 1)]);
 
+    // The patterns of a set inside no earlier pattern of the set. A mark table's statuses hold only those.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private (ulong Lo, ulong Hi) Outermost(ulong lo, ulong hi)
+    {
+        if (markTable != null)
+        {
+            return (lo, hi);
+        }
+
+        ref var inside0 = ref MemoryMarshal.GetArrayDataReference(inside);
+        ulong heldLo = 0, heldHi = 0;
+        for (var w = lo & containersLo; w != 0; w &= w - 1)
+        {
+            ref var held = ref Unsafe.Add(ref inside0, 2 * BitOperations.TrailingZeroCount(w));
+            heldLo |= held;
+            heldHi |= Unsafe.Add(ref held, 1);
+        }
+
+        for (var w = hi & containersHi; w != 0; w &= w - 1)
+        {
+            ref var held = ref Unsafe.Add(ref inside0, 2 * (BitOperations.TrailingZeroCount(w) + 64));
+            heldLo |= held;
+            heldHi |= Unsafe.Add(ref held, 1);
+        }
+
+        return (lo & ~heldLo, hi & ~heldHi);
+    }
+
     // The paid patterns: complete, and inside no earlier complete pattern.
     private void FillPaid(BingoCardResult cr, int c, ulong fullLo, ulong fullHi, uint multi, uint bet)
     {
@@ -712,26 +737,19 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
 
         ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
         ref var prizeCounts = ref CardRows.Cleared(cardPrizeCount, c);
-        ulong maskPrize = 0, paidLo = 0, paidHi = 0;
+        var (paidLo, paidHi) = Outermost(fullLo, fullHi);
+        ulong maskPrize = 0;
         uint prizeIds = 0, prize = 0;
         for (var half = 0; half < 2; half++)
         {
-            ulong paid = 0;
-            for (var w = half == 0 ? fullLo : fullHi; w != 0; w &= w - 1)
+            for (var w = half == 0 ? paidLo : paidHi; w != 0; w &= w - 1)
             {
-                var j = BitOperations.TrailingZeroCount(w);
-                ref var p = ref Unsafe.Add(ref pat0, j + (half * 64));
-                if (((p.ContLo & fullLo) | (p.ContHi & fullHi)) == 0)
-                {
-                    paid |= 1UL << j;
-                    maskPrize |= p.Mask;
-                    prizeIds |= 1u << p.Id;
-                    Unsafe.Add(ref prizeCounts, p.Id)++;
-                    prize += p.Value * bet;
-                }
+                ref var p = ref Unsafe.Add(ref pat0, BitOperations.TrailingZeroCount(w) + (half * 64));
+                maskPrize |= p.Mask;
+                prizeIds |= 1u << p.Id;
+                Unsafe.Add(ref prizeCounts, p.Id)++;
+                prize += p.Value * bet;
             }
-
-            (paidLo, paidHi) = half == 0 ? (paid, 0UL) : (paidLo, paid);
         }
 
         cr.maskPrize = maskPrize;
@@ -767,20 +785,14 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         ref var cardGood = ref TMode.Shown ? ref CardRows.Cleared(cardPrizeGood, c) : ref cardPrizeGood[0];
         ref var cardCount = ref CardRows.Cleared(cardGoodCount, c);
         ref var extraWin = ref MemoryMarshal.GetArrayDataReference(cr.extraWin);
-        ulong maskGood = 0, kept = 0;
+        var (keptLo, keptHi) = Outermost(nearLo, nearHi);
+        ulong maskGood = 0;
         uint goodIds = 0, goodTotal = 0;
         for (var half = 0; half < 2; half++)
         {
-            for (var w = half == 0 ? nearLo : nearHi; w != 0; w &= w - 1)
+            for (var w = half == 0 ? keptLo : keptHi; w != 0; w &= w - 1)
             {
-                var j = BitOperations.TrailingZeroCount(w);
-                ref var p = ref Unsafe.Add(ref pat0, j + (half * 64));
-                if (((p.ContLo & nearLo) | (p.ContHi & nearHi)) != 0)
-                {
-                    continue;
-                }
-
-                kept |= 1UL << j;
+                ref var p = ref Unsafe.Add(ref pat0, BitOperations.TrailingZeroCount(w) + (half * 64));
                 if (!TMode.Shown)
                 {
                     Unsafe.Add(ref cardCount, p.Id) += multi;
@@ -806,7 +818,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         {
             cr.maskGood = maskGood;
             cr.maskGoodId = goodIds;
-            cr.maskMaskGoodId = kept;
+            cr.maskMaskGoodId = keptLo | keptHi;
             cardGoodTotal[c] = goodTotal;
         }
 
