@@ -151,6 +151,41 @@ public class AtlasPagesTests
         Assert.Equal(gpu.pages.Values.Sum(p => (long)p.width * p.height * (p.coverage ? 1 : 4) * (p.mipmaps > 0 ? 4 : 3) / 3), atlas.bytes);
     }
 
+    [Fact]
+    public void PackedPicturesAreUnpackedIntoTheirPlacesAndOneThatDoesNotUnpackStaysOff()
+    {
+        using var atlas = new SpriteAtlas(gpu);
+        var slots = new[] { (40, 30), (300, 200), (1000, 600) }.Select(s =>
+        {
+            var px = new byte[(s.Item1 + (2 * SpriteAtlas.Border)) * (s.Item2 + (2 * SpriteAtlas.Border)) * 4];
+            new Random(s.Item1).NextBytes(px);
+            return new AtlasSlot(px, s.Item1, s.Item2);
+        }).ToList();
+        var packed = slots.Select(PackedArt.Pack).ToList();
+        var textures = packed.Select(p => new SpriteTexture(p.width, p.height, p.opaque, p.margin, () => p)).ToList();
+        var broken = new SpriteTexture(64, 64, opaque: false, margin: 0, () => packed[0] with { width = 64, height = 64 });
+        foreach (var t in textures.Append(broken))
+        {
+            t.Request(atlas);
+        }
+
+        atlas.Commit();
+        for (var i = 0; i < slots.Count; i++)
+        {
+            var page = gpu.pages[textures[i].region.texture];
+            var at = ((int)MathF.Round(textures[i].region.u0 * page.width) - SpriteAtlas.Border, (int)MathF.Round(textures[i].region.v0 * page.height) - SpriteAtlas.Border);
+            Assert.Equal(slots[i].bordered, gpu.uploads[(textures[i].region.texture, at.Item1, at.Item2)]);
+        }
+
+        Assert.False(broken.isUploaded);
+        Assert.Equal(slots.Count + 1, gpu.uploads.Count);
+
+        // Read again, it moves to a page with mipmaps when drawn shrunk, as any picture that can be read again.
+        textures[0].Request(atlas, scaledDown: true);
+        atlas.Commit();
+        Assert.True(textures[0].mipmapped && gpu.pages[textures[0].region.texture].mipmaps > 0);
+    }
+
     private readonly Dictionary<SpriteTexture, int> reads = [];
 
     private SpriteTexture Texture(int w, int h)
@@ -172,6 +207,9 @@ internal sealed class FakeGpu : IAtlasGpu
 {
     public readonly Dictionary<uint, (int width, int height, int mipmaps, bool coverage)> pages = [];
     public readonly List<uint> freed = [];
+
+    /// <summary>The pixels put at each place of each page.</summary>
+    public readonly Dictionary<(uint id, int x, int y), byte[]> uploads = [];
     private uint next;
 
     public int coverageBytesPerPixel => 1;
@@ -182,12 +220,13 @@ internal sealed class FakeGpu : IAtlasGpu
         return next;
     }
 
-    public void Upload(uint id, int x, int y, int width, int height, byte[] pixels, bool coverage)
+    public void Upload(uint id, int x, int y, int width, int height, ReadOnlySpan<byte> pixels, bool coverage)
     {
         var p = pages[id];
         Assert.True(x >= 0 && y >= 0 && x + width <= p.width && y + height <= p.height, "upload outside the page");
         Assert.Equal(p.coverage, coverage);
         Assert.Equal(width * height * (coverage ? 1 : 4), pixels.Length);
+        uploads[(id, x, y)] = pixels.ToArray();
     }
 
     public void Mipmaps(uint id, int width, int height, (int x0, int y0, int x1, int y1)? changed) => pages[id] = pages[id] with { mipmaps = pages[id].mipmaps + 1 };

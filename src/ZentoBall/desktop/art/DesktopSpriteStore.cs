@@ -107,7 +107,7 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
         if (!drawn.ContainsKey(name) && cache?.Describe(name) is { } cached)
         {
             // From the cache: unpacked when the atlas takes it, together with the screen's other sprites.
-            texture = new SpriteTexture(cached.width, cached.height, cached.opaque, cached.margin, () => Slot(name));
+            texture = new SpriteTexture(cached.width, cached.height, cached.opaque, cached.margin, () => Packed(name));
         }
         else if (ArtBook.Knows(name) && (!drawn.TryGetValue(name, out var art) || !art.IsValueCreated))
         {
@@ -124,8 +124,8 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
         }
         else
         {
-            var slot = Slot(name);
-            texture = slot == null ? null : new SpriteTexture(slot, () => Slot(name));
+            var packed = Packed(name);
+            texture = packed == null ? null : new SpriteTexture(packed.width, packed.height, packed.opaque, packed.margin, () => Packed(name));
         }
 
         var sprite = texture == null ? null : new Sprite(name, texture.width, texture.height, texture);
@@ -162,7 +162,7 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
             }
 
             var name = sprite.name;
-            var texture = new SpriteTexture(packed.width, packed.height, packed.opaque, packed.margin, () => Slot(name));
+            var texture = new SpriteTexture(packed.width, packed.height, packed.opaque, packed.margin, () => Packed(name));
             sprite.handle = texture;
         }
 
@@ -179,20 +179,20 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
 
     private void EndBurst() => Interlocked.Exchange(ref burst, null)?.Dispose();
 
-    // The prepared picture: drawn this run, else from the cache, else drawn now. A damaged cache entry is drawn
-    // again, and the cache is dropped so the next start writes a sound one.
-    private AtlasSlot? Slot(string name)
+    // The prepared picture, packed: drawn this run, else from the cache, else drawn now. A damaged cache entry is
+    // drawn again, and the cache is dropped so the next start writes a sound one.
+    private PackedArt? Packed(string name)
     {
         if (drawn.TryGetValue(name, out var fresh))
         {
-            return fresh.Value?.Unpack();
+            return fresh.Value;
         }
 
         if (cache is { } c && c.Contains(name))
         {
             try
             {
-                return c.Read(name)?.Unpack();
+                return c.Read(name);
             }
             catch (Exception e) when (e is IOException or InvalidDataException)
             {
@@ -201,7 +201,7 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
             }
         }
 
-        return Drawn(name).Value?.Unpack();
+        return Drawn(name).Value;
     }
 
     // Draws the pictures of sprites handed out before they were drawn, on whichever worker comes first.

@@ -27,17 +27,27 @@ internal sealed record PackedArt(int width, int height, bool opaque, int margin,
     /// <exception cref="InvalidDataException">The data does not unpack to exactly the picture's bytes.</exception>
     public AtlasSlot Unpack()
     {
-        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide || margin < 0 || margin > SpriteAtlas.Border)
+        Check();
+        var pixels = new byte[rawLength];
+        UnpackInto(pixels);
+        return new AtlasSlot(pixels, width, height, opaque, margin);
+    }
+
+    /// <summary>The picture's bordered pixels into <paramref name="pixels"/>, which holds exactly <see cref="rawLength"/> bytes.</summary>
+    /// <exception cref="InvalidDataException">The data does not unpack to exactly the picture's bytes.</exception>
+    public void UnpackInto(Span<byte> pixels)
+    {
+        Check();
+        if (pixels.Length != rawLength)
         {
-            throw new InvalidDataException($"a {width}x{height} picture is not art");
+            throw new ArgumentException($"{pixels.Length} bytes for a picture of {rawLength}", nameof(pixels));
         }
 
-        var pixels = new byte[rawLength];
         using var deflate = new DeflateStream(new MemoryStream(data), CompressionMode.Decompress);
         var read = 0;
         while (read < pixels.Length)
         {
-            var n = deflate.Read(pixels, read, pixels.Length - read);
+            var n = deflate.Read(pixels[read..]);
             if (n == 0)
             {
                 throw new InvalidDataException("the picture's data ends early");
@@ -50,7 +60,13 @@ internal sealed record PackedArt(int width, int height, bool opaque, int margin,
         {
             throw new InvalidDataException("the picture's data runs on");
         }
+    }
 
-        return new AtlasSlot(pixels, width, height, opaque, margin);
+    private void Check()
+    {
+        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide || margin < 0 || margin > SpriteAtlas.Border)
+        {
+            throw new InvalidDataException($"a {width}x{height} picture is not art");
+        }
     }
 }

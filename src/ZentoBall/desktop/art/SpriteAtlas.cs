@@ -272,27 +272,13 @@ internal sealed class SpriteAtlas : IDisposable
                 end++;
             }
 
-            var slots = new AtlasSlot?[end - first];
-            Parallel.For(first, end, k => slots[k - first] = spots[k].texture.TakeSlot());
-            for (var k = first; k < end; k++)
-            {
-                // A picture that cannot be read, or reads at another size than it said, stays off the atlas (its place unused).
-                if (slots[k - first] is { } slot && slot.width == spots[k].texture.width && slot.height == spots[k].texture.height && slot.coverage == spots[k].texture.coverage)
-                {
-                    Put(spots[k].page, spots[k].spot, (spots[k].texture, slot));
-                }
-                else
-                {
-                    spots[k].texture.unreadable = true;
-                }
-            }
-
+            PutBatch(spots, first, end);
             first = end;
             unpacked += bytes;
             if (unpacked >= CollectAfterBytes && first < spots.Count)
             {
-                // The uploaded batches are garbage on the large-object heap, which is not collected until much more is
-                // allocated: a screen's art would sit there beside its pages until then.
+                // What the uploaded batches read (packed pictures, and pictures held unpacked) is garbage on the
+                // large-object heap, which is not collected until much more is allocated.
                 unpacked = 0;
                 NativeHeap.CollectAndGiveBack();
             }
@@ -302,6 +288,63 @@ internal sealed class SpriteAtlas : IDisposable
         {
             spots.Add((texture, page, spot));
             return true;
+        }
+    }
+
+    // Reads the pixels of spots[first..end] on all cores and uploads them. Pictures read packed are unpacked side by
+    // side into one block outside the managed heap, freed once they are uploaded: unpacked into arrays they would be
+    // garbage on the large-object heap, which the collector keeps committed long after.
+    private unsafe void PutBatch(List<(SpriteTexture texture, Page page, (int x, int y) spot)> spots, int first, int end)
+    {
+        var taken = new (AtlasSlot? slot, PackedArt? packed)[end - first];
+        Parallel.For(first, end, k => taken[k - first] = spots[k].texture.Take());
+        var offsets = new long[taken.Length + 1];
+        for (var i = 0; i < taken.Length; i++)
+        {
+            offsets[i + 1] = offsets[i] + (taken[i].packed?.rawLength ?? 0);
+        }
+
+        var block = (nint)NativeMemory.Alloc((nuint)Math.Max(1, offsets[^1]));
+        try
+        {
+            var unpacked = new bool[taken.Length];
+            Parallel.For(0, taken.Length, i =>
+            {
+                if (taken[i].packed is { } packed)
+                {
+                    try
+                    {
+                        packed.UnpackInto(new Span<byte>((byte*)block + offsets[i], packed.rawLength));
+                        unpacked[i] = true;
+                    }
+                    catch (InvalidDataException)
+                    {
+                    }
+                }
+            });
+
+            for (var i = 0; i < taken.Length; i++)
+            {
+                var (texture, page, spot) = spots[first + i];
+                var (slot, packed) = taken[i];
+                var (width, height, coverage) = slot != null ? (slot.width, slot.height, slot.coverage)
+                    : packed != null && unpacked[i] ? (packed.width, packed.height, false)
+                    : (-1, -1, false);
+
+                // A picture that cannot be read, or reads at another size than it said, stays off the atlas (its place unused).
+                if (width != texture.width || height != texture.height || coverage != texture.coverage)
+                {
+                    texture.unreadable = true;
+                    continue;
+                }
+
+                var pixels = slot != null ? slot.bordered : new ReadOnlySpan<byte>((byte*)block + offsets[i], packed!.rawLength);
+                Put(page, spot, texture, width, height, pixels, coverage, slot?.margin ?? packed!.margin);
+            }
+        }
+        finally
+        {
+            NativeMemory.Free((void*)block);
         }
     }
 
@@ -339,12 +382,11 @@ internal sealed class SpriteAtlas : IDisposable
 
     private static int RoundUp(int n) => Math.Min(PageSize, Math.Max(PageStep, (n + PageStep - 1) / PageStep * PageStep));
 
-    private bool Put(Page page, (int x, int y) spot, (SpriteTexture texture, AtlasSlot slot) item)
+    private void Put(Page page, (int x, int y) spot, SpriteTexture texture, int width, int height, ReadOnlySpan<byte> pixels, bool coverage, int margin)
     {
-        var (texture, slot) = item;
-        gpu.Upload(page.id, spot.x, spot.y, slot.width + (2 * Border), slot.height + (2 * Border), slot.bordered, slot.coverage);
+        gpu.Upload(page.id, spot.x, spot.y, width + (2 * Border), height + (2 * Border), pixels, coverage);
         page.dirty = true;
-        var put = (spot.x, spot.y, spot.x + slot.width + (2 * Border), spot.y + slot.height + (2 * Border));
+        var put = (spot.x, spot.y, spot.x + width + (2 * Border), spot.y + height + (2 * Border));
         page.changed = page.changed is { } c ? (Math.Min(c.x0, put.Item1), Math.Min(c.y0, put.Item2), Math.Max(c.x1, put.Item3), Math.Max(c.y1, put.Item4)) : put;
         page.textures.Add(texture);
         float pw = page.packer.width, ph = page.packer.height;
@@ -352,12 +394,11 @@ internal sealed class SpriteAtlas : IDisposable
             page.id,
             (spot.x + Border) / pw,
             (spot.y + Border) / ph,
-            (spot.x + Border + slot.width) / pw,
-            (spot.y + Border + slot.height) / ph,
+            (spot.x + Border + width) / pw,
+            (spot.y + Border + height) / ph,
             1f / pw,
             1f / ph,
-            slot.margin));
-        return true;
+            margin));
     }
 
     /// <summary>The picture inside a border that repeats its edge pixels, or that is left transparent when <paramref name="clear"/>.</summary>
@@ -435,7 +476,7 @@ internal interface IAtlasGpu
     int coverageBytesPerPixel { get; }
 
     /// <summary>Pixels into a page: RGBA, or one byte a pixel of coverage.</summary>
-    void Upload(uint id, int x, int y, int width, int height, byte[] pixels, bool coverage);
+    void Upload(uint id, int x, int y, int width, int height, ReadOnlySpan<byte> pixels, bool coverage);
 
     /// <summary>Makes the texture's smaller levels from its largest: all of them, or only over <paramref name="changed"/> (far edges excluded).</summary>
     void Mipmaps(uint id, int width, int height, (int x0, int y0, int x1, int y1)? changed);
@@ -471,9 +512,9 @@ internal sealed class RaylibAtlasGpu : IAtlasGpu
         return id;
     }
 
-    public unsafe void Upload(uint id, int x, int y, int width, int height, byte[] pixels, bool coverage)
+    public unsafe void Upload(uint id, int x, int y, int width, int height, ReadOnlySpan<byte> pixels, bool coverage)
     {
-        var data = coverage && swizzles == false ? Twice(pixels) : pixels;
+        ReadOnlySpan<byte> data = coverage && swizzles == false ? Twice(pixels) : pixels;
         fixed (byte* p = data)
         {
             Rlgl.UpdateTexture(id, x, y, width, height, Format(coverage), p);
@@ -530,7 +571,7 @@ internal sealed class RaylibAtlasGpu : IAtlasGpu
         }
     }
 
-    private static byte[] Twice(byte[] coverage)
+    private static byte[] Twice(ReadOnlySpan<byte> coverage)
     {
         var pairs = new byte[coverage.Length * 2];
         for (var i = 0; i < coverage.Length; i++)

@@ -11,6 +11,7 @@ namespace ZentoBall.Desktop;
 internal sealed class SpriteTexture
 {
     private readonly Func<AtlasSlot?>? reload;
+    private readonly Func<PackedArt?>? read;
     private readonly HashSet<string> screens = new(StringComparer.Ordinal);
     private AtlasSlot? slot;
 
@@ -27,10 +28,13 @@ internal sealed class SpriteTexture
         this.mipmapped = mipmapped;
     }
 
-    /// <summary>A picture whose pixels are read only when the atlas places it (from the art cache, on a worker thread).</summary>
-    public SpriteTexture(int width, int height, bool opaque, int margin, Func<AtlasSlot?> reload)
+    /// <summary>
+    /// A picture read packed (from the art cache, on a worker thread) only when the atlas places it, which unpacks it
+    /// where it wants the pixels.
+    /// </summary>
+    public SpriteTexture(int width, int height, bool opaque, int margin, Func<PackedArt?> read)
     {
-        this.reload = reload;
+        this.read = read;
         this.width = width;
         this.height = height;
         this.opaque = opaque;
@@ -60,7 +64,7 @@ internal sealed class SpriteTexture
     public bool isUploaded => page != null;
 
     /// <summary>Kept however long its screen is gone (font faces, the white box).</summary>
-    public bool permanent => reload == null;
+    public bool permanent => reload == null && read == null;
 
     /// <summary>Bytes of pixels held on the CPU, waiting for the atlas.</summary>
     public long heldBytes => slot?.bordered.LongLength ?? 0;
@@ -82,7 +86,7 @@ internal sealed class SpriteTexture
     /// </summary>
     public void Request(SpriteAtlas atlas, bool scaledDown = false)
     {
-        if (scaledDown && !mipmapped && reload != null)
+        if (scaledDown && !mipmapped && !permanent)
         {
             // Moves to a page with mipmaps: without them a shrunk picture shimmers.
             mipmapped = true;
@@ -105,9 +109,31 @@ internal sealed class SpriteTexture
     /// <summary>The pixels to put in the atlas: the held ones, else read again; null when they cannot be had. Any thread, one texture at a time.</summary>
     internal AtlasSlot? TakeSlot()
     {
+        var (s, packed) = Take();
+        try
+        {
+            return s ?? packed?.Unpack();
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The pixels to put in the atlas as <see cref="TakeSlot"/> has them, or still packed when they are read so; both
+    /// null when they cannot be had. Any thread, one texture at a time.
+    /// </summary>
+    internal (AtlasSlot? slot, PackedArt? packed) Take()
+    {
+        if (read != null)
+        {
+            return (null, read());
+        }
+
         var s = slot ?? reload?.Invoke();
         slot = null;
-        return s;
+        return (s, null);
     }
 
     internal void Placed(object where, AtlasRegion at)

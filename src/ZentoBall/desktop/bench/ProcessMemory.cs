@@ -40,10 +40,11 @@ internal sealed record ProcessMemory(long resident, long anonymous, long llvm, l
             return null;
         }
 
-        string[] lines;
+        // Line by line: the whole file is megabytes of text, which read at once would sit in the large-object heap it measures.
+        IEnumerable<string> lines;
         try
         {
-            lines = File.ReadAllLines("/proc/self/smaps");
+            lines = File.ReadLines("/proc/self/smaps");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -14,7 +14,7 @@ internal sealed class FontSet
     public static readonly int[] AtlasSizes = [16, 24, 32, 48, 64, 96, 128];
 
     private readonly FontFace?[] faces = new FontFace?[AtlasSizes.Length];
-    private readonly Task<FontBitmap?>?[] bitmaps = new Task<FontBitmap?>?[AtlasSizes.Length];
+    private readonly Task<FontBitmap?>?[] bitmaps;
     private readonly string? path;
     private readonly IDebugLog log;
     private readonly SpriteAtlas atlas;
@@ -24,15 +24,13 @@ internal sealed class FontSet
     /// Needs the window's graphics context for the atlas. <paramref name="prefetched"/> are the sizes started by
     /// <see cref="Prefetch"/>; without them each size is rasterised when first needed.
     /// </summary>
-    public FontSet(string? path, SpriteAtlas atlas, IDebugLog log, Task<FontBitmap?>[]? prefetched = null)
+    public FontSet(string? path, SpriteAtlas atlas, IDebugLog log, Task<FontBitmap?>?[]? prefetched = null)
     {
         this.path = path;
         this.atlas = atlas;
         this.log = log;
-        for (var i = 0; prefetched != null && i < bitmaps.Length && i < prefetched.Length; i++)
-        {
-            bitmaps[i] = prefetched[i];
-        }
+        // The prefetched array itself, not a copy: a size made into a face lets go of its bitmap (megabytes each).
+        bitmaps = prefetched?.Length == AtlasSizes.Length ? prefetched : new Task<FontBitmap?>?[AtlasSizes.Length];
 
         log.Log(path == null ? "no system font found: using the built-in font" : "font " + path);
     }
