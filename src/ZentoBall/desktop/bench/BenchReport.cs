@@ -31,6 +31,8 @@ internal sealed class BenchReport
     private int peakFrame;
     private ProcessMemory? atPeak;
     private (int whole, int part) built;
+    private (long whole, long part) builtPixels;
+    private readonly FrameTimes buildTimes = new();
     private string startUp = "";
 
     /// <summary>
@@ -65,7 +67,14 @@ internal sealed class BenchReport
         }
 
         keptBackBuffer = renderer.keepsBackBuffer;
+        // The first frame's layers were drawn before the frames timed.
+        if (times.count > 0 && renderer.layersBuilt + renderer.layersRedrawnInPart != built.whole + built.part)
+        {
+            buildTimes.Add(milliseconds);
+        }
+
         built = (renderer.layersBuilt, renderer.layersRedrawnInPart);
+        builtPixels = (renderer.pixelsBuilt, renderer.pixelsRedrawnInPart);
         times.Add(milliseconds);
         layers.Add(renderer.layersLastFrame);
         quads.Add(renderer.quadsLastFrame);
@@ -89,7 +98,7 @@ internal sealed class BenchReport
         var c = CultureInfo.InvariantCulture;
         yield return startUp;
         yield return string.Create(c, $"frames: {times.count} timed at {width}x{height} (after the first): p50 {times.Percentile(50):0.00} ms, p95 {times.Percentile(95):0.00} ms, p99 {times.Percentile(99):0.00} ms, max {times.max:0.00} ms");
-        yield return string.Create(c, $"fill layers per frame: p50 {layers.Percentile(50):0.00}, p99 {layers.Percentile(99):0.00}, max {layers.max:0.00}; quads p50 {quads.Percentile(50):0}, max {quads.max:0}; texture binds (one GL draw call each) p50 {drawCalls.Percentile(50):0}, p99 {drawCalls.Percentile(99):0}, max {drawCalls.max:0}; objects from cached layers p50 {cached.Percentile(50):0}; layers drawn anew {built.whole} whole, {built.part} in part");
+        yield return string.Create(c, $"fill layers per frame: p50 {layers.Percentile(50):0.00}, p99 {layers.Percentile(99):0.00}, max {layers.max:0.00}; quads p50 {quads.Percentile(50):0}, max {quads.max:0}; texture binds (one GL draw call each) p50 {drawCalls.Percentile(50):0}, p99 {drawCalls.Percentile(99):0}, max {drawCalls.max:0}; objects from cached layers p50 {cached.Percentile(50):0}; layers drawn anew {built.whole} whole ({builtPixels.whole / 1e6:0.0} Mpx), {built.part} in part ({builtPixels.part / 1e6:0.0} Mpx), in {buildTimes.count} frames (those frames p50 {buildTimes.Percentile(50):0.00} ms, p99 {buildTimes.Percentile(99):0.00} ms)");
         yield return string.Create(c, $"damage per frame: drawn in {drawn} of {times.count} frames (those frames p50 {drawnTimes.Percentile(50):0.00} ms, p99 {drawnTimes.Percentile(99):0.00} ms); window share drawn again p50 {damage.Percentile(50):0.000}, p95 {damage.Percentile(95):0.000}, p99 {damage.Percentile(99):0.000}, mean {damage.mean:0.000}; the back buffer {(keptBackBuffer ? "keeps its pixels, so only the damage is drawn" : "is not known to keep its pixels, so frames are drawn whole")}");
         yield return string.Create(c, $"frame split p50 / p99: update {update.Percentile(50):0.00} / {update.Percentile(99):0.00} ms, draw {draw.Percentile(50):0.00} / {draw.Percentile(99):0.00} ms, present {present.Percentile(50):0.00} / {present.Percentile(99):0.00} ms");
         yield return "memory: " + string.Join(", ", memory.Lines(peakManaged));

@@ -41,6 +41,9 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
     /// <summary>Base layers drawn anew in part since the start.</summary>
     public int layersRedrawnInPart { get; private set; }
 
+    /// <summary>Layer pixels those redraws covered.</summary>
+    public long pixelsRedrawnInPart { get; private set; }
+
     /// <summary>Render textures held for base layers, and their bytes.</summary>
     public int layerCount => baseLayers.Values.Count(l => !l.empty);
 
@@ -279,6 +282,7 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
         }
 
         layersRedrawnInPart++;
+        pixelsRedrawnInPart += (long)(x1 - x0) * (y1 - y0);
         batcher.Flush();
         var live = batcher.deferring;
         batcher.deferring = false;

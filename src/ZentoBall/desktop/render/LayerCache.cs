@@ -67,6 +67,8 @@ internal sealed class LayerCache
     /// <summary>Layers drawn anew in part since the start.</summary>
     public int layersRedrawnInPart => baseLayer.layersRedrawnInPart;
 
+    public long pixelsRedrawnInPart => baseLayer.pixelsRedrawnInPart;
+
     /// <summary>The window pixels to draw again since the last drawn frame (after <see cref="Gather"/>).</summary>
     public Damage damage { get; } = new();
 

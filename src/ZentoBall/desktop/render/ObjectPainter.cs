@@ -37,6 +37,9 @@ internal sealed class ObjectPainter(FontSet fonts, SpriteAtlas atlas, PictureTex
     /// <summary>Layers drawn anew whole since the start.</summary>
     public int layersBuilt { get; private set; }
 
+    /// <summary>Layer pixels those covered.</summary>
+    public long pixelsBuilt { get; private set; }
+
     public void BeginFrame(int width, int height)
     {
         windowWidth = width;
@@ -346,6 +349,7 @@ internal sealed class ObjectPainter(FontSet fonts, SpriteAtlas atlas, PictureTex
         }
 
         layersBuilt++;
+        pixelsBuilt += layer.bytes / 4;
         batcher.Flush();
         var live = batcher.deferring;
         batcher.deferring = false;

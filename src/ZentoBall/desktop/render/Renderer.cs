@@ -70,6 +70,11 @@ internal sealed class Renderer
 
     public int layersRedrawnInPart => cache.layersRedrawnInPart;
 
+    /// <summary>Layer pixels drawn anew since the start, whole and in part.</summary>
+    public long pixelsBuilt => painter.pixelsBuilt;
+
+    public long pixelsRedrawnInPart => cache.pixelsRedrawnInPart;
+
     /// <summary>
     /// The back buffer keeps its pixels after a swap (checked once by reading back what the last frame left), so a
     /// frame may draw only what changed. Until known, and where it does not, every drawn frame is drawn whole.
