@@ -263,7 +263,7 @@ internal sealed class DesktopApp
                 action();
             }
 
-            var renderer = new Renderer(fonts, atlas, pictures, sprites, displayFonts) { layerCache = !options.NoLayerCache };
+            var renderer = new Renderer(fonts, atlas, pictures, sprites, displayFonts) { layerCache = !options.NoLayerCache, multisampled = options.Msaa };
             var code = Loop(stage!, renderer, audio, log, signals, new BenchSources(atlas, sprites, [fonts, displayFonts], pictures, renderer), build, first.later);
 
             // A normal end (the window closed, a signal, a scripted end) pays what an extra-ball phase still owes.

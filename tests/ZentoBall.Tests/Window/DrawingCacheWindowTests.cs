@@ -40,9 +40,21 @@ public sealed partial class DrawingCacheWindowTests : IDisposable
         Assert.InRange(MaxDifference(cached, live), 0, 3);
     }
 
+    [WindowFact]
+    public void CachedLayersFollowPlay()
+    {
+        // Nine cards in quick play: cells are marked and come back into the base layer, cards change between
+        // hands, runs of cells are cached and split; frame 420 is past several of each. Each run starts from a data
+        // folder of its own, as play changes the credit kept there.
+        string[] play = ["--scene", "GameTurboScene", "--auto", "--seed", "3", "--frames", "420"];
+        var cached = Shot("play-cached", [.. play, "--data-dir", Path.Combine(dir, "cached")]);
+        var live = Shot("play-live", [.. play, "--data-dir", Path.Combine(dir, "live"), "--no-layer-cache"]);
+        Assert.InRange(MaxDifference(cached, live), 0, 3);
+    }
+
     private PixelImage Shot(string name, params string[] args) => ShotWithOutput(name, args).shot;
 
-    // The menu's frame 200: long enough for its still parts to be drawn from layers.
+    // The menu's frame 200 (unless the arguments say otherwise): long enough for its still parts to be drawn from layers.
     private (PixelImage shot, string output) ShotWithOutput(string name, params string[] args)
     {
         var png = Path.Combine(dir, name + ".png");

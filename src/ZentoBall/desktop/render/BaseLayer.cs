@@ -4,16 +4,20 @@ using ZentoBall.Platform;
 namespace ZentoBall.Desktop;
 
 /// <summary>
-/// The base layer: the background and every object that has looked the same since it appeared, in one layer drawn
-/// first, even where changing objects come between them in draw order, as long as none of those overlaps them
-/// (objects that do not overlap can be drawn in either order). An object that changes takes every object of its
-/// kind (a card's cells, the balls) out of the base layer for the rest of the screen, and one that a changing object
-/// drew over stays out too, so the base layer does not follow what moves. What comes and goes (a blinking badge)
-/// stays in: the last <see cref="BaseVariants"/> base layers are kept, and only an object whose coming and going
-/// keeps needing new ones is put out. What is out goes to the cached runs and live drawing after the base layer.
+/// The base layer: the background and every object that has looked the same for a while (or since the screen's first
+/// frames), in one layer drawn first, even where changing objects come between them in draw order, as long as none
+/// of those lies under them (objects that do not overlap can be drawn in either order). An object that changes goes
+/// out alone, with what is drawn over it, and comes back once it has looked the same long enough again (see
+/// <see cref="LayerCache.StableFrames"/>), so a marked cell costs the base layer two small redraws and its card's other
+/// cells stay in. What comes and goes (a blinking badge) stays in: the last <see cref="BaseVariants"/> base layers are
+/// kept, and an object whose coming and going keeps needing new ones stays out for the rest of the screen. What is out
+/// goes to the cached runs and live drawing after the base layer.
 /// </summary>
 internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, DrawItems items)
 {
+    /// <summary>The window is drawn with multisampling: a pixel's samples spread around its centre.</summary>
+    public bool multisampled { get; set; }
+
     /// <summary>A screen's objects that appear within this many frames of its first join the base layer freely.</summary>
     public const int BaseGraceFrames = 2;
 
@@ -23,10 +27,15 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
     /// <summary>A base layer is redrawn in part when what changed covers at most this share of it.</summary>
     public const double RedrawShare = 0.5;
 
-    /// <summary>An object whose coming or going had the base layer drawn anew this many times stays out of it.</summary>
+    /// <summary>
+    /// An object whose coming or going had the base layer drawn anew this many times, each within
+    /// <see cref="BaseToggleFrames"/> of the last, stays out of it for the rest of the screen; one that changes now
+    /// and then (a cell marked, a new card) keeps coming back.
+    /// </summary>
     public const int BaseToggles = 3;
 
-    private readonly HashSet<ulong> restlessKinds = [];
+    public const int BaseToggleFrames = 120;
+
     private readonly HashSet<Track> baseMembers = new(ReferenceEqualityComparer.Instance);
     private readonly List<Track> baseMoved = [];
     private readonly List<DisplayObject> baseObjects = [];
@@ -53,7 +62,6 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
     public void Reset(long now)
     {
         Free();
-        restlessKinds.Clear();
         baseMembers.Clear();
         screenFrame = now;
     }
@@ -69,13 +77,22 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
         baseContents.Clear();
     }
 
-    public void Restless(Track track)
+    // In from the screen's first frames until it changes; out while it changes, and while it is new after those
+    // frames (what appears in play often moves on). Once it has looked the same long enough it comes (back) in.
+    private bool InBase(Track track, bool steady)
     {
-        track.restless = true;
-        restlessKinds.Add(track.kind);
-    }
+        if (track.restless)
+        {
+            return false;
+        }
 
-    private bool InBase(Track track) => !track.restless && !restlessKinds.Contains(track.kind);
+        if (frame - screenFrame <= BaseGraceFrames)
+        {
+            return track.changes == 0;
+        }
+
+        return steady || (track.changes == 0 && baseMembers.Contains(track));
+    }
 
     // Draws the base layer (drawn anew when it holds a new set of objects) and leaves in the item lists only what
     // it does not hold. Returns whether a layer was drawn anew, the layer to draw (null when none) and how many objects it holds.
@@ -138,19 +155,14 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
         {
             var track = items.tracks[k];
             var box = Box(track);
-            if (InBase(track))
+            // What is drawn over an object out of the base layer cannot sit under it.
+            if (InBase(track, items.steady[k]) && !Overlaps(box, drawnOver))
             {
-                if (!Overlaps(box, drawnOver))
-                {
-                    track.inBase = frame;
-                    baseObjects.Add(items.objects[k]);
-                    baseSelected.Add(new BaseEntry(track, items.signatures[k], box.min, box.max));
-                    key = DrawSignature.Mix(key, items.signatures[k]);
-                    continue;
-                }
-
-                // A changing object drew over it.
-                track.restless = true;
+                track.inBase = frame;
+                baseObjects.Add(items.objects[k]);
+                baseSelected.Add(new BaseEntry(track, items.signatures[k], box.min, box.max));
+                key = DrawSignature.Mix(key, items.signatures[k]);
+                continue;
             }
 
             if (track.inBase == frame)
@@ -191,9 +203,15 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
         var any = false;
         foreach (var track in baseMoved)
         {
-            if (++track.toggles >= BaseToggles && InBase(track))
+            if (frame - track.toggledAt > BaseToggleFrames)
             {
-                Restless(track);
+                track.toggles = 0;
+            }
+
+            track.toggledAt = frame;
+            if (++track.toggles >= BaseToggles && !track.restless)
+            {
+                track.restless = true;
                 any = true;
             }
         }
@@ -311,17 +329,11 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
     // Measured when the frame's objects were gathered.
     private static (Vector2 min, Vector2 max) Box(Track track) => (track.min, track.max);
 
-    // Boxes touching along an edge share no pixel; a pixel's margin stays on the safe side of rounding.
-    private static bool Overlaps((Vector2 min, Vector2 max) box, List<(Vector2 min, Vector2 max)> others)
+    private bool Overlaps((Vector2 min, Vector2 max) box, List<(Vector2 min, Vector2 max)> others)
     {
-        if (box.max.X <= box.min.X)
+        foreach (var other in others)
         {
-            return false;
-        }
-
-        foreach (var (min, max) in others)
-        {
-            if (box.min.X < max.X + 1f && min.X < box.max.X + 1f && box.min.Y < max.Y + 1f && min.Y < box.max.Y + 1f)
+            if (SharePixel(box, other, multisampled))
             {
                 return true;
             }
@@ -330,24 +342,24 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
         return false;
     }
 
-    public static ulong KindOf(DisplayObject obj)
+    /// <summary>
+    /// Two window boxes share a pixel when one of its sample points lies in both: its centre, or with multisampling
+    /// any of its samples (within 3/8 of a pixel of the centre). Cells side by side touch along an edge and share
+    /// none. A little slack stays on the safe side of rounding.
+    /// </summary>
+    public static bool SharePixel((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b, bool multisampled)
     {
-        var h = 0UL;
-        for (var o = obj; o != null; o = o.parent)
+        if (a.max.X <= a.min.X || b.max.X <= b.min.X)
         {
-            var n = 0UL;
-            foreach (var c in o.name)
-            {
-                if (!char.IsAsciiDigit(c))
-                {
-                    n = (n * 31) + c;
-                }
-            }
-
-            h = DrawSignature.Mix(h, n);
+            return false;
         }
 
-        return h;
+        var reach = (multisampled ? 0.375f : 0f) + (1f / 64f);
+        return Spans(MathF.Max(a.min.X, b.min.X) - reach, MathF.Min(a.max.X, b.max.X) + reach)
+            && Spans(MathF.Max(a.min.Y, b.min.Y) - reach, MathF.Min(a.max.Y, b.max.Y) + reach);
+
+        // Some pixel centre (n + 1/2) lies between lo and hi.
+        static bool Spans(float lo, float hi) => MathF.Floor(hi - 0.5f) >= MathF.Ceiling(lo - 0.5f);
     }
 
     private readonly record struct BaseEntry(Track track, ulong signature, Vector2 min, Vector2 max);

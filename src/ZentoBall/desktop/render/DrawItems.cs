@@ -71,17 +71,15 @@ internal sealed class Track
     public long seen;
     public int changes;
 
-    /// <summary>Names from the root, numbers left out: the objects of one kind (a card's cells, the balls) change together.</summary>
-    public ulong kind;
-
-    /// <summary>Out of the base layer for the rest of the screen.</summary>
+    /// <summary>Out of the base layer for the rest of the screen: its coming and going kept having it drawn anew.</summary>
     public bool restless;
 
     /// <summary>Last frame it was drawn in the base layer.</summary>
     public long inBase;
 
-    /// <summary>Times its coming into or leaving the base layer had the layer drawn anew.</summary>
+    /// <summary>Times its coming into or leaving the base layer had the layer drawn anew lately, and the last.</summary>
     public int toggles;
+    public long toggledAt;
 
     /// <summary>Window box of its quads, measured for <see cref="boxSignature"/>.</summary>
     public Vector2 min;

@@ -56,6 +56,13 @@ internal sealed class LayerCache
         baseLayer = new BaseLayer(painter, batcher, items);
     }
 
+    /// <inheritdoc cref="BaseLayer.multisampled"/>
+    public bool multisampled
+    {
+        get => baseLayer.multisampled;
+        set => baseLayer.multisampled = value;
+    }
+
     /// <summary>Render textures held for cached layers, and their bytes.</summary>
     public int layerCount => layers.Values.Count(l => !l.empty) + baseLayer.layerCount;
 
@@ -285,12 +292,11 @@ internal sealed class LayerCache
             var signature = DrawSignature.Of(obj, m);
             if (!tracks.TryGetValue(obj, out var track))
             {
-                track = new Track { signature = signature, changedAt = frame, kind = BaseLayer.KindOf(obj) };
+                track = new Track { signature = signature, changedAt = frame };
                 tracks[obj] = track;
             }
             else if (track.signature != signature)
             {
-                baseLayer.Restless(track);
                 track.signature = signature;
                 track.changedAt = frame;
                 track.changes = Math.Min(track.changes + 1, MaxWaits);

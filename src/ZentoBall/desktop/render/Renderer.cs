@@ -44,6 +44,13 @@ internal sealed class Renderer
     /// <summary>Draw runs of objects that stay the same from cached layers (on by default; off to compare).</summary>
     public bool layerCache { get; set; } = true;
 
+    /// <summary>The window is drawn with multisampling (see <see cref="BaseLayer.multisampled"/>).</summary>
+    public bool multisampled
+    {
+        get => cache.multisampled;
+        init => cache.multisampled = value;
+    }
+
     public int quadsLastFrame => batcher.quadsLastFrame;
 
     /// <inheritdoc cref="QuadBatcher.drawCallsLastFrame"/>
