@@ -450,6 +450,29 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
 
         paidOwner = r;
         paidFresh = 0;
+        if (settled && filledSinceTotal == 0)
+        {
+            // r's total holds every card as it is: only the stale cards can change it.
+            total = r.prizeTotal;
+            for (var w = staleCards; w != 0; w &= w - 1)
+            {
+                var c = BitOperations.TrailingZeroCount(w);
+                var cr = r.cards[c];
+                var was = cr.prize;
+                var (fullLo, fullHi) = StatusOf(cr.maskMark, c, false);
+                var multi = dealt[c].cardMulti;
+                if ((ballStale & (1u << c)) == 0 || !SamePaid(c, fullLo, fullHi, multi))
+                {
+                    FillPaid(cr, c, fullLo, fullHi, multi, bet);
+                }
+
+                paidFresh |= 1u << c;
+                total = unchecked(total - was + cr.prize);
+            }
+
+            return total;
+        }
+
         for (var c = 0; c < slot.data.cardOpen; c++)
         {
             var cr = r.cards[c];
@@ -481,7 +504,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         var cards = r.cards;
         var incremental = extra && ReferenceEquals(contribOwner, r);
         var refill = incremental ? (staleCards & ~ballStale) | Unsettled(r.cards, staleCards & ballStale) : OpenCards;
-        if (extra)
+        if (extra && !slot.headless)
         {
             if (ReferenceEquals(r, dirtyOwner))
             {
