@@ -31,6 +31,12 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     // For a headless evaluation with a mark table, the per-id sums of a set of patterns; null for the others.
     private PatternSums? sums;
 
+    // For a headless evaluation of cards with miss counts, whose complete and near sets run long: per prize
+    // id, its patterns (lo, hi) and its pay, to count each id's patterns at once.
+    private ulong[] idPatternsLo = [];
+    private ulong[] idPatternsHi = [];
+    private uint[] idValues = [];
+
     // For cards with more than 64 patterns and no mark table: how many cells each pattern lacks per card,
     // moved by the cells that change; null for the other machines.
     private MissCounts? missCounts;
@@ -211,6 +217,9 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         jackpotFirst = table.JackpotFirst;
         markTable = MarkTable.For(table, slot.cellCount);
         sums = markTable == null ? null : PatternSums.For(table, conf.prizeTable);
+        idPatternsLo = table.IdPatternsLo;
+        idPatternsHi = table.IdPatternsHi;
+        idValues = conf.prizeTable;
         missCounts = markTable == null ? MissCounts.For(patMask, patCount, slot.cellCount, slot.cardCountInt) : null;
 
         markStride = (slot.cardCountInt + 3) & ~3;
@@ -758,6 +767,12 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
             return;
         }
 
+        if (slot.headless && missCounts != null)
+        {
+            FillPaidById(cr, c, fullLo, fullHi, multi, bet);
+            return;
+        }
+
         ref var pat0 = ref MemoryMarshal.GetArrayDataReference(patterns);
         ref var prizeCounts = ref CardRows.Cleared(cardPrizeCount, c);
         var (paidLo, paidHi) = Outermost(fullLo, fullHi);
@@ -783,6 +798,43 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         FilledPaid(c, fullLo, fullHi, multi);
     }
 
+    // FillPaid of a headless card with miss counts: each id's patterns counted at once, without the paid cells.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void FillPaidById(BingoCardResult cr, int c, ulong fullLo, ulong fullHi, uint multi, uint bet)
+    {
+        var (paidLo, paidHi) = Outermost(fullLo, fullHi);
+        ref var row = ref cardPrizeCount[c * IdStride];
+        uint ids = 0, pay = 0;
+        for (var id = 0; id < idValues.Length; id++)
+        {
+            var n = (uint)(BitOperations.PopCount(paidLo & idPatternsLo[id]) + BitOperations.PopCount(paidHi & idPatternsHi[id]));
+            Unsafe.Add(ref row, id) = n;
+            ids |= (n != 0 ? 1u : 0u) << id;
+            pay += n * idValues[id];
+        }
+
+        cr.maskPrizeId = ids;
+        cr.maskMaskId1l = paidLo;
+        cr.maskMaskId2h = paidHi;
+        cr.prize = pay * bet * multi;
+        FilledPaid(c, fullLo, fullHi, multi);
+    }
+
+    // The near counts of a headless card with miss counts: each id's patterns counted at once, as a
+    // pattern at a time the many of one id would wait on each other.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void FillNearById(int c, ulong nearLo, ulong nearHi, ulong mark, uint multi)
+    {
+        var (keptLo, keptHi) = Outermost(nearLo, nearHi);
+        ref var row = ref cardGoodCount[c * IdStride];
+        for (var id = 0; id < idValues.Length; id++)
+        {
+            Unsafe.Add(ref row, id) = multi * (uint)(BitOperations.PopCount(keptLo & idPatternsLo[id]) + BitOperations.PopCount(keptHi & idPatternsHi[id]));
+        }
+
+        FilledNear(c, nearLo, nearHi, mark, multi);
+    }
+
     private void FilledPaid(int c, ulong fullLo, ulong fullHi, uint multi)
     {
         filledStatus[c * 4] = fullLo;
@@ -801,6 +853,12 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         {
             sums.Counts((uint)nearLo, multi, ref cardGoodCount[c * IdStride]);
             FilledNear(c, nearLo, nearHi, mark, multi);
+            return 0;
+        }
+
+        if (!TMode.Shown && missCounts != null)
+        {
+            FillNearById(c, nearLo, nearHi, mark, multi);
             return 0;
         }
 

@@ -73,8 +73,8 @@ public abstract class SlotMachine
 
     /// <summary>
     /// When set, before the first hand, the evaluation leaves out what only a screen shows: the near misses'
-    /// cells and ids, what each missing cell would win, the win within reach and, on cards with a mark table,
-    /// the paid cells (all left as they were), and after a draw that offers no extra ball the near counts too
+    /// cells and ids, what each missing cell would win, the win within reach and, on cards with a mark table
+    /// or miss counts, the paid cells (all left as they were), and after a draw that offers no extra ball the near counts too
     /// (then all 0). For a run that reads only what decides the hands and the statistics (the payout
     /// simulator): those are the same either way.
     /// </summary>
