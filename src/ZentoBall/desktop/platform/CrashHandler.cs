@@ -16,36 +16,43 @@ internal sealed class CrashHandler
 
     private readonly TextWriter stderr;
     private readonly Func<DateTime> utcNow;
+    private readonly Lazy<string?> folder;
     private int reported;
 
     public CrashHandler(string? folder, TextWriter stderr, Func<DateTime>? utcNow = null)
+        : this(() => folder, stderr, utcNow)
     {
-        Folder = folder;
+    }
+
+    private CrashHandler(Func<string?> folder, TextWriter stderr, Func<DateTime>? utcNow)
+    {
+        this.folder = new Lazy<string?>(folder);
         this.stderr = stderr;
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
     }
 
     /// <summary>Where reports go: the data folder of the game the command line names.</summary>
-    public string? Folder { get; }
+    public string? Folder => folder.Value;
 
-    /// <summary>A handler reporting into the data folder that <paramref name="args"/> choose (<c>--data-dir</c> or the user's).</summary>
-    public static CrashHandler ForArgs(IReadOnlyList<string> args, TextWriter stderr)
+    /// <summary>
+    /// A handler reporting into the data folder that <paramref name="args"/> choose (<c>--data-dir</c> or the user's).
+    /// The folder is found only for a report: finding it loads the platform's code, a good part of a short
+    /// command's start.
+    /// </summary>
+    public static CrashHandler ForArgs(IReadOnlyList<string> args, TextWriter stderr) => new(() => DataFolder(args), stderr, null);
+
+    private static string? DataFolder(IReadOnlyList<string> args)
     {
-        string? folder = null;
         try
         {
-            var rest = args.ToList();
-            if (AppFolders.TryTakeDataDir(rest, out var dataDir, out _))
-            {
-                folder = AppFolders.Resolve(dataDir).Data;
-            }
+            var rest = new List<string>(args);
+            return AppFolders.TryTakeDataDir(rest, out var dataDir, out _) ? AppFolders.Resolve(dataDir).Data : null;
         }
-        catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException or System.Security.SecurityException)
+        catch (Exception)
         {
-            // No folder for reports; the stderr line still tells.
+            // Found in a crash, so whatever fails (loading the platform's code too) only leaves the report out: the stderr line still tells.
+            return null;
         }
-
-        return new CrashHandler(folder, stderr);
     }
 
     /// <summary>The exit code of a start that cannot open a window.</summary>
