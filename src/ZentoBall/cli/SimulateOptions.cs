@@ -46,7 +46,35 @@ internal sealed class SimulateOptions
         + "with its 95% confidence interval, hit frequency, each prize's share of the return and the speed.";
 
     /// <summary>Reads <paramref name="args"/>; on a bad argument returns null with one line for the player in <paramref name="error"/>.</summary>
-    public static SimulateOptions? Parse(IReadOnlyList<string> args, Func<int, int> cardCountOf, out string? error)
+    public static SimulateOptions? Parse(IReadOnlyList<string> args, Func<int, int> cardCountOf, out string? error) =>
+        Parse(args, cardCountOf, true, out error);
+
+    /// <summary><paramref name="pairs"/> false reads every command line with the command-line parser (for tests of the two ways alike).</summary>
+    internal static SimulateOptions? Parse(IReadOnlyList<string> args, Func<int, int> cardCountOf, bool pairs, out string? error)
+    {
+        var options = pairs ? ReadPairs(args) : null;
+        if (options == null)
+        {
+            options = ReadWithParser(args, out error);
+            if (options == null || options.Help)
+            {
+                return options;
+            }
+        }
+
+        error = Check(options, options.machineGiven, cardCountOf);
+        if (error == null && options.MachineFilePath is { } path)
+        {
+            options.Definition = Load(path, out error);
+            error ??= CheckCards(options, (int)options.Definition!.Config.cardCount, "in " + path);
+        }
+
+        return error == null ? options : null;
+    }
+
+    private bool machineGiven;
+
+    private static SimulateOptions? ReadWithParser(IReadOnlyList<string> args, out string? error)
     {
         var (root, o) = BuildCommand(CommandLineRules.HelpIfAsked(args));
         var result = root.Parse(["simulate", .. args], CommandLineRules.Parser);
@@ -62,9 +90,10 @@ internal sealed class SimulateOptions
             return null;
         }
 
-        var options = new SimulateOptions
+        return new SimulateOptions
         {
             Machine = result.GetValue(o.Machine),
+            machineGiven = result.GetResult(o.Machine) != null,
             MachineFilePath = result.GetValue(o.MachineFile),
             Hands = result.GetResult(o.Hands) == null ? DefaultHands : result.GetValue(o.Hands),
             Seed = result.GetResult(o.Seed) == null ? null : result.GetValue(o.Seed),
@@ -75,15 +104,89 @@ internal sealed class SimulateOptions
             Shard = result.GetResult(o.Shard) == null ? null : result.GetValue(o.Shard),
             PlotsDir = result.GetValue(o.Plots),
         };
-        error = Check(options, result.GetResult(o.Machine) != null, cardCountOf);
-        if (error == null && options.MachineFilePath is { } path)
+    }
+
+    /// <summary>
+    /// The options of a command line that is nothing but option-value pairs, each option given once with a plain
+    /// value (a well-formed number where one is wanted, a known format); null for any other. The command-line
+    /// parser reads those alike, but building it took a good part of a short run's start, so it reads only the
+    /// rest: help, '=', repeats, a value like an option, and every mistake, whose messages are its own.
+    /// </summary>
+    private static SimulateOptions? ReadPairs(IReadOnlyList<string> args)
+    {
+        if (args.Count % 2 != 0)
         {
-            options.Definition = Load(path, out error);
-            error ??= CheckCards(options, (int)options.Definition!.Config.cardCount, "in " + path);
+            return null;
         }
 
-        return error == null ? options : null;
+        var o = new SimulateOptions();
+        string? format = null;
+        var given = new HashSet<string>(StringComparer.Ordinal);
+        for (var k = 0; k < args.Count; k += 2)
+        {
+            var value = args[k + 1];
+            if (!given.Add(args[k]) || !IsPlainValue(value))
+            {
+                return null;
+            }
+
+            var number = int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : (int?)null;
+            switch (args[k])
+            {
+                case "--machine-file":
+                    o.MachineFilePath = value;
+                    continue;
+                case "--plots":
+                    o.PlotsDir = value;
+                    continue;
+                case "--format" when value is "report" or "json" or "html" or "panel":
+                    format = value;
+                    continue;
+                case "--format":
+                    return null;
+            }
+
+            if (number is not { } v)
+            {
+                return null;
+            }
+
+            switch (args[k])
+            {
+                case "--machine":
+                    (o.Machine, o.machineGiven) = (v, true);
+                    break;
+                case "--hands":
+                    o.Hands = v;
+                    break;
+                case "--seed":
+                    o.Seed = v;
+                    break;
+                case "--bet":
+                    o.Bet = v;
+                    break;
+                case "--cards":
+                    o.Cards = v;
+                    break;
+                case "--runs":
+                    o.Runs = v;
+                    break;
+                case "--shard":
+                    o.Shard = v;
+                    break;
+                default:
+                    return null;
+            }
+        }
+
+        o.Format = format ?? (o.Shard == null ? "report" : "json");
+        return o;
     }
+
+    // A value the parser could take for something else (an option, a directive, a response file, a command) is not plain.
+    private static bool IsPlainValue(string value) =>
+        value.Length > 0 && value[0] is not ('-' or '[' or '@')
+        && !value.StartsWith("simulate", StringComparison.Ordinal) && !value.StartsWith("zentoball", StringComparison.Ordinal);
 
     /// <summary>The generated help of <c>zentoball simulate</c>.</summary>
     public static string HelpText() => CommandLineRules.HelpText(BuildCommand(CommandLineRules.Help()).Root, ["simulate", "--help"]);

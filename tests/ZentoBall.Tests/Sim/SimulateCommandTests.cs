@@ -1,5 +1,6 @@
 using System.Text.Json;
 using ZentoBall.Cli;
+using ZentoBall.Engine.Sim;
 
 namespace ZentoBall.Tests.Sim;
 
@@ -63,6 +64,36 @@ public sealed class SimulateCommandTests
         Assert.Equal("", stdout);
         Assert.StartsWith("zentoball simulate: " + message, stderr);
         Assert.Single(stderr.TrimEnd('\n').Split('\n'));
+    }
+
+    // Option-value pairs are read without the command-line parser: every line must read as the parser reads it.
+    [Theory]
+    [InlineData("--machine 3 --hands 500 --seed 9 --bet 2 --cards 3 --runs 4 --format json")]
+    [InlineData("--format panel --hands 7 --machine 6")]
+    [InlineData("--machine 1 --runs 3 --shard 2 --seed 4")]
+    [InlineData("--machine 1 --shard 0 --runs 2")]
+    [InlineData("--machine 2 --plots some/dir --format html --hands +5")]
+    [InlineData("--machine 9 --hands 0")]
+    [InlineData("--machine 1 --machine 2")]
+    [InlineData("--machine 1 --hands -5")]
+    [InlineData("--machine 1 --hands 5 --seed 2147483648")]
+    [InlineData("--machine 1 --format Json")]
+    [InlineData("--machine-file simulate --hands 5")]
+    [InlineData("--machine-file no/such/file.json --hands 5")]
+    [InlineData("--hands 5")]
+    [InlineData("")]
+    public void PairsReadAsTheParserReadsThem(string line)
+    {
+        var args = line.Length == 0 ? [] : line.Split(' ');
+        static int Cards(int machine) => machine is >= 1 and <= 6 ? SimulatorMachines.CardCount(machine) : 0;
+        static object Read(SimulateOptions? o, string? error) => o == null
+            ? error!
+            : (o.Machine, o.MachineFilePath, o.Hands, o.Seed, o.Bet, o.Cards, o.Runs, o.Format, o.Shard, o.PlotsDir, o.Help);
+
+        var pairs = SimulateOptions.Parse(args, Cards, true, out var pairsError);
+        var parser = SimulateOptions.Parse(args, Cards, false, out var parserError);
+
+        Assert.Equal(Read(parser, parserError), Read(pairs, pairsError));
     }
 
     // A path with a line break still gives one line, the break written as an escape.
