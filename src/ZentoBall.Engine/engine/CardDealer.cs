@@ -285,6 +285,7 @@ internal sealed class CardDealer(SlotMachine slot)
     }
 
     [SkipLocalsInit]
+    [CompiledAhead]
     private void ShuffleBallLoop(byte[] balls, int n)
     {
         if (slot.debugPrize)

@@ -28,6 +28,7 @@ internal static class CardRows
     /// The first ids entries of the open cards' rows joined into sums: whole vectors from the start, the
     /// last one moved back to end at the last id (it writes some entries twice, with the same values).
     /// </summary>
+    [CompiledAhead]
     public static void Union(ulong[] rows, int open, ulong[] sums, int ids)
     {
         ref var row0 = ref MemoryMarshal.GetArrayDataReference(rows);
@@ -66,6 +67,7 @@ internal static class CardRows
     }
 
     /// <summary>The first ids entries of the open cards' rows added into sums.</summary>
+    [CompiledAhead]
     public static void Sum(uint[] rows, int open, uint[] sums, int ids)
     {
         ref var row0 = ref MemoryMarshal.GetArrayDataReference(rows);

@@ -57,6 +57,7 @@ internal sealed class MissCounts
     /// the unmarked cells, else afresh from those, and writes its status off them into
     /// <paramref name="status"/> and the three words after it: full lo, full hi, near lo, near hi.
     /// </summary>
+    [CompiledAhead]
     public void Status(ulong mark, int c, ref ulong status)
     {
         ref var row = ref counts[c * Stride];

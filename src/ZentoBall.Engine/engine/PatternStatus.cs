@@ -18,6 +18,7 @@ internal static class PatternStatus
     /// Writes full lo, full hi, near lo, near hi into <paramref name="status"/> and the three words after it.
     /// <paramref name="masks"/> is padded to whole groups of four with masks that are never complete nor one cell short.
     /// </summary>
+    [CompiledAhead]
     public static void Compute(ulong[] masks, int count, ulong mark, ref ulong status)
     {
         ulong fullLo, fullHi = 0, nearLo, nearHi = 0;
@@ -60,6 +61,7 @@ internal static class PatternStatus
     }
 
     // The complete and one-short bits of up to 16 groups of four patterns from masks on.
+    [CompiledAhead]
     private static (ulong Full, ulong Near) StatusWord(ref ulong masks, Vector256<ulong> marked, int groups)
     {
         ulong full = 0, atMostOne = 0;

@@ -344,6 +344,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         StatusOfStale(cards);
     }
 
+    [CompiledAhead]
     internal void Mark(SlotResult r, int count)
     {
         markedResult = r;
@@ -629,6 +630,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
 
     // r's sums over its open cards, from what each card adds: sums and unions commute, so a card filled
     // again needs nothing taken out first. Without near, the near counts are 0.
+    [CompiledAhead]
     private void Total(SlotResult r, bool near)
     {
         var cards = r.cards;
@@ -752,6 +754,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     }
 
     // The paid patterns: complete, and inside no earlier complete pattern.
+    [CompiledAhead]
     private void FillPaid(BingoCardResult cr, int c, ulong fullLo, ulong fullHi, uint multi, uint bet)
     {
         if (sums != null && slot.headless)

@@ -332,6 +332,7 @@ public abstract class SlotMachine
         }
     }
 
+    [CompiledAhead]
     internal void AddPrizeCounts()
     {
         var counts = result.prizeCount;

@@ -254,6 +254,7 @@ public sealed class SeededRandom : Random
     }
 
     // What Next(maxValue) makes of each value: value * (1 / modulus) * maxValue, truncated.
+    [CompiledAhead]
     private static void Scale(ref int values, Span<int> destination, int maxValue)
     {
         var i = 0;

@@ -185,6 +185,7 @@ public sealed class PayoutRun
     }
 
     // Per open card, the prizes one of whose patterns the draw completed, paid or inside a larger one.
+    [CompiledAhead]
     private void TallyDraw(PayoutFigures figures, int[] prizeIdOfPattern)
     {
         var cards = slot.result.cards;
@@ -211,6 +212,7 @@ public sealed class PayoutRun
         figures.CardHands += open;
     }
 
+    [CompiledAhead]
     private void TallyRisk(RiskTally risk, long paid, long stake, long handStake)
     {
         results[played++] = (int)Math.Clamp(paid - stake, int.MinValue, int.MaxValue);
@@ -238,6 +240,7 @@ public sealed class PayoutRun
         }
     }
 
+    [CompiledAhead]
     private void TopUpWhenLow()
     {
         if (slotCredit.credit <= SimulatorRun.TopUpBelow)
@@ -248,6 +251,7 @@ public sealed class PayoutRun
 
     // The screen's rule would stall on a price above credit and pending prize; here the wallet is
     // topped up until the ball can be bought, so that every hand ends.
+    [CompiledAhead]
     private void BuyDespiteThePrice(PayoutFigures figures)
     {
         if (slot.data.state != SlotState.EXTRA)
@@ -268,6 +272,7 @@ public sealed class PayoutRun
     }
 
     // The final evaluation of the hand holds the patterns paid on each open card.
+    [CompiledAhead]
     private void TallyPrizes(PayoutFigures figures, int[] prizeIdOfPattern, uint[] prizeTable)
     {
         var result = slot.result;
@@ -287,6 +292,7 @@ public sealed class PayoutRun
         }
     }
 
+    [CompiledAhead]
     private static void Tally(PayoutFigures figures, ulong patterns, int first, int[] prizeIdOfPattern, uint[] prizeTable, long scale)
     {
         while (patterns != 0)
