@@ -35,8 +35,9 @@ internal sealed class DesktopApp
     public const float MaxFrameTime = 0.1f;
 
     // A still screen is shown again this often, though nothing changed: a window uncovered on a desktop without a
-    // compositor shows the front buffer's garbage until the next present. The back buffer still holds the frame,
-    // so this is a present, not a redraw.
+    // compositor shows the front buffer's garbage until the next present (where the window library does not say
+    // so), and a frame shown in part shows only its damage. The back buffer still holds the frame, so this is a
+    // present of the whole window, not a redraw.
     private static readonly TimeSpan ShowStillEvery = TimeSpan.FromSeconds(0.5);
 
     private static readonly TimeSpan ArtCacheWait = TimeSpan.FromSeconds(5);
@@ -201,7 +202,7 @@ internal sealed class DesktopApp
 
         // The sound device and the window library's callbacks need no window: found on workers while it opens.
         var opening = Task.Run(() => new RaylibAudio(useDevice: options.ScreenshotPath == null && options.Frames == null, log));
-        WindowCallbacks.Prefetch([.. MouseButtonEvents.Symbols, .. KeyEvents.Symbols]);
+        WindowCallbacks.Prefetch([.. MouseButtonEvents.Symbols, .. KeyEvents.Symbols, .. WindowRefresh.Symbols]);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         RaylibLog.startFailed = null;
         if (!Raylib.IsWindowReady())
@@ -220,6 +221,7 @@ internal sealed class DesktopApp
 
         log.Log(MouseButtonEvents.Install());
         log.Log(KeyEvents.Install());
+        log.Log(WindowRefresh.Install());
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(PlayOptionParser.MinWindowWidth, PlayOptionParser.MinWindowHeight);
         if (!options.IsScripted)
@@ -263,7 +265,12 @@ internal sealed class DesktopApp
                 action();
             }
 
-            var renderer = new Renderer(fonts, atlas, pictures, sprites, displayFonts) { layerCache = !options.NoLayerCache, multisampled = options.Msaa };
+            // Only a renderer on the CPU pays for putting the whole window image on the screen; a GPU's swap costs
+            // next to nothing and keeps in step with the screen, which a copy does not.
+            var noSubBuffer = "the GPU swaps the whole window";
+            var subBuffer = RaylibLog.isSoftwareRenderer ? SubBufferPresent.Find(out noSubBuffer) : null;
+            log.Log(subBuffer != null ? "frames show only their damage (" + SubBufferPresent.Extension + ")" : "frames are shown whole: " + noSubBuffer);
+            var renderer = new Renderer(fonts, atlas, pictures, sprites, displayFonts) { layerCache = !options.NoLayerCache, multisampled = options.Msaa, subBuffer = subBuffer };
             var code = Loop(stage!, renderer, audio, log, signals, new BenchSources(atlas, sprites, [fonts, displayFonts], pictures, renderer), build, first.later);
 
             // A normal end (the window closed, a signal, a scripted end) pays what an extra-ball phase still owes.
@@ -316,7 +323,8 @@ internal sealed class DesktopApp
                 windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
 
-            WatchAppState(log);
+            // A window uncovered or brought back is shown whole again.
+            var exposed = WatchAppState(log) | WindowRefresh.Take();
             Input(stage, altEnter);
 
             var updateStart = clock.Elapsed;
@@ -328,7 +336,8 @@ internal sealed class DesktopApp
             var shot = options.ScreenshotPath != null && frame == options.ScreenshotFrame;
             TimeSpan presentStart;
             var showStill = !options.IsScripted && top - lastShown >= ShowStillEvery;
-            if (renderer.Prepare(stage, screenInfo.width, screenInfo.height, force: shot || frame == 1 || showStill))
+            var whole = shot || frame == 1 || showStill || exposed;
+            if (renderer.Prepare(stage, screenInfo.width, screenInfo.height, force: whole))
             {
                 lastShown = top;
                 Raylib.BeginDrawing();
@@ -340,8 +349,12 @@ internal sealed class DesktopApp
                     exitCode = 1;
                 }
 
-                renderer.BeforePresent();
-                Raylib.EndDrawing();
+                // Shown in part, the frame skipped raylib's frame timing (the swap's wait and the target rate, set
+                // outside scripted runs): it waits out its time as a still frame does.
+                if (renderer.Present(whole) && !options.IsScripted)
+                {
+                    WaitUntil(clock, top + period);
+                }
             }
             else
             {
@@ -349,11 +362,7 @@ internal sealed class DesktopApp
                 stage.EndFrame();
                 presentStart = clock.Elapsed;
                 Raylib.PollInputEvents();
-                var wait = top + period - clock.Elapsed;
-                if (wait > TimeSpan.Zero)
-                {
-                    Thread.Sleep(wait);
-                }
+                WaitUntil(clock, top + period);
             }
 
             SetIconWhenReady(log);
@@ -419,6 +428,15 @@ internal sealed class DesktopApp
         }
 
         return exitCode != 0 ? exitCode : options.QuitCode;
+    }
+
+    private static void WaitUntil(Stopwatch clock, TimeSpan until)
+    {
+        var wait = until - clock.Elapsed;
+        if (wait > TimeSpan.Zero)
+        {
+            Thread.Sleep(wait);
+        }
     }
 
     // What placing the window reads of the settings, read before the first screen's build may write them.
@@ -551,13 +569,14 @@ internal sealed class DesktopApp
         }
     }
 
-    // Losing focus or being minimised sends the game to the background; the advert client listens.
-    private void WatchAppState(FileDebugLog log)
+    // Losing focus or being minimised sends the game to the background; the advert client listens. Returns whether
+    // that changed.
+    private bool WatchAppState(FileDebugLog log)
     {
         var now = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (now == foreground)
         {
-            return;
+            return false;
         }
 
         foreground = now;
@@ -568,6 +587,7 @@ internal sealed class DesktopApp
         }
 
         AppState.SetForeground(now);
+        return true;
     }
 
     private void Input(Stage stage, bool altEnter)

@@ -209,11 +209,7 @@ internal static unsafe class GlTextures
             return new Calls(loaded);
         }
 
-        var system = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        if (NativeLibrary.TryLoad(system, out var library)
-            && names.Select(n => NativeLibrary.TryGetExport(library, "gl" + n, out var at) ? at : 0).ToArray() is var exported && exported.All(p => p != 0))
+        if (names.Select(n => SystemGl.Export("gl" + n)).ToArray() is var exported && exported.All(p => p != 0))
         {
             return new Calls(exported);
         }

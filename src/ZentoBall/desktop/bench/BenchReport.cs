@@ -21,6 +21,9 @@ internal sealed class BenchReport
     private readonly FrameTimes update = new();
     private readonly FrameTimes draw = new();
     private readonly FrameTimes present = new();
+    private readonly FrameTimes presentInPart = new();
+    private readonly FrameTimes presentWhole = new();
+    private bool canShowInPart;
     private long peakManaged;
 
     // Resident memory is read at every frame's end (cheap); it is broken down again whenever it has grown this much
@@ -64,7 +67,10 @@ internal sealed class BenchReport
         {
             drawn++;
             drawnTimes.Add(milliseconds);
+            (renderer.presentedInPartLastFrame ? presentInPart : presentWhole).Add(presenting.TotalMilliseconds);
         }
+
+        canShowInPart = renderer.subBuffer != null;
 
         keptBackBuffer = renderer.keepsBackBuffer;
         // The first frame's layers were drawn before the frames timed.
@@ -101,6 +107,9 @@ internal sealed class BenchReport
         yield return string.Create(c, $"fill layers per frame: p50 {layers.Percentile(50):0.00}, p99 {layers.Percentile(99):0.00}, max {layers.max:0.00}; quads p50 {quads.Percentile(50):0}, max {quads.max:0}; texture binds (one GL draw call each) p50 {drawCalls.Percentile(50):0}, p99 {drawCalls.Percentile(99):0}, max {drawCalls.max:0}; objects from cached layers p50 {cached.Percentile(50):0}; layers drawn anew {built.whole} whole ({builtPixels.whole / 1e6:0.0} Mpx), {built.part} in part ({builtPixels.part / 1e6:0.0} Mpx), in {buildTimes.count} frames (those frames p50 {buildTimes.Percentile(50):0.00} ms, p99 {buildTimes.Percentile(99):0.00} ms)");
         yield return string.Create(c, $"damage per frame: drawn in {drawn} of {times.count} frames (those frames p50 {drawnTimes.Percentile(50):0.00} ms, p99 {drawnTimes.Percentile(99):0.00} ms); window share drawn again p50 {damage.Percentile(50):0.000}, p95 {damage.Percentile(95):0.000}, p99 {damage.Percentile(99):0.000}, mean {damage.mean:0.000}; the back buffer {(keptBackBuffer ? "keeps its pixels, so only the damage is drawn" : "is not known to keep its pixels, so frames are drawn whole")}");
         yield return string.Create(c, $"frame split p50 / p99: update {update.Percentile(50):0.00} / {update.Percentile(99):0.00} ms, draw {draw.Percentile(50):0.00} / {draw.Percentile(99):0.00} ms, present {present.Percentile(50):0.00} / {present.Percentile(99):0.00} ms");
+        yield return canShowInPart
+            ? string.Create(c, $"present: {presentInPart.count} of {drawn} drawn frames shown in part (only their damage put on the window), present p50 / p99 {presentInPart.Percentile(50):0.00} / {presentInPart.Percentile(99):0.00} ms; {presentWhole.count} swapped whole, {presentWhole.Percentile(50):0.00} / {presentWhole.Percentile(99):0.00} ms")
+            : string.Create(c, $"present: all {drawn} drawn frames swapped whole (the window cannot be shown in part here)");
         yield return "memory: " + string.Join(", ", memory.Lines(peakManaged));
         if (atPeak != null)
         {

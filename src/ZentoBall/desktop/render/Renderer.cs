@@ -51,6 +51,9 @@ internal sealed class Renderer
         init => cache.multisampled = value;
     }
 
+    /// <summary>Where set, a frame that changed only part of the window shows only that part (see <see cref="Present"/>).</summary>
+    public SubBufferPresent? subBuffer { get; init; }
+
     public int quadsLastFrame => batcher.quadsLastFrame;
 
     /// <inheritdoc cref="QuadBatcher.drawCallsLastFrame"/>
@@ -94,6 +97,9 @@ internal sealed class Renderer
     /// <summary>The last frame was drawn and shown (not left as it was).</summary>
     public bool drewLastFrame { get; private set; }
 
+    /// <summary>The last frame was shown in part: only its damage was put on the window.</summary>
+    public bool presentedInPartLastFrame { get; private set; }
+
     /// <summary>
     /// Readies the frame: puts what it shows into the atlas and works out what changed since the last drawn frame.
     /// Returns whether there is anything to draw (always with <paramref name="force"/>, and without the layer cache).
@@ -104,6 +110,7 @@ internal sealed class Renderer
         painter.BeginFrame(width, height);
         damageLastFrame = 0;
         drewLastFrame = false;
+        presentedInPartLastFrame = false;
         screenShownLastFrame = false;
         if (Screens.current is { } shown && shown != lastScreen)
         {
@@ -192,10 +199,34 @@ internal sealed class Renderer
     }
 
     /// <summary>
-    /// Call after the frame is read (a screenshot), before it is shown. On the first whole frame, marks two corner
-    /// pixels to see on the next whether the back buffer kept them; that next frame is drawn whole.
+    /// Shows the drawn frame; call after it is read (a screenshot). Where the window can be shown in part and the
+    /// frame changed only part of it, only the damage is put on the window, and the input is read as raylib's end
+    /// of a frame would; otherwise (and with <paramref name="whole"/>: a first frame, a screenshot, a window whose
+    /// pixels were lost) raylib ends the frame, swapping the whole back buffer in. Returns whether it was shown in
+    /// part: raylib's frame timing did not run, so the caller waits out the frame's time.
     /// </summary>
-    public void BeforePresent()
+    public bool Present(bool whole)
+    {
+        BeforePresent();
+        presentedInPartLastFrame = subBuffer != null && layerCache && keepsBackBuffer && ShowsInPart(whole, cache.damage);
+        if (!presentedInPartLastFrame)
+        {
+            Raylib.EndDrawing();
+            return false;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        subBuffer!.Show(cache.damage.areas, windowSize.h);
+        Raylib.PollInputEvents();
+        return true;
+    }
+
+    /// <summary>Whether a frame with <paramref name="damage"/> is shown in part, where it can be: not when asked whole, nor when it changed nothing (a forced frame shows the whole back buffer again) or everything.</summary>
+    public static bool ShowsInPart(bool whole, Damage damage) => !whole && !damage.none && !damage.whole;
+
+    // On the first whole frame, marks two corner pixels to see on the next whether the back buffer kept them; that
+    // next frame is drawn whole.
+    private void BeforePresent()
     {
         if (probe != Probe.Unknown || !layerCache || damageLastFrame < 1)
         {
