@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using ZentoBall.Engine.Services;
@@ -435,30 +436,40 @@ internal sealed class CardDealer(SlotMachine slot)
         var cr = slot.result.cards[card];
         var factors = slot.config.removeFactorMask;
         var chosen = -1;
-        for (var i = 0; i < factors.Length; i++)
+
+        // The paid patterns in their order, each with its chance.
+        for (var half = 0; half < 2 && chosen < 0; half++)
         {
-            var paid = i < 64 ? (cr.maskMaskId1l >> i) & 1 : (cr.maskMaskId2h >> (i - 64)) & 1;
-            var f = factors[i];
-            if (paid == 0 || f == 0)
+            for (var w = half == 0 ? cr.maskMaskId1l : cr.maskMaskId2h; w != 0; w &= w - 1)
             {
-                continue;
-            }
+                var i = BitOperations.TrailingZeroCount(w) + (half * 64);
+                if (i >= factors.Length)
+                {
+                    break;
+                }
 
-            // The richer the player, the likelier a prize is taken back.
-            var credit = slot.slotCredit.credit;
-            if (credit > 100000)
-            {
-                f = (uint)(int)(f * 1.4f);
-            }
-            else if (credit > 50000)
-            {
-                f = (uint)(int)(f * 1.2f);
-            }
+                var f = factors[i];
+                if (f == 0)
+                {
+                    continue;
+                }
 
-            if (slot.Draw(100) < f)
-            {
-                chosen = i;
-                break;
+                // The richer the player, the likelier a prize is taken back.
+                var credit = slot.slotCredit.credit;
+                if (credit > 100000)
+                {
+                    f = (uint)(int)(f * 1.4f);
+                }
+                else if (credit > 50000)
+                {
+                    f = (uint)(int)(f * 1.2f);
+                }
+
+                if (slot.Draw(100) < f)
+                {
+                    chosen = i;
+                    break;
+                }
             }
         }
 
@@ -488,15 +499,8 @@ internal sealed class CardDealer(SlotMachine slot)
     internal int RandBit(ulong mask, int size)
     {
         var a = slot.Draw(size);
-        for (var i = 0; i < size; i++)
-        {
-            var cell = (a + i) % size;
-            if (((mask >> cell) & 1) != 0)
-            {
-                return cell;
-            }
-        }
-
-        return 0;
+        var cells = size >= 64 ? mask : mask & ((1UL << size) - 1);
+        var after = a is >= 0 and < 64 ? cells & (ulong.MaxValue << a) : 0;
+        return after != 0 ? BitOperations.TrailingZeroCount(after) : cells != 0 ? BitOperations.TrailingZeroCount(cells) : 0;
     }
 }
