@@ -74,15 +74,16 @@ internal static class CardRows
         ref var sum0 = ref MemoryMarshal.GetArrayDataReference(sums);
         if (ids < Vector128<uint>.Count)
         {
+            // Four added over the cards, the first ids of them written.
+            var small = Vector128<uint>.Zero;
+            for (var c = 0; c < open; c++)
+            {
+                small += Vector128.LoadUnsafe(ref row0, (nuint)(c * IdStride));
+            }
+
             for (var id = 0; id < ids; id++)
             {
-                var acc = 0u;
-                for (var c = 0; c < open; c++)
-                {
-                    acc += Unsafe.Add(ref row0, (c * IdStride) + id);
-                }
-
-                Unsafe.Add(ref sum0, id) = acc;
+                Unsafe.Add(ref sum0, id) = small.GetElement(id);
             }
 
             return;

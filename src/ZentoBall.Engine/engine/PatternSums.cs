@@ -6,10 +6,9 @@ namespace ZentoBall.Engine.Bingo;
 
 /// <summary>
 /// For machines of at most 32 patterns: what a set of them adds up to per prize id, sixteen ids side by side
-/// in two vectors. A headless evaluation with a mark table, whose sets are already the outermost patterns,
-/// fills a card with these in a fixed number of steps, where the pattern-by-pattern loops would branch on
-/// every bit of the set. (Without a mark table the sets would first need the containment checks: on the
-/// machines of 7 and 8 patterns those in vectors cost more than the loops save.)
+/// in two vectors. A headless evaluation fills a card's paid and near counts with these in a fixed number of
+/// steps, once the set is down to its outermost patterns, where the pattern-by-pattern loops would branch on
+/// every bit of the set.
 /// </summary>
 internal sealed class PatternSums
 {

@@ -28,7 +28,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     // Every set of marks of a small card worked out in advance; null for cards too large for one.
     private MarkTable? markTable;
 
-    // For a headless evaluation with a mark table, the per-id sums of a set of patterns; null for the others.
+    // For a headless evaluation of at most 32 patterns, the per-id sums of a set of them; null for the others.
     private PatternSums? sums;
 
     // For a headless evaluation of cards with miss counts, whose complete and near sets run long: per prize
@@ -216,7 +216,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         (containersLo, containersHi) = table.Containers;
         jackpotFirst = table.JackpotFirst;
         markTable = MarkTable.For(table, slot.cellCount);
-        sums = markTable == null ? null : PatternSums.For(table, conf.prizeTable);
+        sums = PatternSums.For(table, conf.prizeTable);
         idPatternsLo = table.IdPatternsLo;
         idPatternsHi = table.IdPatternsHi;
         idValues = conf.prizeTable;
@@ -759,8 +759,8 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     {
         if (sums != null && slot.headless)
         {
-            // The table's outermost patterns, all in fullLo; the paid cells are left out, as only a screen shows them.
-            var kept = (uint)fullLo;
+            // At most 32 patterns, all in the low word; the paid cells are left out, as only a screen shows them.
+            var kept = (uint)Outermost(fullLo, fullHi).Lo;
             var (ids, pay) = sums.Paid(kept, ref cardPrizeCount[c * IdStride]);
             cr.maskPrizeId = ids;
             cr.maskMaskId1l = kept;
@@ -854,7 +854,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         var mark = cr.maskMark;
         if (!TMode.Shown && sums != null)
         {
-            sums.Counts((uint)nearLo, multi, ref cardGoodCount[c * IdStride]);
+            sums.Counts((uint)Outermost(nearLo, nearHi).Lo, multi, ref cardGoodCount[c * IdStride]);
             FilledNear(c, nearLo, nearHi, mark, multi);
             return 0;
         }
