@@ -588,6 +588,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
 
     // Whether the draw's near misses on the open cards open the extra-ball phase: one of them, inside no
     // earlier near pattern, is of a prize id that does (the price's weights are too small to wrap to 0).
+    [CompiledAhead]
     private bool OffersExtra(BingoCardResult[] cards)
     {
         for (var c = 0; c < slot.data.cardOpen; c++)
@@ -720,6 +721,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
     // The table holds only the outermost ones, which the containment checks then all keep: a pattern held
     // by an earlier one of the set is also held by the earliest of that chain, which is outermost.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    [CompiledAhead]
     private (ulong Lo, ulong Hi) StatusOf(ulong mark, int c, bool near) =>
         markTable != null
             ? (near ? markTable[mark].Near : markTable[mark].Paid, 0)
@@ -727,6 +729,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
 
     // The patterns of a set inside no earlier pattern of the set. A mark table's statuses hold only those.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    [CompiledAhead]
     private (ulong Lo, ulong Hi) Outermost(ulong lo, ulong hi)
     {
         if (markTable != null)
@@ -838,6 +841,7 @@ internal sealed class PrizeEvaluator(SlotMachine slot)
         FilledNear(c, nearLo, nearHi, mark, multi);
     }
 
+    [CompiledAhead]
     private void FilledPaid(int c, ulong fullLo, ulong fullHi, uint multi)
     {
         filledStatus[c * 4] = fullLo;
