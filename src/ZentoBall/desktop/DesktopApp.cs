@@ -405,6 +405,12 @@ internal sealed class DesktopApp
                 NativeHeap.CollectAndGiveBack();
                 now = clock.Elapsed;
             }
+            else
+            {
+                // Through play, what the collector keeps committed past the heap's objects is given back now and then
+                // (its time is the next frame's).
+                NativeHeap.GiveBackSlack();
+            }
 
             previous = now;
             if (exitCode != 0 || options.QuitRequested || AppState.quitRequested || (lastFrame != null && frame >= lastFrame))

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime;
 using System.Runtime.InteropServices;
 
@@ -53,6 +54,45 @@ internal static partial class NativeHeap
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         GiveBackFree();
+    }
+
+    /// <summary>
+    /// Committed managed memory beyond what the last collection kept that is given back. After a collection the
+    /// collector keeps its young generation's allocation budget committed (on a large-cache processor tens of
+    /// megabytes, which the game's few kilobytes a frame take minutes to use) and, even conserving memory, the holes a
+    /// burst of large garbage (a screen's or a hand's pictures and texts) leaves between the objects it keeps.
+    /// </summary>
+    public const long MaxSlack = 12L << 20;
+
+    /// <summary>The least time between two collections made to give the slack back, so a burst of collections costs one.</summary>
+    public static readonly TimeSpan SlackGap = TimeSpan.FromSeconds(1);
+
+    private static long lookedAt = -1;
+    private static long gaveBackAt = long.MinValue / 2;
+
+    /// <summary>
+    /// <see cref="CollectAndGiveBack"/> when the last collection left more than <see cref="MaxSlack"/> committed past the
+    /// objects it kept; looks once a collection, at most once a <see cref="SlackGap"/>.
+    /// </summary>
+    public static void GiveBackSlack()
+    {
+        // Every collection counts as one of the youngest generation.
+        var collections = GC.CollectionCount(0);
+        if (collections == lookedAt || Stopwatch.GetElapsedTime(gaveBackAt) < SlackGap)
+        {
+            return;
+        }
+
+        lookedAt = collections;
+        var last = GC.GetGCMemoryInfo();
+        if (last.TotalCommittedBytes - (last.HeapSizeBytes - last.FragmentedBytes) <= MaxSlack)
+        {
+            return;
+        }
+
+        CollectAndGiveBack();
+        lookedAt = GC.CollectionCount(0);
+        gaveBackAt = Stopwatch.GetTimestamp();
     }
 
     /// <summary>Hands the C heap's free pages back to the system; false where there is no glibc.</summary>
