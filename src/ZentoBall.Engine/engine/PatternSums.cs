@@ -51,6 +51,14 @@ internal sealed class PatternSums
     /// </summary>
     public (uint Ids, uint Pay) Paid(uint set, ref uint row)
     {
+        if (set == 0)
+        {
+            // Most cards of a draw complete nothing.
+            Vector256<uint>.Zero.StoreUnsafe(ref row);
+            Vector256<uint>.Zero.StoreUnsafe(ref row, 8);
+            return (0, 0);
+        }
+
         ref var ids = ref MemoryMarshal.GetArrayDataReference(idPatterns);
         ref var values = ref MemoryMarshal.GetArrayDataReference(idValues);
         var all = Vector256.Create(set);
