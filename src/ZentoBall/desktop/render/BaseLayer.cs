@@ -303,7 +303,9 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
         pixelsRedrawnInPart += (long)(x1 - x0) * (y1 - y0);
         batcher.Flush();
         var live = batcher.deferring;
-        batcher.deferring = false;
+
+        // Sent grouped by texture, as a layer is built.
+        batcher.deferring = true;
         layer.Begin(clear: false);
         Raylib_cs.Raylib.BeginScissorMode(x0 - layer.x, y0 - layer.y, x1 - x0, y1 - y0);
         Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
@@ -318,6 +320,7 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
             }
         }
 
+        batcher.Flush();
         batcher.origin = Vector2.Zero;
         Raylib_cs.Raylib.EndScissorMode();
         CachedLayer.End();

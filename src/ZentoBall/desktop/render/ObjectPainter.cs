@@ -352,7 +352,10 @@ internal sealed class ObjectPainter(FontSet fonts, SpriteAtlas atlas, PictureTex
         pixelsBuilt += layer.bytes / 4;
         batcher.Flush();
         var live = batcher.deferring;
-        batcher.deferring = false;
+
+        // Held and sent grouped by texture as in the window: a run of cards is hundreds of quads that would otherwise
+        // change texture between each cell, its number and its chip.
+        batcher.deferring = true;
         layer.Begin();
         batcher.origin = new Vector2(x0, y0);
         for (var k = i; k < j; k++)
@@ -360,6 +363,7 @@ internal sealed class ObjectPainter(FontSet fonts, SpriteAtlas atlas, PictureTex
             DrawObject(objects[k], opaque: k == 0 && withBackground);
         }
 
+        batcher.Flush();
         batcher.origin = Vector2.Zero;
         CachedLayer.End();
         batcher.deferring = live;
