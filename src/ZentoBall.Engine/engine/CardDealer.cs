@@ -409,8 +409,9 @@ internal sealed class CardDealer(SlotMachine slot)
 
         for (var c = 0; c < cards.Length; c++)
         {
+            // 3 up to 24, 2 up to 61, else 1: added up rather than chosen, as the draws fall at random.
             var r = draws[c];
-            cards[c].cardMulti = r <= 24 ? 3u : r <= 61 ? 2u : 1u;
+            cards[c].cardMulti = 1u + (r <= 61 ? 1u : 0u) + (r <= 24 ? 1u : 0u);
         }
     }
 
