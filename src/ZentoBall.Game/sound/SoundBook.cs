@@ -68,6 +68,16 @@ internal sealed class SoundBook
         return cache.GetOrAdd(clipName, n => new Lazy<PcmSound?>(() => Create(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     }
 
+    /// <summary>
+    /// The clip of that name made afresh and kept by no one, for a user that keeps what it makes in a form of its own;
+    /// null for a name the game does not know.
+    /// </summary>
+    public static PcmSound? Synthesise(string clipName)
+    {
+        ArgumentNullException.ThrowIfNull(clipName);
+        return Create(clipName);
+    }
+
     private static PcmSound? Create(string name)
     {
         if (name.Length == 8 && name.StartsWith("prize_", StringComparison.Ordinal)

@@ -125,7 +125,7 @@ internal sealed class DesktopApp
 
         // Of the sounds only the loops, the longest to make, are made from the start: a screen plays its music
         // from its first frame. The others are made as they are asked for until the first frame is out.
-        var clips = new DesktopClipStore(SoundBook.Shared, assets, log);
+        var clips = new DesktopClipStore(assets, log);
         _ = clips.Prefetch(SoundBook.LoopNames);
 
         // The first screen's art is drawn on the pool when it is not in the cache; the rest of the art is drawn

@@ -68,13 +68,13 @@ public sealed class StartUpTests
             var book = new SoundBook();
             var tick = book.Make(SoundBook.Pay)!;
             File.WriteAllBytes(Path.Combine(assets, SoundBook.Ball + ".wav"), WavFile.ToBytes(tick));
-            var store = new DesktopClipStore(book, assets, new MemoryLog());
+            var store = new DesktopClipStore(assets, new MemoryLog());
 
             var music = store.Load(SoundBook.MenuMusic)!;
             Assert.Same(music, store.Load(SoundBook.MenuMusic));
             var made = book.Make(SoundBook.MenuMusic)!;
             Assert.Equal(made.length, music.length);
-            Assert.Same(made, music.handle);
+            Assert.Equal(made.ToPcm16(), Assert.IsType<Pcm16Sound>(music.handle).samples);
             Assert.Equal(tick.length, store.Load(SoundBook.Ball)!.length, 3);
             Assert.Null(store.Load("no_such_sound"));
         }
@@ -106,7 +106,7 @@ public sealed class StartUpTests
             File.WriteAllBytes(Wav(SoundBook.NoCredit), small);
             File.WriteAllBytes(Wav(SoundBook.BtnBet), small);
             var log = new MemoryLog();
-            var store = new DesktopClipStore(book, assets, log, overrideByteBudget: small.Length + 10);
+            var store = new DesktopClipStore(assets, log, overrideByteBudget: small.Length + 10);
 
             string[] names = [SoundBook.Ball, SoundBook.Pay, SoundBook.MenuButton, SoundBook.NoCredit, SoundBook.BtnBet];
             var lengths = await Task.Run(() => names.Select(n => store.Load(n)!.length).ToArray()).WaitAsync(TimeSpan.FromSeconds(10));

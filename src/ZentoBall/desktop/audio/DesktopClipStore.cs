@@ -8,13 +8,14 @@ using ZentoBall.Platform.Storage;
 namespace ZentoBall.Desktop;
 
 /// <summary>
-/// Clips by name from the sound book; "assets/NAME.wav" replaces a synthesised clip. The clip's handle is
-/// its <see cref="PcmSound"/>; the audio device makes its own sound from it when the clip is first played.
+/// Clips by name from the sound book; "assets/NAME.wav" replaces a synthesised clip. The clip's handle is its
+/// <see cref="Pcm16Sound"/>, the 16-bit samples the audio device is given (half the floats the book makes, which are
+/// not kept); the device makes its own sound from it when the clip is first played.
 /// Override files are read only when they are regular files within <see cref="MaxOverrideBytes"/>, and all of them
 /// together within a byte budget, so a huge file or a link to a device keeps the synthesised sound.
 /// </summary>
 /// <param name="overrideByteBudget">Bytes of override files read in all; a file past it keeps the synthesised sound.</param>
-internal sealed class DesktopClipStore(SoundBook book, string? overridesFolder, IDebugLog log, long overrideByteBudget = DesktopClipStore.DefaultOverrideByteBudget) : IAudioClipStore
+internal sealed class DesktopClipStore(string? overridesFolder, IDebugLog log, long overrideByteBudget = DesktopClipStore.DefaultOverrideByteBudget) : IAudioClipStore
 {
     /// <summary>Largest override file read: over three minutes of 16-bit stereo at 44.1 kHz, longer than any sound the game plays.</summary>
     public const long MaxOverrideBytes = 32L << 20;
@@ -55,12 +56,12 @@ internal sealed class DesktopClipStore(SoundBook book, string? overridesFolder, 
         {
             // Handed out at once and made on first use (or by the prefetch), so a screen is not built at the pace
             // of its sounds' synthesis.
-            clip = new AudioClip(name, () => book.Make(name) is { } made ? (made.length, made) : (0f, null));
+            clip = new AudioClip(name, () => SoundBook.Synthesise(name) is { } made ? (made.length, Pcm16Sound.From(made)) : (0f, null));
         }
         else
         {
-            var pcm = LoadOverride(name) ?? book.Make(name);
-            clip = pcm == null ? null : new AudioClip(name, pcm.length, pcm);
+            var pcm = LoadOverride(name) ?? SoundBook.Synthesise(name);
+            clip = pcm == null ? null : new AudioClip(name, pcm.length, Pcm16Sound.From(pcm));
         }
 
         if (clip == null)

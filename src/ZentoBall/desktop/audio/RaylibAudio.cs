@@ -18,7 +18,7 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
     private const int MaxVoicesPerClip = 8;
 
     private readonly Dictionary<AudioSource, SourceVoices> sources = [];
-    private readonly Dictionary<PcmSound, ClipSounds> sounds = [];
+    private readonly Dictionary<Pcm16Sound, ClipSounds> sounds = [];
     private readonly IDebugLog log;
     private double now;
 
@@ -124,7 +124,7 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
     private Voice Start(AudioClip clip, float volume, bool loop)
     {
         var voice = new Voice(clip.length, now, loop);
-        if (hasDevice && clip.handle is PcmSound pcm && pcm.frameCount > 0)
+        if (hasDevice && clip.handle is Pcm16Sound pcm && pcm.frameCount > 0)
         {
             try
             {
@@ -149,7 +149,7 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
         return voice;
     }
 
-    private ClipSounds SoundsOf(PcmSound pcm)
+    private ClipSounds SoundsOf(Pcm16Sound pcm)
     {
         if (!sounds.TryGetValue(pcm, out var s))
         {
@@ -216,10 +216,9 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
         private readonly List<Sound> aliases = [];
         private int next;
 
-        public unsafe ClipSounds(PcmSound pcm)
+        public unsafe ClipSounds(Pcm16Sound pcm)
         {
-            var samples = pcm.ToPcm16();
-            fixed (short* p = samples)
+            fixed (short* p = pcm.samples)
             {
                 var wave = new Wave
                 {
@@ -287,9 +286,9 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
             open = true;
         }
 
-        public static LoopStream Open(PcmSound pcm)
+        public static LoopStream Open(Pcm16Sound pcm)
         {
-            var bytes = WavFile.ToBytes(pcm);
+            var bytes = pcm.ToWav();
             var data = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
             bytes.CopyTo(new Span<byte>(data, bytes.Length));
             Music m;
