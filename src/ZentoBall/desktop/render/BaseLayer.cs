@@ -44,8 +44,10 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
     private readonly Dictionary<ulong, CachedLayer> baseLayers = [];
     private readonly Dictionary<CachedLayer, List<BaseEntry>> baseContents = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Track, ulong> baseLookup = new(ReferenceEqualityComparer.Instance);
+    private readonly Damage dirty = new();
     private long screenFrame;
     private long frame;
+    private bool quiet;
 
     /// <summary>Base layers drawn anew in part since the start.</summary>
     public int layersRedrawnInPart { get; private set; }
@@ -78,7 +80,9 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
     }
 
     // In from the screen's first frames until it changes; out while it changes, and while it is new after those
-    // frames (what appears in play often moves on). Once it has looked the same long enough it comes (back) in.
+    // frames (what appears in play often moves on). Once it has looked the same long enough it comes (back) in, on a
+    // quiet frame (see <see cref="LayerCache.quiet"/>): its coming has the layer drawn anew, which can wait, as it is
+    // drawn live meanwhile.
     private bool InBase(Track track, bool steady)
     {
         if (track.restless)
@@ -91,14 +95,15 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
             return track.changes == 0;
         }
 
-        return steady || (track.changes == 0 && baseMembers.Contains(track));
+        return baseMembers.Contains(track) ? steady || track.changes == 0 : steady && quiet;
     }
 
     // Draws the base layer (drawn anew when it holds a new set of objects) and leaves in the item lists only what
     // it does not hold. Returns whether a layer was drawn anew, the layer to draw (null when none) and how many objects it holds.
-    public (bool built, CachedLayer? layer, int objects) Draw(long now)
+    public (bool built, CachedLayer? layer, int objects) Draw(long now, bool quiet)
     {
         frame = now;
+        this.quiet = quiet;
         var key = SelectBase();
         if (!baseLayers.ContainsKey(key) && frame - screenFrame > BaseGraceFrames && Toggled())
         {
@@ -220,7 +225,8 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
     }
 
     // The latest base layer redrawn where what it holds differs from this frame's set, when that is a small part of
-    // it: the objects drawn over the changed pixels only, clipped to them. Null when it has to be drawn whole.
+    // it: the objects drawn over the changed pixels only, clipped to them, in a few boxes (see <see cref="Damage"/>)
+    // so that changes far apart do not redraw what lies between them. Null when it has to be drawn whole.
     private CachedLayer? Redraw(ulong key)
     {
         if (baseLayers.Count == 0)
@@ -249,7 +255,8 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
         }
 
         // What left it, or changed, is drawn over where it was; what came, or changed, where it is.
-        var dirty = (min: new Vector2(float.MaxValue), max: new Vector2(float.MinValue));
+        var bounds = new PixelBox(layer.x, layer.y, layer.x + layer.width, layer.y + layer.height);
+        dirty.Clear(bounds.x1, bounds.y1);
         var same = 0;
         foreach (var entry in held)
         {
@@ -259,7 +266,7 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
             }
             else
             {
-                dirty = (Vector2.Min(dirty.min, entry.min), Vector2.Max(dirty.max, entry.max));
+                dirty.Add(PixelBox.Around(entry.min, entry.max).Intersect(bounds));
             }
         }
 
@@ -273,7 +280,7 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
         {
             if (!baseLookup.TryGetValue(entry.track, out var signature) || signature != entry.signature)
             {
-                dirty = (Vector2.Min(dirty.min, entry.min), Vector2.Max(dirty.max, entry.max));
+                dirty.Add(PixelBox.Around(entry.min, entry.max).Intersect(bounds));
             }
         }
 
@@ -283,46 +290,45 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
             return null;
         }
 
-        var x0 = (int)MathF.Max(layer.x, MathF.Floor(dirty.min.X) - 1f);
-        var y0 = (int)MathF.Max(layer.y, MathF.Floor(dirty.min.Y) - 1f);
-        var x1 = (int)MathF.Min(layer.x + layer.width, MathF.Ceiling(dirty.max.X) + 1f);
-        var y1 = (int)MathF.Min(layer.y + layer.height, MathF.Ceiling(dirty.max.Y) + 1f);
-        if ((double)Math.Max(0, x1 - x0) * Math.Max(0, y1 - y0) > RedrawShare * layer.width * layer.height)
+        if (dirty.area > RedrawShare * layer.width * layer.height)
         {
             return null;
         }
 
         baseLayers.Remove(oldKey);
         baseLayers[key] = layer;
-        if (x1 <= x0 || y1 <= y0)
+        if (dirty.none)
         {
             return layer;
         }
 
         layersRedrawnInPart++;
-        pixelsRedrawnInPart += (long)(x1 - x0) * (y1 - y0);
+        pixelsRedrawnInPart += dirty.area;
         batcher.Flush();
         var live = batcher.deferring;
 
         // Sent grouped by texture, as a layer is built.
         batcher.deferring = true;
         layer.Begin(clear: false);
-        Raylib_cs.Raylib.BeginScissorMode(x0 - layer.x, y0 - layer.y, x1 - x0, y1 - y0);
-        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         batcher.origin = new Vector2(layer.x, layer.y);
         var opaque = ObjectPainter.IsOpaqueBackground(baseObjects[0]);
-        for (var k = 0; k < baseSelected.Count; k++)
+        foreach (var box in dirty.areas)
         {
-            var e = baseSelected[k];
-            if (e.min.X < x1 && x0 < e.max.X && e.min.Y < y1 && y0 < e.max.Y)
+            Raylib_cs.Raylib.BeginScissorMode(box.x0 - layer.x, box.y0 - layer.y, box.width, box.height);
+            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            for (var k = 0; k < baseSelected.Count; k++)
             {
-                painter.DrawObject(baseObjects[k], opaque: k == 0 && opaque);
+                if (box.Overlaps(baseSelected[k].min, baseSelected[k].max))
+                {
+                    painter.DrawObject(baseObjects[k], opaque: k == 0 && opaque);
+                }
             }
+
+            batcher.Flush();
+            Raylib_cs.Raylib.EndScissorMode();
         }
 
-        batcher.Flush();
         batcher.origin = Vector2.Zero;
-        Raylib_cs.Raylib.EndScissorMode();
         CachedLayer.End();
         batcher.deferring = live;
         batcher.ForgetTexture();

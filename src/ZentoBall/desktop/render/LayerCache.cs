@@ -11,7 +11,8 @@ namespace ZentoBall.Desktop;
 /// order, from cached layers (a render texture over the pixels the run touches), so the background and the static
 /// frames of a screen become one opaque layer and a still card is one quad instead of hundreds. Objects that change
 /// are drawn as before, between the layers, so the order and the look stay the same. At most one layer is drawn anew
-/// a frame, so a change costs one run's drawing and never a frame's worth. Objects entirely hidden behind a later
+/// a frame, so a change costs one run's drawing and never a frame's worth, and what can wait (a new run's layer, an
+/// object coming back into the base layer) waits for a quiet frame. Objects entirely hidden behind a later
 /// opaque, upright picture are not drawn at all.
 /// </summary>
 internal sealed class LayerCache
@@ -25,11 +26,29 @@ internal sealed class LayerCache
 
     public const int MaxWaits = 8;
 
-    /// <summary>Fewer drawn objects than this are not worth a layer of their own (unless they hold the background).</summary>
-    public const int MinLayerObjects = 4;
+    /// <summary>
+    /// Fewer drawn objects than this are not worth a layer of their own (unless they hold the background): drawing a
+    /// layer anew is a pass of the renderer's own, while a few objects drawn live cost little where damage reaches them.
+    /// </summary>
+    public const int MinLayerObjects = 8;
+
+    /// <summary>
+    /// A run is drawn into a layer once it has held this many frames: cells marked one after another would split a
+    /// card's run again and again, each piece a layer drawn for a few frames' use.
+    /// </summary>
+    public const int RunSettleFrames = 30;
 
     /// <summary>A layer not drawn for this many frames is freed.</summary>
     public const int LayerFramesKeptUnused = 120;
+
+    /// <summary>
+    /// A frame whose changes cover at most this share of the window is quiet: drawing a layer anew that can wait (a
+    /// new run, an object coming into the base layer) waits for one, so it does not land on a frame busy already.
+    /// </summary>
+    public const double QuietShare = 0.25;
+
+    /// <summary>What waits for a quiet frame waits at most this many frames.</summary>
+    public const int QuietWaitFrames = 30;
 
     private readonly Dictionary<DisplayObject, Track> tracks = new(ReferenceEqualityComparer.Instance);
     // Null-free: a run not worth a layer keeps an empty entry, so it is not measured again.
@@ -40,6 +59,7 @@ internal sealed class LayerCache
     private readonly BaseLayer baseLayer;
     private readonly List<(Vector2 min, Vector2 max)> occluders = [];
     private readonly List<ulong> unused = [];
+    private readonly Dictionary<ulong, (long first, long last)> runsSeen = [];
     private readonly List<(Track track, Vector2 min, Vector2 max)> shown = [];
     private readonly List<Step> plan = [];
     private Run? deferred;
@@ -48,6 +68,7 @@ internal sealed class LayerCache
     private ulong shownOrder;
     private ulong pendingOrder;
     private (int w, int h, Screen? screen) layerContext;
+    private long lastQuiet;
 
     public LayerCache(ObjectPainter painter, QuadBatcher batcher)
     {
@@ -94,6 +115,7 @@ internal sealed class LayerCache
             layerContext = (width, height, Screens.current);
             FreeLayers();
             tracks.Clear();
+            runsSeen.Clear();
             shown.Clear();
             baseLayer.Reset(frame);
             damage.All();
@@ -131,7 +153,15 @@ internal sealed class LayerCache
         }
 
         pendingOrder = order;
+        var calm = damage.area <= QuietShare * width * height;
+        if (calm || frame - lastQuiet >= QuietWaitFrames)
+        {
+            lastQuiet = frame;
+        }
     }
+
+    /// <summary>The frame is quiet (see <see cref="QuietShare"/>), or what waits for one has waited long enough.</summary>
+    public bool quiet => lastQuiet == frame;
 
     /// <summary>
     /// Draws the frame's objects where <see cref="damage"/> says, the still ones from layers, and notes what it drew
@@ -153,7 +183,7 @@ internal sealed class LayerCache
         }
 
         batcher.deferring = true;
-        var (built, baseLayerDrawn, inBase) = baseLayer.Draw(frame);
+        var (built, baseLayerDrawn, inBase) = baseLayer.Draw(frame, quiet);
         cachedObjectsLastFrame = inBase;
         plan.Clear();
         if (baseLayerDrawn != null)
@@ -179,7 +209,7 @@ internal sealed class LayerCache
                 continue;
             }
 
-            if (!layers.TryGetValue(key, out var layer) && !built)
+            if (!layers.TryGetValue(key, out var layer) && Settled(key) && !built && quiet)
             {
                 // Drawn live this frame and into its layer after the window's quads, for the next: the layer's pixels
                 // are then made beside the window's, not waited for in the middle of the frame.
@@ -248,10 +278,19 @@ internal sealed class LayerCache
         {
             layers[run.key] = painter.Build(items.objects, run.i, run.j, run.withBackground);
             layers[run.key].lastUsed = frame;
+            runsSeen.Remove(run.key);
             deferred = null;
         }
 
         DropUnusedLayers();
+    }
+
+    // Notes that a run without a layer is on the screen, and says whether it has been since RunSettleFrames ago.
+    private bool Settled(ulong key)
+    {
+        var first = runsSeen.TryGetValue(key, out var seen) ? seen.first : frame;
+        runsSeen[key] = (first, frame);
+        return frame - first >= RunSettleFrames;
     }
 
     private void AddObject(int k, bool opaque) => plan.Add(new Step(null, items.objects[k], opaque, items.tracks[k].min, items.tracks[k].max));
@@ -386,6 +425,20 @@ internal sealed class LayerCache
         {
             layers.Remove(key, out var layer);
             layer?.Dispose();
+        }
+
+        unused.Clear();
+        foreach (var (key, seen) in runsSeen)
+        {
+            if (frame - seen.last > LayerFramesKeptUnused)
+            {
+                unused.Add(key);
+            }
+        }
+
+        foreach (var key in unused)
+        {
+            runsSeen.Remove(key);
         }
 
         unused.Clear();
