@@ -28,7 +28,7 @@ internal sealed class ProgressBar : IDisposable
     /// <paramref name="describe"/> turns the count done into the text after the bar (the percentage when null).
     /// </summary>
     public static ProgressBar For(TextWriter output, long total, Func<long, string>? describe = null) =>
-        new(output, total, ReferenceEquals(output, Console.Error) && !Console.IsErrorRedirected, describe);
+        new(output, total, StandardStreams.IsError(output) && !Console.IsErrorRedirected, describe);
 
     public void Add(int count) => Interlocked.Add(ref done, count);
 
