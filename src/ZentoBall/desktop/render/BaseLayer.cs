@@ -36,6 +36,9 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
 
     public const int BaseToggleFrames = 120;
 
+    /// <summary>Objects ready to come into the base layer on a quiet frame come together, at most once in this many frames.</summary>
+    public const int BaseJoinFrames = 30;
+
     private readonly HashSet<Track> baseMembers = new(ReferenceEqualityComparer.Instance);
     private readonly List<Track> baseMoved = [];
     private readonly List<DisplayObject> baseObjects = [];
@@ -47,7 +50,8 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
     private readonly Damage dirty = new();
     private long screenFrame;
     private long frame;
-    private bool quiet;
+    private bool joining;
+    private long lastJoin;
 
     /// <summary>Base layers drawn anew in part since the start.</summary>
     public int layersRedrawnInPart { get; private set; }
@@ -80,9 +84,8 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
     }
 
     // In from the screen's first frames until it changes; out while it changes, and while it is new after those
-    // frames (what appears in play often moves on). Once it has looked the same long enough it comes (back) in, on a
-    // quiet frame (see <see cref="LayerCache.quiet"/>): its coming has the layer drawn anew, which can wait, as it is
-    // drawn live meanwhile.
+    // frames (what appears in play often moves on). Once it has looked the same long enough it comes (back) in when
+    // the frame lets objects come (see <see cref="Draw"/>).
     private bool InBase(Track track, bool steady)
     {
         if (track.restless)
@@ -95,16 +98,30 @@ internal sealed class BaseLayer(ObjectPainter painter, QuadBatcher batcher, Draw
             return track.changes == 0;
         }
 
-        return baseMembers.Contains(track) ? steady || track.changes == 0 : steady && quiet;
+        return baseMembers.Contains(track) ? steady || track.changes == 0 : steady && joining;
     }
 
     // Draws the base layer (drawn anew when it holds a new set of objects) and leaves in the item lists only what
     // it does not hold. Returns whether a layer was drawn anew, the layer to draw (null when none) and how many objects it holds.
+    // Objects come in together, as their coming has the layer drawn anew, which can wait as they are drawn live
+    // meanwhile: with what has to go out (the layer is drawn anew anyway), or on a quiet frame (see
+    // <see cref="LayerCache.quiet"/>) <see cref="BaseJoinFrames"/> after the last came.
     public (bool built, CachedLayer? layer, int objects) Draw(long now, bool quiet)
     {
         frame = now;
-        this.quiet = quiet;
+        joining = false;
         var key = SelectBase();
+        if (!baseLayers.ContainsKey(key) || (quiet && frame - lastJoin >= BaseJoinFrames))
+        {
+            joining = true;
+            var withComing = SelectBase();
+            if (withComing != key)
+            {
+                key = withComing;
+                lastJoin = frame;
+            }
+        }
+
         if (!baseLayers.ContainsKey(key) && frame - screenFrame > BaseGraceFrames && Toggled())
         {
             key = SelectBase();
