@@ -33,16 +33,31 @@ internal static class StandardStreams
     public static int Exit(int code)
     {
         Flush();
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+        try
         {
-            ExitNow(code);
+            if (OperatingSystem.IsLinux())
+            {
+                ExitLinux(code);
+            }
+            else if (OperatingSystem.IsMacOS())
+            {
+                ExitMacOS(code);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A system without that library ends the usual way.
         }
 
         return code;
     }
 
+    // The C library by its full name, one the process has loaded: "libc" alone is looked for under a few names first.
+    [DllImport("libc.so.6", EntryPoint = "_exit")]
+    private static extern void ExitLinux(int code);
+
     [DllImport("libc", EntryPoint = "_exit")]
-    private static extern void ExitNow(int code);
+    private static extern void ExitMacOS(int code);
 
     private static StreamWriter Open(int descriptor, bool autoFlush) =>
         new(new DescriptorStream(new SafeFileHandle(descriptor, ownsHandle: false)), new UTF8Encoding(false), 4096) { AutoFlush = autoFlush };
