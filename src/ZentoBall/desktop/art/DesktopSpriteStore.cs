@@ -259,16 +259,16 @@ internal sealed class DesktopSpriteStore : ISpriteStore, IDisposable
     }
 
     // The drawing leaves large buffers behind faster than the collector expects of large objects, so without this they
-    // pile up by the hundred megabytes before it runs. The collection compacts and gives the memory back: left to
-    // itself the collector keeps the holes of the large garbage committed beside the first screen's hand, and
-    // that was the peak of a first start.
+    // pile up by the hundred megabytes before it runs. A blocking collection takes a couple of milliseconds here: the
+    // heap is mostly a few large buffers. Not compacting: that kept the peak lower but put the first frame off by
+    // 70-90 ms.
     private void CollectWhenDue()
     {
         var now = GC.GetTotalAllocatedBytes();
         var last = Interlocked.Read(ref collectedAt);
         if (burst != null && now - last > CollectEvery && Interlocked.CompareExchange(ref collectedAt, now, last) == last)
         {
-            NativeHeap.CollectAndGiveBack();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
         }
     }
 
