@@ -63,26 +63,10 @@ internal static class StandardStreams
         new(new DescriptorStream(new SafeFileHandle(descriptor, ownsHandle: false)), new UTF8Encoding(false), 4096) { AutoFlush = autoFlush };
 
     /// <summary>Writes to a descriptor; a reader that went away (a pipe closed early) loses the rest, as with the console.</summary>
-    private sealed class DescriptorStream(SafeFileHandle handle) : Stream
+    private sealed class DescriptorStream(SafeFileHandle handle) : WriteOnlyStream
     {
         private readonly FileStream file = new(handle, FileAccess.Write, 0);
         private bool closed;
-
-        public override bool CanRead => false;
-
-        public override bool CanSeek => false;
-
-        public override bool CanWrite => true;
-
-        public override long Length => throw new NotSupportedException();
-
-        public override long Position
-        {
-            get => throw new NotSupportedException();
-            set => throw new NotSupportedException();
-        }
-
-        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
 
         public override void Write(ReadOnlySpan<byte> buffer)
         {
@@ -104,12 +88,6 @@ internal static class StandardStreams
         public override void Flush()
         {
         }
-
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-        public override void SetLength(long value) => throw new NotSupportedException();
 
         // The error number of a write to a pipe whose reader has gone (EPIPE).
         private const int BrokenPipe = 32;
